@@ -316,7 +316,7 @@ public sealed class Scene
     {
         c.Created = true;
         _unstarted.Add(c);
-        c.OnCreate();
+        c.InvokeCreate();
         RefreshLive(c);
     }
 
@@ -330,8 +330,8 @@ public sealed class Scene
         bool live = c.enabled && !c.Removed && c.SceneObject.ActiveInHierarchy && !c.SceneObject.IsDestroyPending;
         if (live == c.Live) return;
         c.Live = live;
-        if (live) c.OnEnable();
-        else c.OnDisable();
+        if (live) c.InvokeEnable();
+        else c.InvokeDisable();
     }
 
     internal void RefreshLiveTree(SceneObject obj)
@@ -378,7 +378,7 @@ public sealed class Scene
                 if (c.Started || !c.Live) continue;
                 c.Started = true;
                 any = true;
-                c.OnStart();
+                c.InvokeStart();
             }
             _unstarted.RemoveAll(static c => c.Started || c.Removed);
             MergeAdded();
@@ -419,7 +419,7 @@ public sealed class Scene
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Live && c.Started) c.OnUpdate();
+            if (c.Live && c.Started) c.InvokeUpdate();
         }
         DeliverDueMessages();
         Time.FrameCount++;
@@ -435,7 +435,7 @@ public sealed class Scene
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Live && c.Started) c.OnFixedUpdate();
+            if (c.Live && c.Started) c.InvokeFixedUpdate();
         }
         Physics.Step(Time.FixedDeltaTime);
         Physics.DispatchEvents();
@@ -460,8 +460,8 @@ public sealed class Scene
             foreach (var c in batch)
             {
                 if (c.Removed) continue;
-                if (c.Live) { c.Live = false; c.OnDisable(); }
-                if (c.Created) c.OnDestroyed();
+                if (c.Live) { c.Live = false; c.InvokeDisable(); }
+                if (c.Created) c.InvokeDestroyed();
                 c.Removed = true;
                 c.SceneObject.RemoveComponentEntry(c);
             }
@@ -490,8 +490,8 @@ public sealed class Scene
         foreach (var c in obj.Components)
         {
             if (c.Removed) continue;
-            if (c.Live) { c.Live = false; c.OnDisable(); }
-            if (c.Created) c.OnDestroyed();
+            if (c.Live) { c.Live = false; c.InvokeDisable(); }
+            if (c.Created) c.InvokeDestroyed();
             c.Removed = true;
         }
         obj.IsDestroyed = true;
