@@ -32,6 +32,7 @@ public sealed class Scene
     readonly List<ScheduledMessage> _scheduled = new();
     readonly List<ScheduledMessage> _dueMessages = new();
     long _sequence;
+    bool _unstartedUnsorted;
     bool _loadedPending;
     bool _reloadRequested;
     Action<Scene>? _populate;
@@ -316,6 +317,7 @@ public sealed class Scene
     {
         c.Created = true;
         _unstarted.Add(c);
+        _unstartedUnsorted = true;
         c.InvokeCreate();
         RefreshLive(c);
     }
@@ -372,6 +374,11 @@ public sealed class Scene
         for (int guard = 0; guard < 16 && _unstarted.Count > 0; guard++)
         {
             bool any = false;
+            if (_unstartedUnsorted)
+            {
+                _unstarted.Sort(ByOrder);
+                _unstartedUnsorted = false;
+            }
             for (int i = 0; i < _unstarted.Count; i++)
             {
                 var c = _unstarted[i];
