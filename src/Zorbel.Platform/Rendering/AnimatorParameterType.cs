@@ -1,0 +1,9 @@
+namespace Zorbel.Platform.Rendering;
+
+public enum AnimatorParameterType
+{
+    Int,
+    Float,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Zorbel.Platform.Core;
+
+namespace Zorbel.Platform.Rendering;
+
+/// <summary>
+/// Turns the render data of a scene (shapes, lines, particles, world text) into canvas calls
+/// through a camera: the camera's background first, then everything by sorting order, farthest
+/// first within an order, then scene order. Objects are drawn at their interpolated pose, so
+/// motion stays smooth when the frame falls between physics steps. Reuses its buffers: drawing a
+/// steady scene allocates nothing.
+/// </summary>
+public sealed class SceneRenderer
+{
+    const int CapsuleArcSegments = 10;
+
+    readonly record struct Item(Component Component, int Order, float Depth, int Index);
+
+    sealed class ItemOrder : IComparer<Item>
+    {
+        public static readonly ItemOrder Instance = new();
+
+        public int Compare(Item x, Item y)
+        {
+            if (x.Order != y.Order) return x.Order.CompareTo(y.Order);
+            if (x.Depth != y.Depth) return y.Depth.CompareTo(x.Depth);
+            return x.Index.CompareTo(y.Index);
+        }
+    }
+
+    readonly List<Item> _items = new();
+    readonly Stack<SceneObject> _walk = new();
+    Vector2[] _poly = new Vector2[64];
+    Vector2[] _tris = new Vector2[192];
+    int[] _scratch = new int[64];
+
+    Camera _camera = null!;
+    Vector3 _eye;
+    float _alpha;
+    float _height;
+
+    /// <summary>Draws <paramref name="scene"/> through <paramref name="camera"/> (or clears to black when there is none).</summary>
+    public void Draw(Scene scene, Camera? camera, IShapeCanvas canvas, float interpolationAlpha)
+    {
+        if (camera == null)
+        {
+            canvas.Clear(Color.Black);
+            return;
+        }
+        _camera = camera;
+        _alpha = interpolationAlpha;
+        _eye = camera.SceneObject.InterpolatedPose(interpolationAlpha).Position;
+        _height = camera.pixelHeight;
+        canvas.Clear(camera.backgroundColor);
+        Collect(scene);
+        _items.Sort(ItemOrder.Instance);
+        foreach (var item in _items)
+        {
+            switch (item.Component)
+            {
+                case ShapeRenderer s: DrawShape(s, canvas); break;
+                case LineRenderer l: DrawLine(l, canvas); break;
+                case ParticleEmitter p: DrawParticles(p, canvas); break;
+                case TextRenderer t: DrawText(t, canvas); break;
+            }
+        }
+        _items.Clear();
+        _camera = null!;
+    }
+
+    /// <summary>A world point in canvas pixels (top-left origin) as drawn this frame.</summary>
+    public Vector2 ToCanvas(Vector3 world)
+    {
+        var s = _camera.WorldToScreenPoint(world, _eye);
+        return new Vector2(s.X, _height - s.Y);
+    }
+
+    void Collect(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) _walk.Push(roots[i]);
+        while (_walk.Count > 0)
+        {
+            var o = _walk.Pop();
+            if (!o.ActiveSelf || !o.IsAlive) continue;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsLive) continue;
+                int order;
+                switch (c)
+                {
+                    case ShapeRenderer s: order = s.sortingOrder; break;
+                    case LineRenderer l: order = l.sortingOrder; break;
+                    case ParticleEmitter p when p.particleCount > 0: order = p.sortingOrder; break;
+                    case TextRenderer t when t.text.Length > 0: order = t.sortingOrder; break;
+                    default: continue;
+                }
+                _items.Add(new Item(c, order, o.Position.Z, _items.Count));
+            }
+            var children = o.Children;
+            for (int i = children.Count - 1; i >= 0; i--) _walk.Push(children[i]);
+        }
+    }
+
+    float PixelsPerUnit(float worldZ) => _camera.PixelsPerUnitAt(worldZ - _eye.Z);
+
+    void DrawShape(ShapeRenderer s, IShapeCanvas canvas)
+    {
+        var obj = s.SceneObject;
+        var (pos, rot) = obj.InterpolatedPose(_alpha);
+        var scale = obj.LossyScale;
+        float r = rot * MathF.PI / 180f;
+        var basis = new Basis(pos, MathF.Cos(r), MathF.Sin(r), new Vector2(scale.X, scale.Y));
+        float ppu = PixelsPerUnit(pos.Z);
+        float uniform = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        switch (s.kind)
+        {
+            case ShapeKind.Circle:
+            {
+                var c = ToCanvas(basis.Apply(s.offset));
+                float radius = s.radius * uniform * ppu;
+                canvas.FillCircle(c, radius, s.color);
+                if (s.outline) canvas.StrokeCircle(c, radius, s.outlineWidth * uniform * ppu, s.outlineColor);
+                break;
+            }
+            case ShapeKind.Box:
+            {
+                var h = s.size * 0.5f;
+                EnsurePoly(4);
+                _poly[0] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, -h.Y)));
+                _poly[1] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, -h.Y)));
+                _poly[2] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, h.Y)));
+                _poly[3] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, h.Y)));
+                FillAndStroke(s, 4, convex: true, ppu * uniform, canvas);
+                break;
+            }
+            case ShapeKind.Capsule:
+            {
+                int n = CapsulePoints(s, basis);
+                FillAndStroke(s, n, convex: true, ppu * uniform, canvas);
+                break;
+            }
+            case ShapeKind.Polygon:
+            {
+                int n = s.points.Length;
+                if (n < 3) break;
+                EnsurePoly(n);
+                for (int i = 0; i < n; i++) _poly[i] = ToCanvas(basis.Apply(s.offset + s.points[i]));
+                FillAndStroke(s, n, convex: false, ppu * uniform, canvas);
+                break;
+            }
+            case ShapeKind.Line:
+            {
+                if (s.points.Length < 2) break;
+                var a = ToCanvas(basis.Apply(s.offset + s.points[0]));
+                var b = ToCanvas(basis.Apply(s.offset + s.points[1]));
+                float w = s.lineWidth * uniform * ppu;
+                if (s.outline) RoundLine(a, b, w + 2 * s.outlineWidth * uniform * ppu, s.outlineColor, canvas);
+                RoundLine(a, b, w, s.color, canvas);
+                break;
+            }
+        }
+    }
+
+    int CapsulePoints(ShapeRenderer s, in Basis basis)
+    {
+        var size = new Vector2(MathF.Abs(s.size.X), MathF.Abs(s.size.Y));
+        bool vertical = size.Y >= size.X;
+        float radius = MathF.Min(size.X, size.Y) * 0.5f;
+        float half = MathF.Max(size.X, size.Y) * 0.5f - radius;
+        var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
+        float baseAngle = vertical ? 0f : -MathF.PI / 2f;
+        int n = 2 * (CapsuleArcSegments + 1);
+        EnsurePoly(n);
+        int k = 0;
+        for (int end = 0; end < 2; end++)
+        {
+            var centre = s.offset + axis * (end == 0 ? half : -half);
+            float start = baseAngle + end * MathF.PI;
+            for (int i = 0; i <= CapsuleArcSegments; i++)
+            {
+                float a = start + MathF.PI * i / CapsuleArcSegments;
+                _poly[k++] = ToCanvas(basis.Apply(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius));
+            }
+        }
+        return n;
+    }
+
+    void FillAndStroke(ShapeRenderer s, int n, bool convex, float ppu, IShapeCanvas canvas)
+    {
+        var poly = _poly.AsSpan(0, n);
+        int count;
+        EnsureTris(n);
+        if (convex)
+        {
+            count = 0;
+            for (int i = 1; i + 1 < n; i++)
+            {
+                _tris[count++] = poly[0];
+                _tris[count++] = poly[i];
+                _tris[count++] = poly[i + 1];
+            }
+        }
+        else count = PolygonTriangulator.Triangulate(poly, _tris, _scratch);
+        canvas.FillTriangles(_tris.AsSpan(0, count), s.color);
+        if (!s.outline) return;
+        float w = s.outlineWidth * ppu;
+        for (int i = 0; i < n; i++) canvas.DrawLine(poly[i], poly[(i + 1) % n], w, s.outlineColor);
+        // Round joints close the notches square ends leave at corners.
+        for (int i = 0; i < n; i++) canvas.FillCircle(poly[i], w * 0.5f, s.outlineColor);
+    }
+
+    void DrawLine(LineRenderer l, IShapeCanvas canvas)
+    {
+        var pts = l.Positions;
+        if (pts.Length < 2) return;
+        var obj = l.SceneObject;
+        Basis basis = default;
+        float z = obj.Position.Z;
+        if (!l.useWorldSpace)
+        {
+            var (pos, rot) = obj.InterpolatedPose(_alpha);
+            float r = rot * MathF.PI / 180f;
+            var scale = obj.LossyScale;
+            basis = new Basis(pos, MathF.Cos(r), MathF.Sin(r), new Vector2(scale.X, scale.Y));
+        }
+        else z = pts[0].Z;
+        float w = l.width * PixelsPerUnit(z);
+        int segments = l.loop ? pts.Length : pts.Length - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % pts.Length];
+            var pa = ToCanvas(l.useWorldSpace ? a : basis.Apply(new Vector2(a.X, a.Y), a.Z));
+            var pb = ToCanvas(l.useWorldSpace ? b : basis.Apply(new Vector2(b.X, b.Y), b.Z));
+            canvas.DrawLine(pa, pb, w, l.color);
+            if (i > 0 || l.loop) canvas.FillCircle(pa, w * 0.5f, l.color);
+        }
+    }
+
+    void DrawParticles(ParticleEmitter p, IShapeCanvas canvas)
+    {
+        var (pos, rot) = p.SceneObject.InterpolatedPose(_alpha);
+        float ppu = PixelsPerUnit(pos.Z);
+        foreach (ref readonly var particle in p.Particles)
+        {
+            var w = p.WorldPositionOf(particle, pos, rot);
+            float radius = p.SizeOf(particle) * 0.5f * ppu;
+            if (radius <= 0.05f) continue;
+            canvas.FillCircle(ToCanvas(new Vector3(w, pos.Z)), radius, p.ColorOf(particle));
+        }
+    }
+
+    void DrawText(TextRenderer t, IShapeCanvas canvas)
+    {
+        var (pos, _) = t.SceneObject.InterpolatedPose(_alpha);
+        float size = t.size * MathF.Abs(t.SceneObject.LossyScale.Y) * PixelsPerUnit(pos.Z);
+        if (size < 1f) return;
+        canvas.DrawText(t.text, ToCanvas(pos), size, t.color, t.alignment, t.bold);
+    }
+
+    static void RoundLine(Vector2 a, Vector2 b, float w, Color color, IShapeCanvas canvas)
+    {
+        canvas.DrawLine(a, b, w, color);
+        canvas.FillCircle(a, w * 0.5f, color);
+        canvas.FillCircle(b, w * 0.5f, color);
+    }
+
+    void EnsurePoly(int n)
+    {
+        if (_poly.Length < n) _poly = new Vector2[n * 2];
+        if (_scratch.Length < n) _scratch = new int[n * 2];
+    }
+
+    void EnsureTris(int n)
+    {
+        int need = 3 * Math.Max(1, n - 2);
+        if (_tris.Length < need) _tris = new Vector2[need * 2];
+    }
+
+    /// <summary>An object's pose as a map from its local plane to the world.</summary>
+    readonly struct Basis(Vector3 origin, float cos, float sin, Vector2 scale)
+    {
+        public Vector3 Apply(Vector2 local, float localZ = 0f)
+        {
+            float x = local.X * scale.X, y = local.Y * scale.Y;
+            return new Vector3(origin.X + cos * x - sin * y, origin.Y + sin * x + cos * y, origin.Z + localZ);
+        }
+    }
+}
