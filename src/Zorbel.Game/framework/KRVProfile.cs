@@ -1,3 +1,4 @@
+using Zorbel.Platform.Core;
 using Zorbel.Platform.Serialization;
 using Zorbel.Platform.Storage;
 
@@ -132,6 +133,6 @@ public abstract class KRVProfile
         }
     }
 
-    // Save and load failures are rare and cost the player progress, so they always reach stderr.
-    private static void Report(string line) => Console.Error.WriteLine("zorbel: " + line);
+    // Save and load failures cost the player progress, so they are warnings, not the switchable log.
+    private static void Report(string line) => EngineLog.Warning(line);
 }
