@@ -45,7 +45,7 @@ public abstract class KRVProfile
         try
         {
             path = FilePath;
-            SafeFile.Write(path, stream => write(stream, pro, LIBRARY));
+            SafeFile.Write(path, stream => WriteStreams(stream, pro, LIBRARY));
         }
         catch (Exception e)
         {
@@ -68,7 +68,7 @@ public abstract class KRVProfile
                 return null;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
-            return read(stream);
+            return ReadStreams(stream);
         }
         catch (Exception e)
         {
@@ -93,7 +93,7 @@ public abstract class KRVProfile
         soundOn = record.GetBoolean(nameof(soundOn));
     }
 
-    internal static void write(Stream output, KRVProfile pro, string library)
+    internal static void WriteStreams(Stream output, KRVProfile pro, string library)
     {
         var writer = new NrbfWriter(output);
         writer.WriteInt32(VERSION);
@@ -101,7 +101,7 @@ public abstract class KRVProfile
     }
 
     /// <summary>Reads both streams. Only a Profile graph is accepted: the file never chooses the type built.</summary>
-    internal static KRVProfile read(Stream input)
+    internal static KRVProfile ReadStreams(Stream input)
     {
         var reader = new NrbfReader(input);
         int version = reader.ReadInt32();

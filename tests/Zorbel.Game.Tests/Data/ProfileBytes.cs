@@ -9,7 +9,7 @@ internal static class ProfileBytes
     public static byte[] Of(Profile p)
     {
         var ms = new MemoryStream();
-        KRVProfile.write(ms, p, KRVProfile.LIBRARY);
+        KRVProfile.WriteStreams(ms, p, KRVProfile.LIBRARY);
         return ms.ToArray();
     }
 
@@ -22,7 +22,7 @@ internal static class ProfileBytes
         return ms.ToArray();
     }
 
-    public static Profile Read(byte[] file) => (Profile)KRVProfile.read(new MemoryStream(file));
+    public static Profile Read(byte[] file) => (Profile)KRVProfile.ReadStreams(new MemoryStream(file));
 
     public static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 

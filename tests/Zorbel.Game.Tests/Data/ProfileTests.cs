@@ -96,6 +96,15 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void Save_before_any_profile_is_current_writes_nothing()
+    {
+        new Profile { maxScore = 7 }.save();
+
+        Assert.False(File.Exists(box.ProfilePath));
+        Assert.Single(log, line => line.Contains("not saved"));
+    }
+
+    [Fact]
     public void Reset_game_starts_over_and_saves()
     {
         Profile old = Profile.getProfile();
