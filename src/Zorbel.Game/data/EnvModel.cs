@@ -1,0 +1,6 @@
+using Zorbel.Platform.Core;
+
+/// <summary>Marks the root of a stage environment, so the arena clean-up can find every copy.</summary>
+public class EnvModel : Component
+{
+}
