@@ -1,0 +1,182 @@
+using Oru.Content;
+using Oru.Model;
+using Zorbel.Platform.Core;
+
+namespace Zorbel.Game.Tests.Content;
+
+public class ContentLoaderTests
+{
+    // Snippets are written with ' for " to stay readable.
+    const string H = "'title':'A','hero':'ORU','env':'ENV',";
+    const string U = "'unlockedCost':0,";
+    const string R = "'rewardMin':10,'rewardMax':100,";
+    const string S = "'stages':[{'stageIdx':1,'opponents':['OPP']}]";
+    const string C1 = "{'id':1," + H + U + R + S + "}";
+    const string C2 = "{'id':2," + H + U + R + S + "}";
+    const string D1 = "{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'grid':'GRID'}]}";
+    const string A = "{'pvp':['PVP'],'survival':['SURV']}";
+
+    static string J(string s) => s.Replace('\'', '"');
+
+    static ContentLoader Load(string? chapters = null, string? dungeons = null, string? arenas = null) =>
+        ContentLoader.FromText(J(chapters ?? "[" + C1 + "]"), J(dungeons ?? "[" + D1 + "]"), J(arenas ?? A));
+
+    static void Fill(TemplateRegistry registry, IEnumerable<string> names, string? except = null, bool bareEnv = false)
+    {
+        foreach (string name in names.Where(n => n != except))
+        {
+            bool env = name.StartsWith("ENV", StringComparison.Ordinal) && !bareEnv;
+            registry.Register(name, s =>
+            {
+                var root = s.CreateObject(name);
+                if (env) root.AddComponent<EnvModel>();
+                return root;
+            });
+        }
+    }
+
+    static readonly string[] SampleNames = ["ORU", "ENV", "OPP", "GRID", "PVP", "SURV"];
+
+    [Theory]
+    [InlineData("chapters", "[\n" + C1 + ",\n]", "chapters.json: malformed JSON at line 3, position 1:")]
+    [InlineData("arenas", "{'pvp':['PVP'],'survival':['SURV']", "arenas.json: malformed JSON at line 1, position")]
+    [InlineData("chapters", "{}", "chapters.json: the file must hold a list of chapters, not an object")]
+    [InlineData("chapters", "[]", "chapters.json: the list must hold at least one chapter")]
+    [InlineData("dungeons", "[]", "dungeons.json: the list must hold at least one dungeon")]
+    [InlineData("chapters", "[5]", "chapters.json: chapter #1: must be an object, not 5")]
+    [InlineData("chapters", "[{'id':1," + U + R + S + "}]", "chapters.json: chapter #1 (id 1): field \"title\" is missing")]
+    [InlineData("chapters", "[{'id':'1'," + H + U + R + S + "}]", "chapters.json: chapter #1: field \"id\" must be a whole number, not the string \"1\"")]
+    [InlineData("chapters", "[{'id':1.5," + H + U + R + S + "}]", "chapters.json: chapter #1: field \"id\" must be a whole number, not 1.5")]
+    [InlineData("chapters", "[" + C1 + ",{'id':2," + H + U + "'rewardMin':120,'rewardMax':100," + S + "}]",
+        "chapters.json: chapter #2 (id 2): field \"rewardMin\" (120) must be less than \"rewardMax\" (100)")]
+    [InlineData("chapters", "[{'id':1," + H + U + "'rewardMin':40,'rewardMax':70," + S + "}]",
+        "chapters.json: chapter #1 (id 1): field \"rewardMax\" (70) halved (35) must be above \"rewardMin\" (40)")]
+    [InlineData("chapters", "[{'id':1," + H + "'unlockedCost':-5," + R + S + "}]", "chapter #1 (id 1): field \"unlockedCost\" (-5) must not be negative")]
+    [InlineData("chapters", "[" + C1 + "," + C1 + "]", "chapters.json: chapter #2 (id 1): field \"id\" (1) repeats the id of chapter #1")]
+    [InlineData("chapters", "[" + C2 + "]", "chapters.json: chapter #1 (id 2): field \"id\" (2) must be 1")]
+    [InlineData("chapters", "[{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'opponents':['OPP']},{'stageIdx':3,'opponents':['OPP']}]}]",
+        "chapters.json: chapter #1 (id 1): stage #2: field \"stageIdx\" (3) must be 2")]
+    [InlineData("chapters", "[{'id':1," + H + U + R + "'stages':[]}]", "chapter #1 (id 1): field \"stages\" must not be empty")]
+    [InlineData("chapters", "[{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'opponents':[]}]}]", "chapter #1 (id 1): stage #1: field \"opponents\" must not be empty")]
+    [InlineData("chapters", "[{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'opponents':['OPP',3]}]}]", "stage #1: field \"opponents\"[1] must be a template name, not 3")]
+    [InlineData("chapters", "[{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'grid':'GRID'}]}]", "chapter #1 (id 1): stage #1: unknown field \"grid\"")]
+    [InlineData("chapters", "[{'id':1,'title':'A','hero':'','env':'ENV'," + U + R + S + "}]", "chapter #1 (id 1): field \"hero\" must not be empty")]
+    [InlineData("chapters", "[{'id':1," + H + U + "'rewardMin':10,'rewardmax':100," + S + "}]", "chapter #1 (id 1): unknown field \"rewardmax\"")]
+    [InlineData("chapters", "[{'id':1,'id':1," + H + U + R + S + "}]", "chapter #1 (id 1): field \"id\" appears twice")]
+    [InlineData("dungeons", "[{'id':1," + H + U + R + S + "}]", "dungeons.json: dungeon #1 (id 1): stage #1: field \"grid\" is missing")]
+    [InlineData("arenas", "{'pvp':[],'survival':['SURV']}", "arenas.json: field \"pvp\" must not be empty")]
+    [InlineData("arenas", "{'pvp':['PVP']}", "arenas.json: field \"survival\" is missing")]
+    [InlineData("arenas", "{'pvp':'PVP','survival':['SURV']}", "arenas.json: field \"pvp\" must be a list, not the string \"PVP\"")]
+    [InlineData("arenas", "[]", "arenas.json: the file must hold an object")]
+    public void Broken_content_is_reported_by_file_entry_and_field(string file, string json, string fragment)
+    {
+        var e = Assert.Throws<ContentException>(() => file switch
+        {
+            "chapters" => Load(chapters: json),
+            "dungeons" => Load(dungeons: json),
+            _ => Load(arenas: json),
+        });
+        Assert.Contains(e.Problems, p => p.Contains(J(fragment), StringComparison.Ordinal));
+        Assert.Contains(J(fragment), e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_problem_of_every_file_is_reported_at_once()
+    {
+        string dir = Directory.CreateTempSubdirectory("zorbel-content-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, ContentLoader.CHAPTERS_FILE),
+                J("[{'id':1," + H + U + "'rewardMin':100,'rewardMax':10,'stages':[{'stageIdx':2,'opponents':['OPP']}]}]"));
+            var e = Assert.Throws<ContentException>(() => ContentLoader.FromDirectory(dir));
+            Assert.Equal(
+            [
+                "chapters.json: chapter #1 (id 1): field \"rewardMin\" (100) must be less than \"rewardMax\" (10)",
+                "chapters.json: chapter #1 (id 1): stage #1: field \"stageIdx\" (2) must be 1: stages are numbered 1, 2, ... in list order",
+                $"dungeons.json: the file is missing from {dir}",
+                $"arenas.json: the file is missing from {dir}",
+            ], e.Problems);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("OPP", false, "chapters.json: chapter #1 (id 1): stage #1: field \"opponents\"[0]: no template \"OPP\" is registered")]
+    [InlineData("GRID", false, "dungeons.json: dungeon #1 (id 1): stage #1: field \"grid\": no template \"GRID\" is registered")]
+    [InlineData("ORU", false, "dungeons.json: dungeon #1 (id 1): field \"hero\": no template \"ORU\" is registered")]
+    [InlineData("PVP", false, "arenas.json: field \"pvp\"[0]: no template \"PVP\" is registered")]
+    [InlineData("SURV", false, "arenas.json: field \"survival\"[0]: no template \"SURV\" is registered")]
+    [InlineData(null, true, "chapters.json: chapter #1 (id 1): field \"env\": template \"ENV\" has no EnvModel on its root")]
+    public void Every_template_name_must_resolve(string? missing, bool bareEnv, string fragment)
+    {
+        var scene = new Scene(1);
+        Fill(scene.Templates, SampleNames, missing, bareEnv);
+        var loader = Load();
+        var e = Assert.Throws<ContentException>(() => loader.Validate(scene.Templates));
+        Assert.Contains(fragment, e.Problems);
+        Assert.Throws<ContentException>(() => loader.Build(scene));
+        Assert.Null(scene.FindObjectOfType<WorldData>());
+    }
+
+    [Fact]
+    public void The_built_world_holds_the_content_with_its_templates()
+    {
+        var scene = new Scene(1);
+        var t = scene.Templates;
+        Fill(t, SampleNames);
+        var world = Load(chapters: "[" + C1 + ",{'id':2,'title':'Two','hero':'ORU','env':'ENV','unlockedCost':50,'rewardMin':20,'rewardMax':90,"
+            + "'stages':[{'stageIdx':1,'opponents':['OPP']},{'stageIdx':2,'opponents':['OPP','ORU']}]}]").Build(scene);
+        scene.Tick(0.02f);
+
+        var two = world.GetChapterModelById(2);
+        Assert.Equal(("Two", 50, 20, 90, 2), (two.title, two.unlockedCost, two.rewardMin, two.rewardMax, two.LastStageId()));
+        Assert.Same(t.Get("ORU"), two.oru);
+        Assert.Same(t.Get<EnvModel>("ENV"), two.envModel);
+        Assert.Equal([t.Get("OPP"), t.Get("ORU")], two.GetStageModelById(2).opponents);
+        Assert.Same(t.Get("GRID"), world.GetDungeonModelById(1).GetStageModelById(1).dungeonOpponentGrid);
+        Assert.Equal([t.Get("PVP")], world.pvpEnvList);
+        Assert.Equal([t.Get("SURV")], world.survivalList);
+        Assert.All(world.pvpEnvList.Concat(world.survivalList), o => Assert.False(o.ActiveSelf));
+    }
+
+    // The names the shipped files use; the real templates must register every one of them.
+    static readonly string[] ShippedNames =
+    [
+        "ORU",
+        "OPPONENT_BASIC", "OPPONENT_STRONG", "OPPONENT_TREVOR", "OPPONENT_BOSS",
+        "ENV_CHAPTER_1", "ENV_CHAPTER_2", "ENV_CHAPTER_3", "ENV_CHAPTER_4", "ENV_CHAPTER_5",
+        "ENV_DUNGEON_1", "ENV_DUNGEON_2",
+        "DUNGEON_GRID_1", "DUNGEON_GRID_2", "DUNGEON_GRID_3", "DUNGEON_GRID_4",
+        "PVP_ARENA_1", "PVP_ARENA_2",
+        "SURVIVAL_ARENA_1", "SURVIVAL_ARENA_2",
+    ];
+
+    [Fact]
+    public void The_shipped_content_loads_and_every_entry_resolves()
+    {
+        var scene = new Scene(1);
+        Fill(scene.Templates, ShippedNames);
+        var loader = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
+        var world = loader.Build(scene);
+        scene.Tick(0.02f);
+
+        foreach (var (entries, lookup) in new[] { (loader.Chapters, (Func<int, ChapterModel>)world.GetChapterModelById), (loader.Dungeons, world.GetDungeonModelById) })
+        {
+            foreach (var entry in entries)
+            {
+                var model = lookup(entry.Id);
+                Assert.NotNull(model.oru);
+                Assert.NotNull(model.envModel);
+                Assert.All(entry.Stages, s => Assert.Equal(s.StageIdx, model.GetStageModelById(s.StageIdx).stageIdx));
+            }
+        }
+        Assert.Equal(loader.Chapters[^1].Id, world.LastChapter());
+        Assert.Equal(loader.Dungeons[^1].Id, world.LastDungeon());
+        Assert.NotEmpty(world.pvpEnvList);
+        Assert.NotEmpty(world.survivalList);
+        Assert.All(world.pvpEnvList.Concat(world.survivalList), o => Assert.False(o.ActiveSelf));
+    }
+}
