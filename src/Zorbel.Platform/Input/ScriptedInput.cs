@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Zorbel.Platform.Input;
+
+/// <summary>
+/// Input from a queue of steps, consumed frame by frame; what it holds (keys, pointers, sticks)
+/// stays held until a later step lets go. Tests and scripted runs drive the game through it, so
+/// they take the same path as a player. Every step takes one frame unless it says otherwise.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    sealed class HeldPointer
+    {
+        public Vector2 Position;
+        public bool Down;
+        public bool Lifting;
+    }
+
+    readonly record struct Step(int Frames, Action<ScriptedInput, int> Apply, string Description);
+
+    readonly Queue<Step> _steps = new();
+    readonly HashSet<Key> _keys = new();
+    readonly SortedDictionary<int, HeldPointer> _pointers = new();
+    readonly Dictionary<int, Vector2> _sticks = new();
+    readonly Dictionary<int, HashSet<GamepadButton>> _buttons = new();
+    string _typing = "";
+    Step? _current;
+    int _currentFrame;
+
+    /// <summary>True when every queued step has run.</summary>
+    public bool IsIdle => _current == null && _steps.Count == 0;
+
+    /// <summary>Steps still queued, including the one under way.</summary>
+    public int PendingSteps => _steps.Count + (_current == null ? 0 : 1);
+
+    /// <summary>What the step under way does, for diagnostics.</summary>
+    public string? CurrentStep => _current?.Description;
+
+    public IReadOnlyCollection<Key> HeldKeys => _keys;
+
+    // ---- pointers ----
+
+    /// <summary>Pointer down at <paramref name="at"/> for one frame, up the next.</summary>
+    public ScriptedInput Tap(Vector2 at, int pointer = 0) => Press(at, pointer).Release(pointer);
+
+    public ScriptedInput Tap(float x, float y, int pointer = 0) => Tap(new Vector2(x, y), pointer);
+
+    public ScriptedInput Press(Vector2 at, int pointer = 0) =>
+        Add(1, (s, _) => s.PointerAt(pointer, at, down: true), $"press pointer {pointer} at {at}");
+
+    /// <summary>Moves a pointer (held or hovering) to <paramref name="to"/>.</summary>
+    public ScriptedInput MoveTo(Vector2 to, int pointer = 0) =>
+        Add(1, (s, _) => s.PointerAt(pointer, to, down: s._pointers.TryGetValue(pointer, out var p) && p.Down), $"move pointer {pointer} to {to}");
+
+    /// <summary>Lifts a pointer where it is.</summary>
+    public ScriptedInput Release(int pointer = 0) =>
+        Add(1, (s, _) =>
+        {
+            if (s._pointers.TryGetValue(pointer, out var p)) p.Lifting = true;
+        }, $"release pointer {pointer}");
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> over
+    /// <paramref name="frames"/> frames, then (unless told to hold) lifts the pointer there.
+    /// </summary>
+    public ScriptedInput Drag(Vector2 from, Vector2 to, int frames = 10, int pointer = 0, bool release = true)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "A drag takes at least one frame.");
+        Press(from, pointer);
+        Add(frames, (s, i) => s.PointerAt(pointer, Vector2.Lerp(from, to, (i + 1) / (float)frames), down: true),
+            $"drag pointer {pointer} from {from} to {to}");
+        return release ? Release(pointer) : this;
+    }
+
+    // ---- keys ----
+
+    public ScriptedInput KeyDown(params Key[] keys) =>
+        Add(1, (s, _) => s._keys.UnionWith(keys), $"key down {string.Join("+", keys)}");
+
+    public ScriptedInput KeyUp(params Key[] keys) =>
+        Add(1, (s, _) => s._keys.ExceptWith(keys), $"key up {string.Join("+", keys)}");
+
+    /// <summary>Holds the keys for <paramref name="frames"/> frames, then lets go of them.</summary>
+    public ScriptedInput HoldKeys(int frames, params Key[] keys)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "Keys are held for at least one frame.");
+        Add(frames, (s, _) => s._keys.UnionWith(keys), $"hold {string.Join("+", keys)} for {frames} frames");
+        return KeyUp(keys);
+    }
+
+    /// <summary>One press-and-release of a key.</summary>
+    public ScriptedInput PressKey(Key key) => HoldKeys(1, key);
+
+    /// <summary>Types <paramref name="text"/> in one frame (into the focused text field).</summary>
+    public ScriptedInput Type(string text) => Add(1, (s, _) => s._typing = text, $"type \"{text}\"");
+
+    // ---- gamepads ----
+
+    /// <summary>Sets a gamepad's left stick (x right, y up); it stays there until moved again.</summary>
+    public ScriptedInput Stick(Vector2 value, int pad = 0) =>
+        Add(1, (s, _) => s._sticks[pad] = value, $"pad {pad} stick {value}");
+
+    public ScriptedInput PadButtonDown(GamepadButton button, int pad = 0) =>
+        Add(1, (s, _) => s.PadButtons(pad).Add(button), $"pad {pad} {button} down");
+
+    public ScriptedInput PadButtonUp(GamepadButton button, int pad = 0) =>
+        Add(1, (s, _) => s.PadButtons(pad).Remove(button), $"pad {pad} {button} up");
+
+    // ---- time ----
+
+    /// <summary>Lets <paramref name="frames"/> frames pass with everything held as it is.</summary>
+    public ScriptedInput Wait(int frames) =>
+        frames <= 0 ? this : Add(frames, static (_, _) => { }, $"wait {frames} frames");
+
+    /// <summary>Drops every queued step and lets go of everything.</summary>
+    public void Clear()
+    {
+        _steps.Clear();
+        _current = null;
+        _keys.Clear();
+        foreach (var p in _pointers.Values) p.Lifting = true;
+        _sticks.Clear();
+        _buttons.Clear();
+    }
+
+    public void Poll(InputSnapshot snapshot, float dt)
+    {
+        _typing = "";
+        if (_current == null && _steps.TryDequeue(out var next))
+        {
+            _current = next;
+            _currentFrame = 0;
+        }
+        if (_current is { } step)
+        {
+            step.Apply(this, _currentFrame);
+            if (++_currentFrame >= step.Frames) _current = null;
+        }
+
+        foreach (var k in _keys) snapshot.SetKeyDown(k);
+        if (_typing.Length > 0) snapshot.AddTypedText(_typing);
+        var lifted = new List<int>();
+        foreach (var (id, p) in _pointers)
+        {
+            if (p.Lifting)
+            {
+                p.Down = false;
+                lifted.Add(id);
+            }
+            snapshot.SetPointer(id, p.Position, p.Down);
+        }
+        // A lifted pointer is reported up once, then no more, like a finger leaving the screen.
+        foreach (var id in lifted) _pointers.Remove(id);
+        foreach (var (pad, v) in _sticks) snapshot.SetGamepadStick(pad, v);
+        foreach (var (pad, set) in _buttons)
+        {
+            foreach (var b in set) snapshot.SetGamepadButton(pad, b, true);
+        }
+    }
+
+    ScriptedInput Add(int frames, Action<ScriptedInput, int> apply, string description)
+    {
+        _steps.Enqueue(new Step(frames, apply, description));
+        return this;
+    }
+
+    void PointerAt(int id, Vector2 position, bool down)
+    {
+        if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new HeldPointer();
+        p.Position = position;
+        p.Down = down;
+        p.Lifting = false;
+    }
+
+    HashSet<GamepadButton> PadButtons(int pad)
+    {
+        if (!_buttons.TryGetValue(pad, out var set)) _buttons[pad] = set = new HashSet<GamepadButton>();
+        return set;
+    }
+}

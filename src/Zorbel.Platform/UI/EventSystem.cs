@@ -1,0 +1,173 @@
+using System.Numerics;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.UI;
+
+/// <summary>
+/// Routes the frame's pointers to the UI: the topmost raycast target under a pointer hands the
+/// event to the nearest control at or above it. A press goes to that control; moving while held
+/// drags it; lifting releases it and, over the same control, clicks it. Pressing a control makes
+/// it the <see cref="SelectedObject"/>; pressing a text field focuses it and pressing anything
+/// else ends the edit. Runs before every other component's frame hook, so controls and
+/// joysticks are current when game code reads them.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class EventSystem : Component
+{
+    sealed class Track
+    {
+        public UIElement? Hover;
+        public UIElement? Press;
+        public bool Seen;
+    }
+
+    readonly Dictionary<int, Track> _tracks = new();
+    SceneObject? _selected;
+    List<UiOrder.Item> _order = new();
+
+    /// <summary>The control pressed last (its object), while that object lives.</summary>
+    public SceneObject? SelectedObject => _selected is { IsAlive: true } s ? s : null;
+
+    public TextField? FocusedField { get; private set; }
+
+    /// <summary>The event system of <paramref name="scene"/>, if it has one.</summary>
+    public static EventSystem? For(Scene scene) => scene.Services.Get<EventSystem>() is { IsDestroyed: false } es ? es : null;
+
+    public void SetSelectedObject(SceneObject? obj) => _selected = obj;
+
+    /// <summary>Gives <paramref name="field"/> the keyboard, ending the edit of the field that had it.</summary>
+    public void Focus(TextField? field)
+    {
+        if (ReferenceEquals(FocusedField, field)) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.EndEdit();
+        field?.BeginEdit();
+    }
+
+    /// <summary>Whether a pointer is over any raycast target now.</summary>
+    public bool IsPointerOverUI(int pointerId) => _tracks.TryGetValue(pointerId, out var t) && t.Hover != null;
+
+    /// <summary>The topmost raycast target at <paramref name="point"/> among the elements shown.</summary>
+    public UIElement? Raycast(Vector2 point) => Raycast(UiOrder.Collect(Scene), point);
+
+    internal static UIElement? Raycast(List<UiOrder.Item> order, Vector2 point)
+    {
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var (e, clip) = order[i];
+            if (!e.RaycastTarget || !e.IsLive) continue;
+            if (clip is { } c && !c.Contains(point)) continue;
+            if (e.HitTest(point)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>The element that takes a pointer hitting <paramref name="hit"/>: it, or the nearest one above it that handles pointers.</summary>
+    internal static UIElement? HandlerFor(UIElement? hit)
+    {
+        for (var o = hit?.SceneObject; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is UIElement { IsLive: true, HandlesPointer: true } e) return e;
+            }
+            if (o.GetComponent<UICanvas>() != null) break;
+        }
+        return null;
+    }
+
+    protected override void OnCreate()
+    {
+        if (For(Scene) == null) Scene.Services.Set(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Scene.Services.Get<EventSystem>(), this)) Scene.Services.Remove<EventSystem>();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Scene.Services.Get<InputSnapshot>();
+        if (input == null) return;
+        Process(input);
+    }
+
+    /// <summary>Handles one frame of input (the frame hook calls this with the scene's snapshot).</summary>
+    public void Process(InputSnapshot input)
+    {
+        _order = UiOrder.Collect(Scene);
+        foreach (var t in _tracks.Values) t.Seen = false;
+
+        foreach (var p in input.Pointers)
+        {
+            if (!_tracks.TryGetValue(p.Id, out var track)) _tracks[p.Id] = track = new Track();
+            track.Seen = true;
+            DropHidden(track);
+            var over = Raycast(_order, p.Position);
+            var handler = HandlerFor(over);
+            var e = new PointerEventData { PointerId = p.Id, Position = p.Position, PressPosition = p.PressPosition, Delta = p.Delta, Over = over };
+
+            if (!ReferenceEquals(handler, track.Hover))
+            {
+                var old = track.Hover;
+                track.Hover = handler;
+                old?.OnPointerExit(e);
+                handler?.OnPointerEnter(e);
+            }
+
+            if (p.Pressed)
+            {
+                if (handler is Selectable { Interactable: true } sel) _selected = sel.SceneObject;
+                if (p.Id == PrimaryPointer(input)) Focus(handler is TextField { Interactable: true } tf ? tf : null);
+                track.Press = handler;
+                handler?.OnPointerDown(e);
+            }
+            else if (p.IsDown && track.Press != null && p.Delta != Vector2.Zero)
+            {
+                track.Press.OnDrag(e);
+            }
+
+            if (p.Released && track.Press != null)
+            {
+                // Forget the press before the handlers run: a click may switch screens or throw.
+                var pressed = track.Press;
+                track.Press = null;
+                pressed.OnPointerUp(e);
+                if (ReferenceEquals(pressed, handler) && pressed.IsLive) pressed.OnPointerClick(e);
+            }
+        }
+
+        foreach (var (id, t) in _tracks.ToArray())
+        {
+            if (t.Seen) continue;
+            t.Press?.OnPointerCancel();
+            t.Hover?.OnPointerExit(new PointerEventData { PointerId = id });
+            _tracks.Remove(id);
+        }
+
+        if (FocusedField is { } f)
+        {
+            if (!f.IsShown || !f.Interactable) Focus(null);
+            else f.ProcessKeys(input);
+        }
+    }
+
+    static int PrimaryPointer(InputSnapshot input)
+    {
+        foreach (var p in input.Pointers) if (p.Pressed) return p.Id;
+        return -1;
+    }
+
+    static void DropHidden(Track t)
+    {
+        if (t.Press is { IsShown: false } gone)
+        {
+            t.Press = null;
+            gone.OnPointerCancel();
+        }
+        if (t.Hover is { IsShown: false }) t.Hover = null;
+    }
+}

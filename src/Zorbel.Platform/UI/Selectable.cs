@@ -1,0 +1,64 @@
+using Zorbel.Platform.Rendering;
+
+namespace Zorbel.Platform.UI;
+
+/// <summary>
+/// A control the player presses: interactable or not, with a look per state. An
+/// <see cref="Image"/> on the same object is tinted by <see cref="Colors"/> for the state.
+/// </summary>
+public abstract class Selectable : UIElement
+{
+    int _hovering;
+    int? _pressPointer;
+
+    protected Selectable() => RaycastTarget = true;
+
+    public bool Interactable { get; set; } = true;
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public bool IsHovered => _hovering > 0;
+
+    public bool IsPressed => _pressPointer.HasValue;
+
+    public SelectionState State =>
+        !Interactable ? SelectionState.Disabled
+        : IsPressed && IsHovered ? SelectionState.Pressed
+        : IsHovered || IsPressed ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary><paramref name="color"/> as the current state shows it.</summary>
+    public Color Tinted(Color color) => Colors.Tint(color, State);
+
+    protected internal override bool HandlesPointer => true;
+
+    protected internal override void OnPointerEnter(PointerEventData e)
+    {
+        _hovering++;
+        base.OnPointerEnter(e);
+    }
+
+    protected internal override void OnPointerExit(PointerEventData e)
+    {
+        if (_hovering > 0) _hovering--;
+        base.OnPointerExit(e);
+    }
+
+    protected internal override void OnPointerDown(PointerEventData e)
+    {
+        if (Interactable) _pressPointer ??= e.PointerId;
+    }
+
+    protected internal override void OnPointerUp(PointerEventData e)
+    {
+        if (_pressPointer == e.PointerId) _pressPointer = null;
+    }
+
+    protected internal override void OnPointerCancel() => _pressPointer = null;
+
+    protected override void OnDisable()
+    {
+        _hovering = 0;
+        _pressPointer = null;
+    }
+}
