@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.Hosting;
+
+/// <summary>
+/// Plays a script through a host's <see cref="ScriptedInput"/>, one step after another, each
+/// starting when the previous one has played out. A script is plain text, one step a line:
+/// <code>
+/// wait N                 let N frames pass
+/// click NAME             tap the centre of the control named NAME on the screen shown
+/// key NAME               press and release a key
+/// hold KEY N             hold a key for N frames
+/// drag X1 Y1 X2 Y2 N     drag the pointer over N frames, in reference pixels
+/// screenshot PATH        save the frame as a PNG (needs a window)
+/// </code>
+/// '#' starts a comment; blank lines are skipped.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const string Usage =
+        "wait N | click NAME | key NAME | hold KEY N | drag X1 Y1 X2 Y2 N | screenshot PATH";
+
+    readonly IReadOnlyList<ScriptStep> _steps;
+    readonly string _source;
+    int _next;
+    ScriptStep? _waitingFor;
+
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, string source = "script")
+    {
+        _steps = steps;
+        _source = source;
+    }
+
+    public IReadOnlyList<ScriptStep> Steps => _steps;
+
+    /// <summary>Finds where a control named NAME sits on the screen shown (reference pixels), or null.</summary>
+    public Func<Scene, string, Vector2?> LocateControl { get; set; } = ControlLocator.Locate;
+
+    /// <summary>Saves a screenshot of the frame just drawn; null when there is no window.</summary>
+    public Action<string>? TakeScreenshot { get; set; }
+
+    /// <summary>Where notes go (a skipped screenshot).</summary>
+    public Action<string> Log { get; set; } = Console.Error.WriteLine;
+
+    /// <summary>True once every step has been handed over and the input has played it out.</summary>
+    public bool IsFinished(GameHost host) => _next >= _steps.Count && host.Script.IsIdle;
+
+    public static ScriptRunner Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"Cannot read the script '{path}': {e.Message}");
+        }
+        return new ScriptRunner(Parse(text, Path.GetFileName(path)), Path.GetFileName(path));
+    }
+
+    /// <summary>Reads every line; the first bad one raises an error naming its line.</summary>
+    public static List<ScriptStep> Parse(string text, string source = "script")
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var step = ParseLine(lines[i], i + 1, source);
+            if (step != null) steps.Add(step);
+        }
+        return steps;
+    }
+
+    /// <summary>One line as a step, or null for a blank or comment line.</summary>
+    public static ScriptStep? ParseLine(string line, int number, string source = "script")
+    {
+        int hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (words.Length == 0) return null;
+        string verb = words[0].ToLowerInvariant();
+        string where = $"{source}:{number}";
+        ScriptException Bad(string what) => new($"{where}: {what}");
+
+        void Expect(int args, string form)
+        {
+            if (words.Length - 1 != args) throw Bad($"'{verb}' takes {args} value{(args == 1 ? "" : "s")}: {form}");
+        }
+
+        int Frames(string word)
+        {
+            if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                throw Bad($"'{word}' is not a frame count (a whole number of at least 1)");
+            return n;
+        }
+
+        float Coord(string word)
+        {
+            if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                throw Bad($"'{word}' is not a coordinate");
+            return v;
+        }
+
+        Key KeyOf(string word) =>
+            TryParseKey(word, out var k) ? k : throw Bad($"'{word}' is not a key name (e.g. space, enter, escape, a, 1, f11, left)");
+
+        switch (verb)
+        {
+            case "wait":
+                Expect(1, "wait N");
+                return new ScriptStep(ScriptCommand.Wait, number) { Frames = Frames(words[1]) };
+            case "click":
+                if (words.Length < 2) throw Bad("'click' needs the name of a control: click NAME");
+                // Object names may hold spaces ("Main Camera"): the rest of the line is the name.
+                return new ScriptStep(ScriptCommand.Click, number) { Text = string.Join(' ', words[1..]) };
+            case "key":
+                Expect(1, "key NAME");
+                return new ScriptStep(ScriptCommand.Key, number) { Key = KeyOf(words[1]), Frames = 1 };
+            case "hold":
+                Expect(2, "hold KEY N");
+                return new ScriptStep(ScriptCommand.Hold, number) { Key = KeyOf(words[1]), Frames = Frames(words[2]) };
+            case "drag":
+                Expect(5, "drag X1 Y1 X2 Y2 N");
+                return new ScriptStep(ScriptCommand.Drag, number)
+                {
+                    From = new Vector2(Coord(words[1]), Coord(words[2])),
+                    To = new Vector2(Coord(words[3]), Coord(words[4])),
+                    Frames = Frames(words[5]),
+                };
+            case "screenshot":
+                if (words.Length < 2) throw Bad("'screenshot' needs a file: screenshot PATH");
+                return new ScriptStep(ScriptCommand.Screenshot, number) { Text = string.Join(' ', words[1..]) };
+            default:
+                throw Bad($"unknown step '{words[0]}'; the steps are: {Usage}");
+        }
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        string n = name.Trim().ToLowerInvariant();
+        if (n.Length == 1 && n[0] is >= '0' and <= '9')
+        {
+            key = Key.Digit0 + (n[0] - '0');
+            return true;
+        }
+        key = n switch
+        {
+            "esc" => Key.Escape,
+            "return" => Key.Enter,
+            "shift" => Key.LeftShift,
+            "ctrl" or "control" => Key.LeftControl,
+            "alt" => Key.LeftAlt,
+            "del" => Key.Delete,
+            _ => Key.None,
+        };
+        if (key != Key.None) return true;
+        // Enum.TryParse also takes numbers; only names count here.
+        if (n.Length == 0 || char.IsDigit(n[0]) || n[0] == '-') return false;
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    /// <summary>Called by the host before each frame: hands the next step to the input once the last one is done.</summary>
+    public void BeforeFrame(GameHost host)
+    {
+        var input = host.Script;
+        while (input.IsIdle && _next < _steps.Count)
+        {
+            var step = _steps[_next++];
+            _waitingFor = step;
+            switch (step.Command)
+            {
+                case ScriptCommand.Wait: input.Wait(step.Frames); break;
+                case ScriptCommand.Key: input.PressKey(step.Key); break;
+                case ScriptCommand.Hold: input.HoldKeys(step.Frames, step.Key); break;
+                case ScriptCommand.Drag: input.Drag(step.From, step.To, step.Frames); break;
+                case ScriptCommand.Click:
+                {
+                    var at = LocateControl(host.Scene, step.Text)
+                        ?? throw new ScriptException($"{_source}:{step.Line}: no control named '{step.Text}' on the screen shown");
+                    input.Tap(at);
+                    break;
+                }
+                case ScriptCommand.Screenshot:
+                    if (TakeScreenshot != null) TakeScreenshot(step.Text);
+                    else Log($"{_source}:{step.Line}: skipped 'screenshot {step.Text}': screenshots need a window (run without --headless)");
+                    continue;
+            }
+        }
+    }
+
+    /// <summary>The step now playing, for messages.</summary>
+    public ScriptStep? Current => _waitingFor;
+}

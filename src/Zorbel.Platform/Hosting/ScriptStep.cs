@@ -1,0 +1,19 @@
+using System.Numerics;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.Hosting;
+
+/// <summary>One line of a script: what to do and the values it names.</summary>
+public sealed record ScriptStep(ScriptCommand Command, int Line)
+{
+    public int Frames { get; init; }
+
+    /// <summary>The control's object name (click) or the file (screenshot).</summary>
+    public string Text { get; init; } = "";
+
+    public Key Key { get; init; }
+
+    public Vector2 From { get; init; }
+
+    public Vector2 To { get; init; }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.Tests.Hosting;
+
+public class ScriptParserTests
+{
+    public static TheoryData<string, ScriptStep> GoodLines => new()
+    {
+        { "wait 30", new ScriptStep(ScriptCommand.Wait, 7) { Frames = 30 } },
+        { "  WAIT   2   # settle", new ScriptStep(ScriptCommand.Wait, 7) { Frames = 2 } },
+        { "click PlayButton", new ScriptStep(ScriptCommand.Click, 7) { Text = "PlayButton" } },
+        { "click Main Camera", new ScriptStep(ScriptCommand.Click, 7) { Text = "Main Camera" } },
+        { "key space", new ScriptStep(ScriptCommand.Key, 7) { Key = Key.Space, Frames = 1 } },
+        { "key Esc", new ScriptStep(ScriptCommand.Key, 7) { Key = Key.Escape, Frames = 1 } },
+        { "key 7", new ScriptStep(ScriptCommand.Key, 7) { Key = Key.Digit7, Frames = 1 } },
+        { "hold left 12", new ScriptStep(ScriptCommand.Hold, 7) { Key = Key.Left, Frames = 12 } },
+        { "hold F11 1", new ScriptStep(ScriptCommand.Hold, 7) { Key = Key.F11, Frames = 1 } },
+        { "drag 100 600 250.5 500 20", new ScriptStep(ScriptCommand.Drag, 7) { From = new Vector2(100, 600), To = new Vector2(250.5f, 500), Frames = 20 } },
+        { "screenshot out/menu.png", new ScriptStep(ScriptCommand.Screenshot, 7) { Text = "out/menu.png" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_lines_become_steps(string line, ScriptStep expected) =>
+        Assert.Equal(expected, ScriptRunner.ParseLine(line, 7));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("# a comment")]
+    [InlineData("\t# indented comment\r")]
+    public void Blank_and_comment_lines_are_skipped(string line) => Assert.Null(ScriptRunner.ParseLine(line, 1));
+
+    [Theory]
+    [InlineData("jump 3", "unknown step 'jump'")]
+    [InlineData("wait", "'wait' takes 1 value")]
+    [InlineData("wait 0", "'0' is not a frame count")]
+    [InlineData("wait -5", "'-5' is not a frame count")]
+    [InlineData("wait 2.5", "'2.5' is not a frame count")]
+    [InlineData("wait 3 4", "'wait' takes 1 value")]
+    [InlineData("click", "needs the name of a control")]
+    [InlineData("click # no name", "needs the name of a control")]
+    [InlineData("key", "'key' takes 1 value")]
+    [InlineData("key banana", "'banana' is not a key name")]
+    [InlineData("key 12", "'12' is not a key name")]
+    [InlineData("key None", "'None' is not a key name")]
+    [InlineData("hold space", "'hold' takes 2 values")]
+    [InlineData("hold space x", "'x' is not a frame count")]
+    [InlineData("drag 1 2 3 4", "'drag' takes 5 values")]
+    [InlineData("drag 1 2 three 4 5", "'three' is not a coordinate")]
+    [InlineData("drag 1 2 NaN 4 5", "'NaN' is not a coordinate")]
+    [InlineData("screenshot", "needs a file")]
+    public void Bad_lines_name_the_file_the_line_and_the_fault(string line, string fault)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLine(line, 4, "run.txt"));
+        Assert.StartsWith("run.txt:4: ", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void A_file_is_read_line_by_line_with_the_real_line_numbers()
+    {
+        var steps = ScriptRunner.Parse("# demo\nwait 2\n\r\nkey enter\r\n");
+        Assert.Equal([(ScriptCommand.Wait, 2), (ScriptCommand.Key, 4)], steps.Select(s => (s.Command, s.Line)));
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("wait 1\nwait 1\nfly\n", "s"));
+        Assert.StartsWith("s:3:", e.Message);
+    }
+}

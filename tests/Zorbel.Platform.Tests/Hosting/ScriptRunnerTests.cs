@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.Tests.Hosting;
+
+public class ScriptRunnerTests
+{
+    static (GameHost, List<string>) HostWith(string script, Func<string, Vector2?>? controls = null)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 1 });
+        host.Load(_ => { });
+        var log = new List<string>();
+        host.Runner = new ScriptRunner(ScriptRunner.Parse(script, "t.txt"), "t.txt")
+        {
+            LocateControl = (_, name) => controls?.Invoke(name),
+            Log = log.Add,
+        };
+        return (host, log);
+    }
+
+    [Fact]
+    public void Steps_play_one_after_another_on_the_frames_they_say()
+    {
+        var (host, _) = HostWith("wait 3\nkey space\nhold right 4");
+        var pressed = new List<long>();
+        var held = 0;
+        for (int i = 0; i < 20 && !host.Runner!.IsFinished(host); i++)
+        {
+            host.RunFrame();
+            if (host.Input.WasKeyPressed(Key.Space)) pressed.Add(host.FrameCount);
+            if (host.Input.IsKeyDown(Key.Right)) held++;
+        }
+        Assert.Equal([4L], pressed);   // after the three waiting frames
+        Assert.Equal(4, held);
+        Assert.True(host.Runner!.IsFinished(host));
+    }
+
+    [Fact]
+    public void A_drag_moves_pointer_zero_from_start_to_end_and_lets_go()
+    {
+        var (host, _) = HostWith("drag 100 600 300 600 4");
+        var seen = new List<(Vector2, bool)>();
+        while (!host.Runner!.IsFinished(host))
+        {
+            host.RunFrame();
+            if (host.Input.GetPointer(0) is { } p) seen.Add((p.Position, p.IsDown));
+        }
+        Assert.Equal((new Vector2(100, 600), true), seen[0]);
+        Assert.Contains((new Vector2(300, 600), true), seen);
+        Assert.False(seen[^1].Item2);
+    }
+
+    [Fact]
+    public void A_click_taps_the_centre_of_the_named_control()
+    {
+        var (host, _) = HostWith("click Go", name => name == "Go" ? new Vector2(640, 500) : null);
+        host.RunFrame();
+        var p = host.Input.GetPointer(0);
+        Assert.True(p is { Pressed: true });
+        Assert.Equal(new Vector2(640, 500), p!.Position);
+        host.RunFrame();
+        Assert.True(host.Input.GetPointer(0) is { Released: true });
+    }
+
+    [Fact]
+    public void A_click_on_a_missing_control_names_it_and_its_line()
+    {
+        var (host, _) = HostWith("wait 1\nclick NoSuchButton");
+        host.RunFrame();
+        var e = Assert.Throws<ScriptException>(() => host.RunFrame());
+        Assert.Equal("t.txt:2: no control named 'NoSuchButton' on the screen shown", e.Message);
+    }
+
+    [Fact]
+    public void Without_a_window_a_screenshot_is_skipped_with_a_note()
+    {
+        var (host, log) = HostWith("screenshot a.png\nwait 1");
+        host.RunFrames(2);
+        Assert.Contains("screenshots need a window", Assert.Single(log));
+        Assert.True(host.Runner!.IsFinished(host));
+    }
+}
