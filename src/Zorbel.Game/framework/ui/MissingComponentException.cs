@@ -1,0 +1,2 @@
+/// <summary>A screen or component asked for by name is not there.</summary>
+public sealed class MissingComponentException(string message) : Exception(message);
