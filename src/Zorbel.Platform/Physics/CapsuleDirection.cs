@@ -1,0 +1,8 @@
+namespace Zorbel.Platform.Physics;
+
+/// <summary>The local axis a capsule's length runs along.</summary>
+public enum CapsuleDirection
+{
+    Vertical,
+    Horizontal,
+}

@@ -1,0 +1,8 @@
+namespace Zorbel.Platform.Physics;
+
+internal enum ContactEventKind : byte
+{
+    CollisionBegin,
+    TriggerEnter,
+    TriggerExit,
+}
