@@ -1,0 +1,6 @@
+using Zorbel.Platform.Core;
+
+/// <summary>Marks a framework camera object; it has no behaviour of its own.</summary>
+public class KRVCamera : Component
+{
+}
