@@ -24,6 +24,8 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
         return new UiRect(l, t, MathF.Max(0, r - l), MathF.Max(0, b - t));
     }
 
+    public override string ToString() => $"({X}, {Y}, {Width}x{Height})";
+
     public static UiRect FromCenter(Vector2 center, Vector2 size) =>
         new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
 }
