@@ -1,3 +1,4 @@
+using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.Rendering;
@@ -28,6 +29,8 @@ public sealed class GameHost
         Scene.Services.Set(Input);
         Scene.Services.Set(Script);
         Scene.Services.Set(options.TextMeasurer ?? EstimatedTextMeasurer.Instance);
+        Audio = options.AudioDevice ?? new NullAudioDevice();
+        Scene.Services.Set(Audio);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
     }
@@ -37,6 +40,9 @@ public sealed class GameHost
     public Scene Scene { get; }
 
     public InputSnapshot Input { get; } = new();
+
+    /// <summary>Where the scene's sound goes; the silent device unless the host was given one.</summary>
+    public IAudioDevice Audio { get; }
 
     /// <summary>The input tests and scripts drive; it feeds the same snapshot as the devices.</summary>
     public ScriptedInput Script { get; }
@@ -75,6 +81,8 @@ public sealed class GameHost
         Input.Update(_input, dt);
         SizeCamera();
         Scene.Tick(dt);
+        // Music runs on real time: slow motion does not slow it.
+        Audio.Update(dt);
         FrameCount++;
     }
 

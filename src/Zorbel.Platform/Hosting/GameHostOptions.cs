@@ -1,3 +1,4 @@
+using Zorbel.Platform.Audio;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.UI;
 
@@ -13,6 +14,9 @@ public sealed class GameHostOptions
     public IInputSource? DeviceInput { get; init; }
 
     public ITextMeasurer? TextMeasurer { get; init; }
+
+    /// <summary>The sound device; null gives the silent one.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
 
     /// <summary>Screen size the cameras project to, pixels.</summary>
     public int ScreenWidth { get; init; } = (int)Letterbox.ReferenceWidth;

@@ -36,8 +36,8 @@ public sealed class ScriptRunner
 
     public IReadOnlyList<ScriptStep> Steps => _steps;
 
-    /// <summary>Finds where a control named NAME sits on the screen shown (reference pixels), or null.</summary>
-    public Func<Scene, string, Vector2?> LocateControl { get; set; } = ControlLocator.Locate;
+    /// <summary>Where the control named NAME sits on the screen shown (reference pixels); throws <see cref="InvalidOperationException"/> when it cannot be tapped.</summary>
+    public Func<Scene, string, Vector2> LocateControl { get; set; } = ControlLocator.Locate;
 
     /// <summary>Saves a screenshot of the frame just drawn; null when there is no window.</summary>
     public Action<string>? TakeScreenshot { get; set; }
@@ -177,8 +177,12 @@ public sealed class ScriptRunner
                 case ScriptCommand.Drag: input.Drag(step.From, step.To, step.Frames); break;
                 case ScriptCommand.Click:
                 {
-                    var at = LocateControl(host.Scene, step.Text)
-                        ?? throw new ScriptException($"{_source}:{step.Line}: no control named '{step.Text}' on the screen shown");
+                    Vector2 at;
+                    try { at = LocateControl(host.Scene, step.Text); }
+                    catch (InvalidOperationException e)
+                    {
+                        throw new ScriptException($"{_source}:{step.Line}: cannot click '{step.Text}': {e.Message}");
+                    }
                     input.Tap(at);
                     break;
                 }

@@ -6,14 +6,14 @@ namespace Zorbel.Platform.Tests.Hosting;
 
 public class ScriptRunnerTests
 {
-    static (GameHost, List<string>) HostWith(string script, Func<string, Vector2?>? controls = null)
+    static (GameHost, List<string>) HostWith(string script, Func<string, Vector2>? controls = null)
     {
         var host = new GameHost(new GameHostOptions { Seed = 1 });
         host.Load(_ => { });
         var log = new List<string>();
         host.Runner = new ScriptRunner(ScriptRunner.Parse(script, "t.txt"), "t.txt")
         {
-            LocateControl = (_, name) => controls?.Invoke(name),
+            LocateControl = (_, name) => controls != null ? controls(name) : throw new InvalidOperationException($"No control named \"{name}\" is shown."),
             Log = log.Add,
         };
         return (host, log);
@@ -54,7 +54,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_click_taps_the_centre_of_the_named_control()
     {
-        var (host, _) = HostWith("click Go", name => name == "Go" ? new Vector2(640, 500) : null);
+        var (host, _) = HostWith("click Go", name => name == "Go" ? new Vector2(640, 500) : throw new InvalidOperationException("absent"));
         host.RunFrame();
         var p = host.Input.GetPointer(0);
         Assert.True(p is { Pressed: true });
@@ -69,7 +69,7 @@ public class ScriptRunnerTests
         var (host, _) = HostWith("wait 1\nclick NoSuchButton");
         host.RunFrame();
         var e = Assert.Throws<ScriptException>(() => host.RunFrame());
-        Assert.Equal("t.txt:2: no control named 'NoSuchButton' on the screen shown", e.Message);
+        Assert.Equal("t.txt:2: cannot click 'NoSuchButton': No control named \"NoSuchButton\" is shown.", e.Message);
     }
 
     [Fact]
