@@ -1,0 +1,248 @@
+using Karvo;
+using Oru.Model;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+
+namespace Oru;
+
+/// <summary>
+/// The running game: the profile, the state and mode, the fighters and environment of the fight, the
+/// slow motion after a hit and the arena's look. It opens the scene gate; screens and fight code
+/// make every other state change by writing <see cref="g_state"/> before switching screens.
+/// </summary>
+public class Game : KRVGame
+{
+    private const string MAIN_CAMERA = "Main Camera";
+    private const string SNOW_EFFECT = "UXEffect";
+    private const string OBSTACLE_TG = "OBSTACLE_TG";
+
+    public static Game inst = null!;
+
+    public Profile profile = null!;
+
+    /// <summary>When set, the ad policy never reports or shows an interstitial.</summary>
+    public bool _debug = false;
+
+    public Color dayBG = Color.Grey;
+    public Color dayObst = Color.Grey;
+    public Color nightBG = Color.Grey;
+    public Color nightObst = Color.Grey;
+
+    public GameMode g_mode = GameMode.GM_CHAPTER;
+    public GameState g_state = GameState.GS_SPLASH;
+
+    public WorldData? worldData;
+
+    public Character? chapterHero;
+    /// <summary>The current chapter stage's opponents in stage order; the stage set-up refills it.</summary>
+    public List<Character> chapterOpponents;
+    public EnvModel? chapterEnvModel;
+    /// <summary>Healings used in the current stage, chapters and dungeons alike.</summary>
+    public int chapterStageHealingCnt;
+    public int chapterSelectedId;
+    public int stageSelectedIdx;
+
+    public Character? dungeonHero;
+    // The dungeon's opponent grid (DungeonStageGrid) joins here with the dungeon stages.
+
+    private SceneObject? pvpEnvObject;
+    public Character? pvpHeroLeft;
+    public Character? pvpHeroRight;
+
+    // The survival spawner (survivalComp) joins here with the survival mode.
+    public Character? survivalHero;
+
+    /// <summary>Set by the first hit and never cleared: from then on the timers below keep running.</summary>
+    public bool IsSlowMotion;
+    private readonly KRVCount slowMotionDurationT;
+    private readonly KRVCount slowMotionTickT;
+
+    Action<Scene>? _loadedHandler;
+
+    public Game()
+    {
+        chapterOpponents = new List<Character>();
+        slowMotionDurationT = new KRVCount(0.25f);
+        slowMotionTickT = new KRVCount(0.015f);
+    }
+
+    protected override void OnCreate()
+    {
+        // A duplicate is destroyed at the end of the frame but still runs the remaining steps.
+        Game? slot = inst;
+        SceneSingleton.Claim(ref slot, this);
+        inst = slot!;
+        _loadedHandler = scene => SceneLoadNotify(scene, 0);
+        Scene.SceneLoaded += _loadedHandler;
+        SceneObject.MarkSurviveSceneLoad();
+        // The only place the profile is loaded.
+        profile = Profile.getProfile();
+        // The dependency container, when it joins, injects into and registers the controller here.
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_loadedHandler != null) Scene.SceneLoaded -= _loadedHandler;
+    }
+
+    protected override void KRVStart()
+    {
+        worldData = KRVSingleton.GetInst<WorldData>();
+        InitSetting();
+        KRVLog.log("Game: KRVStart");
+    }
+
+    private void InitSetting()
+    {
+        RenderEnvMode();
+        ToggleSnow();
+        KRVAudio.inst.turnOnMusic(profile.musicOn);
+        KRVAudio.inst.isAudioOn = profile.soundOn;
+    }
+
+    protected override void KRVUpdate()
+    {
+        ProcessSlowMotion();
+        switch (g_state)
+        {
+            case GameState.GS_SPLASH:
+                g_state = GameState.GS_LOADING;
+                break;
+            case GameState.GS_LOADING:
+                g_state = GameState.GS_MAIN_MENU;
+                break;
+            case GameState.GS_PVP_INIT:
+                g_state = GameState.GS_PVP_COOL_DOWN;
+                UI.inst.SwitchScreen("PVPCoolDownPanel");
+                break;
+            case GameState.GS_SURVIVAL_INIT:
+                g_state = GameState.GS_SURVIVAL_COOL_DOWN;
+                UI.inst.SwitchScreen("SurvivalCoolDownPanel");
+                break;
+        }
+    }
+
+    protected override void KRVFixedUpdate()
+    {
+    }
+
+    // Both timers count scaled time, so at a time scale of 0.05 they run twenty times slower.
+    private void ProcessSlowMotion()
+    {
+        if (!IsSlowMotion)
+        {
+            return;
+        }
+        if (slowMotionDurationT.expire())
+        {
+            Time.TimeScale = 1f;
+        }
+        if (slowMotionTickT.expire() && Time.TimeScale < 1f)
+        {
+            Time.TimeScale += 0.01f;
+        }
+    }
+
+    /// <summary>Instantiates the selected chapter's environment.</summary>
+    public void CreateEnv()
+    {
+        var template = worldData!.GetChapterModelById(chapterSelectedId).envModel!;
+        chapterEnvModel = Scene.Instantiate(template);
+    }
+
+    /// <summary>Instantiates the PVP arena the profile selects; an index outside the list throws ArgumentOutOfRangeException.</summary>
+    public void CreatePVPEnv()
+    {
+        var template = worldData!.pvpEnvList[profile.selectedPVPScene];
+        pvpEnvObject = Scene.Instantiate(template);
+        pvpEnvObject.SetActive(true);
+    }
+
+    /// <summary>Creates both PVP heroes at the player's level.</summary>
+    public void CreatePVPHero()
+    {
+        var left = KRVResources.loadEntityByNme("PVP_HERO_LEFT");
+        var right = KRVResources.loadEntityByNme("PVP_HERO_RIGHT");
+        pvpHeroLeft = SetUpPVPHero(left);
+        pvpHeroRight = SetUpPVPHero(right);
+    }
+
+    private Character SetUpPVPHero(SceneObject copy)
+    {
+        var hero = copy.GetComponent<Character>()
+            ?? throw new InvalidOperationException($"The PVP hero template '{copy.Name}' has no Character.");
+        hero.MANA_SPEED_FACTOR = 40;
+        hero.SceneObject.SetActive(true);
+        hero.SetLevel(profile.gameData.level);
+        return hero;
+    }
+
+    /// <summary>
+    /// Destroys every fighter, obstacle, environment and grave, at the end of the frame. Fields and
+    /// <see cref="chapterOpponents"/> are left as they are.
+    /// </summary>
+    public void CleanEnv()
+    {
+        DestroyAll<KRVActor>();
+        DestroyAll<Weapon>();
+        DestroyAll<KRVObstacle>();
+        DestroyAll<EnvModel>();
+        DestroyAll<Grave>();
+        // The dungeon grids go last, once they exist.
+    }
+
+    private void DestroyAll<T>() where T : Component
+    {
+        foreach (var c in Scene.FindObjectsOfType<T>())
+        {
+            Scene.Destroy(c.SceneObject);
+        }
+    }
+
+    /// <summary>Colours the obstacles, the ground and the camera background for day or night.</summary>
+    public void RenderEnvMode()
+    {
+        Color obst = profile.isDayMode ? dayObst : nightObst;
+        Color bg = profile.isDayMode ? dayBG : nightBG;
+        foreach (var obj in Scene.FindObjectsWithTag(OBSTACLE_TG))
+        {
+            var obstacle = obj.GetComponent<KRVObstacle>();
+            if (obstacle == null || !obstacle.keepColor)
+            {
+                SetSpriteColor(obj, obst);
+            }
+        }
+        foreach (var obj in Scene.FindObjectsWithTag(GameTags.GROUND_TG))
+        {
+            SetSpriteColor(obj, obst);
+        }
+        Scene.Find(MAIN_CAMERA)!.GetComponent<Camera>()!.backgroundColor = bg;
+    }
+
+    private static void SetSpriteColor(SceneObject obj, Color color)
+    {
+        var sprite = obj.GetComponent<ShapeRenderer>();
+        if (sprite != null)
+        {
+            sprite.color = color;
+        }
+    }
+
+    /// <summary>Shows and starts, or hides and stops, the snow effect under the main camera.</summary>
+    public void ToggleSnow()
+    {
+        KRVLog.log("SNOWWW:" + profile.isSnow);
+        var snow = Scene.Find(MAIN_CAMERA)!.FindChild(SNOW_EFFECT)!;
+        var ps = snow.GetComponent<ParticleEmitter>()!;
+        if (profile.isSnow)
+        {
+            snow.SetActive(true);
+            ps.Play();
+        }
+        else
+        {
+            snow.SetActive(false);
+            ps.Stop();
+        }
+    }
+}
