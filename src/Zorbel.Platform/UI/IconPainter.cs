@@ -269,18 +269,16 @@ public static class IconPainter
 
     static void Moon(Pen p)
     {
-        // A crescent as a strip between the outer arc and an offset inner arc.
+        // A crescent as a strip between the outer half circle and an inner curve meeting it at the tips.
         const int n = 16;
+        var shift = new Vector2(0.14f, 0);
         for (int i = 0; i < n; i++)
         {
-            float t0 = 90 + 180f * i / n, t1 = 90 + 180f * (i + 1) / n;
-            var o0 = Polar(0.44f, t0);
-            var o1 = Polar(0.44f, t1);
-            var i0 = Polar(0.3f, t0) * new Vector2(0.7f, 1f) + new Vector2(-0.05f, 0);
-            var i1 = Polar(0.3f, t1) * new Vector2(0.7f, 1f) + new Vector2(-0.05f, 0);
-            i0.Y = o0.Y * 0.98f;
-            i1.Y = o1.Y * 0.98f;
-            p.Poly(o0, o1, i1, i0);
+            var o0 = Polar(0.46f, 90 + 180f * i / n);
+            var o1 = Polar(0.46f, 90 + 180f * (i + 1) / n);
+            var i0 = new Vector2(o0.X * 0.3f, o0.Y);
+            var i1 = new Vector2(o1.X * 0.3f, o1.Y);
+            p.Poly(o0 + shift, o1 + shift, i1 + shift, i0 + shift);
         }
     }
 }

@@ -28,7 +28,15 @@ public abstract class Selectable : UIElement
         : SelectionState.Normal;
 
     /// <summary><paramref name="color"/> as the current state shows it.</summary>
-    public Color Tinted(Color color) => Colors.Tint(color, State);
+    public Color Tinted(Color color)
+    {
+        var state = State;
+        var c = Colors.Tint(color, state);
+        if (state != SelectionState.Disabled) return c;
+        // Disabled controls also lose most of their colour, so they read as unavailable.
+        float grey = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        return Color.Lerp(c, new Color(grey, grey, grey, c.a), 0.7f);
+    }
 
     protected internal override bool HandlesPointer => true;
 
