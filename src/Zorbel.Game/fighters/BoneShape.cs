@@ -1,0 +1,6 @@
+/// <summary>The collider and drawing of one ragdoll bone.</summary>
+public enum BoneShape
+{
+    Circle,
+    Box,
+}

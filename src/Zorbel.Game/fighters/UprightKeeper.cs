@@ -1,0 +1,38 @@
+using Oru;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+
+/// <summary>
+/// Rights a fighter left alone: a torque on the main body back toward upright, only while it is not
+/// steered, not dashing and alive. Steering never feels it, so it does not slow the fighter down.
+/// </summary>
+public class UprightKeeper : Component
+{
+    private Character? fighter;
+    private Rigidbody? body;
+    public float stiffness = RagdollTuning.UPRIGHT_STIFFNESS;
+    public float damping = RagdollTuning.UPRIGHT_DAMPING;
+
+    protected override void OnStart()
+    {
+        fighter = GetComponent<Character>();
+        body = fighter?.MainBody;
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (fighter == null || body == null || !FightGate.InGame()) return;
+        if (fighter.IsDead() || fighter._actorState == ActorState.BOOST) return;
+        if (fighter.JoyStickDirection != System.Numerics.Vector2.Zero) return;
+        if (body.bodyType != RigidbodyType.Dynamic) return;
+        body.AddTorque(Torque(body.rotation, body.angularVelocity));
+    }
+
+    /// <summary>The righting torque for a body turned <paramref name="degrees"/> and turning at <paramref name="degreesPerSecond"/>.</summary>
+    public float Torque(float degrees, float degreesPerSecond)
+    {
+        float theta = MathF.IEEERemainder(degrees, 360f) * MathF.PI / 180f;
+        float omega = degreesPerSecond * MathF.PI / 180f;
+        return -stiffness * theta - damping * omega;
+    }
+}
