@@ -24,6 +24,7 @@ public sealed class ScriptedInput : IInputSource
     readonly Dictionary<int, Vector2> _sticks = new();
     readonly Dictionary<int, HashSet<GamepadButton>> _buttons = new();
     string _typing = "";
+    float _wheel;
     Step? _current;
     int _currentFrame;
 
@@ -94,6 +95,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Types <paramref name="text"/> in one frame (into the focused text field).</summary>
     public ScriptedInput Type(string text) => Add(1, (s, _) => s._typing = text, $"type \"{text}\"");
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the user) for one frame.</summary>
+    public ScriptedInput Scroll(float notches) => Add(1, (s, _) => s._wheel = notches, $"scroll {notches}");
+
     // ---- gamepads ----
 
     /// <summary>Sets a gamepad's left stick (x right, y up); it stays there until moved again.</summary>
@@ -126,6 +130,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputSnapshot snapshot, float dt)
     {
         _typing = "";
+        _wheel = 0;
         if (_current == null && _steps.TryDequeue(out var next))
         {
             _current = next;
@@ -139,6 +144,7 @@ public sealed class ScriptedInput : IInputSource
 
         foreach (var k in _keys) snapshot.SetKeyDown(k);
         if (_typing.Length > 0) snapshot.AddTypedText(_typing);
+        if (_wheel != 0) snapshot.AddWheel(_wheel);
         var lifted = new List<int>();
         foreach (var (id, p) in _pointers)
         {

@@ -127,6 +127,13 @@ public sealed class EventSystem : Component
             }
             else if (p.IsDown && track.Press != null && p.Delta != Vector2.Zero)
             {
+                // A control inside a scrolling list hands a long enough drag to the list.
+                if (track.Press is not ScrollView && Vector2.Distance(p.Position, p.PressPosition) > ScrollView.DragThreshold
+                    && track.Press is not Joystick and not Slider && ScrollViewAbove(track.Press) is { } scroll)
+                {
+                    track.Press.OnPointerCancel();
+                    track.Press = scroll;
+                }
                 track.Press.OnDrag(e);
             }
 
@@ -137,6 +144,16 @@ public sealed class EventSystem : Component
                 track.Press = null;
                 pressed.OnPointerUp(e);
                 if (ReferenceEquals(pressed, handler) && pressed.IsLive) pressed.OnPointerClick(e);
+            }
+        }
+
+        if (input.Wheel != 0)
+        {
+            foreach (var p in input.Pointers)
+            {
+                if (!_tracks.TryGetValue(p.Id, out var t) || ScrollViewAbove(t.Hover, includeSelf: true) is not { } sv) continue;
+                sv.OnScroll(input.Wheel);
+                break;
             }
         }
 
@@ -153,6 +170,15 @@ public sealed class EventSystem : Component
             if (!f.IsShown || !f.Interactable) Focus(null);
             else f.ProcessKeys(input);
         }
+    }
+
+    static ScrollView? ScrollViewAbove(UIElement? e, bool includeSelf = false)
+    {
+        for (var o = includeSelf ? e?.SceneObject : e?.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is { IsLive: true } sv) return sv;
+        }
+        return null;
     }
 
     static int PrimaryPointer(InputSnapshot input)
