@@ -187,9 +187,14 @@ public sealed class ScriptRunner
                     break;
                 }
                 case ScriptCommand.Screenshot:
-                    if (TakeScreenshot != null) TakeScreenshot(step.Text);
-                    else Log($"{_source}:{step.Line}: skipped 'screenshot {step.Text}': screenshots need a window (run without --headless)");
-                    continue;
+                    if (TakeScreenshot == null)
+                    {
+                        Log($"{_source}:{step.Line}: skipped 'screenshot {step.Text}': screenshots need a window (run without --headless)");
+                        continue;
+                    }
+                    // The shot is of the frame about to be drawn: later steps wait, so it shows none of their input.
+                    TakeScreenshot(step.Text);
+                    return;
             }
         }
     }

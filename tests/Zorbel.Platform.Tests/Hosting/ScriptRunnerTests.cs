@@ -80,4 +80,17 @@ public class ScriptRunnerTests
         Assert.Contains("screenshots need a window", Assert.Single(log));
         Assert.True(host.Runner!.IsFinished(host));
     }
+
+    [Fact]
+    public void With_a_window_a_screenshot_is_of_the_frame_before_the_next_step_starts()
+    {
+        var (host, _) = HostWith("screenshot a.png\nkey space");
+        var shots = new List<(string, long)>();
+        host.Runner!.TakeScreenshot = path => shots.Add((path, host.FrameCount));
+        host.RunFrame();
+        Assert.Equal([("a.png", 0L)], shots);
+        Assert.False(host.Input.IsKeyDown(Key.Space));   // the shot's frame has none of the next step's input
+        host.RunFrame();
+        Assert.True(host.Input.WasKeyPressed(Key.Space));
+    }
 }

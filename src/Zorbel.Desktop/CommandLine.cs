@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Zorbel.Desktop;
+
+/// <summary>Reads the command line: <c>--name value</c> or <c>--name=value</c>.</summary>
+public static class CommandLine
+{
+    public const string HelpText = """
+        Usage: zorbel [options]
+
+        Stick-figure ragdolls box each other. Opens a 1280x720 window (F11: fullscreen).
+
+        Options:
+          --frames N         run N frames of 1/60 s, then exit
+          --screenshot PATH  save the last frame as a PNG (needs a window)
+          --data-dir DIR     keep the profile and settings in DIR
+          --seed N           seed the game's random numbers
+          --headless         run without a window (no drawing, no sound)
+          --script FILE      play the steps in FILE, then exit:
+                               wait N | click NAME | key NAME | hold KEY N
+                               drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
+          --help             show this text
+
+        Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{name} takes no value.");
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    NoValue();
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    NoValue();
+                    o = o with { Headless = true };
+                    break;
+                case "--frames":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        throw new UsageException($"--frames needs a whole number of at least 1, not '{v}'.");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        throw new UsageException($"--seed needs a whole number, not '{v}'.");
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--screenshot":
+                    o = o with { ScreenshotPath = NonEmpty(name, Value()) };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDirectory = NonEmpty(name, Value()) };
+                    break;
+                case "--script":
+                    o = o with { ScriptPath = NonEmpty(name, Value()) };
+                    break;
+                default:
+                    throw new UsageException(arg.StartsWith('-')
+                        ? $"unknown option '{name}'."
+                        : $"unexpected argument '{arg}'.");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            throw new UsageException("--screenshot needs a window; drop --headless (on a machine without a display: xvfb-run -a zorbel ...).");
+        return o;
+    }
+
+    static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a non-empty value.") : value;
+}

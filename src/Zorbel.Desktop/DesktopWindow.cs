@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbel.Platform.Audio;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+using static Raylib_cs.Raylib;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// The window front end: draws each frame into a 1280×720 render texture (the reference screen)
+/// and letterboxes it into the window, feeds mouse, keyboard and pads to the host, and closes
+/// cleanly on the window's close button or Alt+F4. Escape belongs to the game; F11 toggles
+/// fullscreen. All raylib calls stay on this thread.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    const int ReferenceWidth = (int)Letterbox.ReferenceWidth;
+    const int ReferenceHeight = (int)Letterbox.ReferenceHeight;
+
+    readonly DesktopOptions _options;
+    readonly FontSet _fonts;
+    readonly RaylibCanvas _canvas;
+    readonly RenderTexture2D _target;
+    readonly SceneRenderer _sceneRenderer = new();
+    readonly List<string> _pendingShots = new();
+    readonly GameHost _host;
+    readonly IAudioDevice _audio;
+    readonly bool _fixedStep;
+    Letterbox _letterbox = Letterbox.For(ReferenceWidth, ReferenceHeight);
+    bool _closed;
+
+    DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
+    {
+        _options = options;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: everything is drawn into the render texture, which is never multisampled.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
+        SetWindowMinSize(320, 180);
+        SetExitKey(KeyboardKey.Null);
+        int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+        // Counted and scripted runs are for machines: they need not wait for the display.
+        bool automated = options.Frames != null || runner != null;
+        SetTargetFPS(automated ? 0 : hz > 0 ? hz : 60);
+
+        _fonts = FontSet.Load();
+        _canvas = new RaylibCanvas(_fonts);
+        _target = LoadRenderTexture(ReferenceWidth, ReferenceHeight);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+
+        _audio = RaylibAudioDevice.Open();
+        // Counted and scripted runs advance a fixed 1/60 s per frame, so they repeat exactly.
+        _fixedStep = automated;
+        _host = new GameHost(new GameHostOptions
+        {
+            Seed = options.Seed,
+            DeviceInput = new RaylibInputSource(() => _letterbox),
+            TextMeasurer = _canvas,
+            AudioDevice = _audio,
+        });
+        if (runner != null)
+        {
+            runner.TakeScreenshot = path => _pendingShots.Add(path);
+            _host.Runner = runner;
+        }
+        _host.Load(populate);
+    }
+
+    public GameHost Host => _host;
+
+    /// <summary>Opens the window and runs until it closes, the frame count is reached or the script ends.</summary>
+    public static int Run(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
+    {
+        using var window = new DesktopWindow(options, populate, runner);
+        return window.Loop();
+    }
+
+    int Loop()
+    {
+        int frames = 0;
+        bool quit = false;
+        while (!quit)
+        {
+            // True for one frame only, so it is latched.
+            quit |= WindowShouldClose();
+            bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+            if (alt && IsKeyPressed(KeyboardKey.F4)) quit = true;
+            if (quit) break;
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+
+            _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+            float dt = GetFrameTime();
+            if (_fixedStep || dt <= 0f || frames == 0) dt = GameHost.DefaultFrameTime;
+            _host.RunFrame(dt);
+            frames++;
+
+            bool last = _options.Frames is int n && frames >= n
+                || _host.Runner is { } r && r.IsFinished(_host);
+            if (last && _options.ScreenshotPath != null) _pendingShots.Add(_options.ScreenshotPath);
+            Present();
+            if (last) quit = true;
+        }
+        return 0;
+    }
+
+    void Present()
+    {
+        var scene = _host.Scene;
+        BeginTextureMode(_target);
+        _sceneRenderer.Draw(scene, _host.Camera, _canvas, scene.Time.InterpolationAlpha);
+        UiRenderer.Draw(scene, _canvas);
+        _canvas.SetClip(null);
+        EndTextureMode();
+
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        var view = _letterbox.Viewport;
+        // The render texture is stored upside down: a negative source height flips it.
+        DrawTexturePro(_target.Texture, new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight),
+            new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (_pendingShots.Count > 0)
+        {
+            // Flush first, or the capture holds only the clear colour.
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            foreach (var path in _pendingShots) SaveShot(image, path);
+            UnloadImage(image);
+            _pendingShots.Clear();
+        }
+        EndDrawing();
+    }
+
+    static void SaveShot(Raylib_cs.Image image, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!ExportImage(image, full))
+            throw new IOException($"Could not write the screenshot '{path}' (give it a .png name in a writable folder).");
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _audio.Dispose();
+        UnloadRenderTexture(_target);
+        _fonts.Dispose();
+        CloseWindow();
+    }
+}

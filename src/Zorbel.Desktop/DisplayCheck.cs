@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// Asks X for a display before the window opens: raylib's window set-up crashes the process when
+/// there is none, which .NET cannot catch.
+/// </summary>
+public static class DisplayCheck
+{
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can open, else the reason in one line.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            if (!string.IsNullOrEmpty(display))
+            {
+                IntPtr d = XOpenDisplay(IntPtr.Zero);
+                if (d != IntPtr.Zero)
+                {
+                    XCloseDisplay(d);
+                    return null;
+                }
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no X11 library (libX11.so.6) is installed";
+        }
+        // The window library talks X11 only; a Wayland desktop serves it through XWayland.
+        if (wayland) return "this Wayland session offers no X display (XWayland)";
+        return string.IsNullOrEmpty(display) ? "no display (DISPLAY is not set)" : $"cannot open the display '{display}'";
+    }
+}

@@ -1,0 +1,11 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Hosting.Demo;
+
+namespace Zorbel.Desktop;
+
+/// <summary>Which scene the executable runs: the one place to plug the game in.</summary>
+public static class SceneChoice
+{
+    /// <summary>Builds the scene at start-up (and on every reload). Until the game's own scene exists, the platform demo.</summary>
+    public static Action<Scene> Populate => DemoScene.Build;
+}

@@ -1,0 +1,36 @@
+namespace Zorbel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, DesktopOptions> GoodLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--help", new DesktopOptions { Help = true } },
+        { "-h", new DesktopOptions { Help = true } },
+        { "--frames 120 --screenshot shot.png", new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png" } },
+        { "--frames=5 --seed=-3", new DesktopOptions { Frames = 5, Seed = -3 } },
+        { "--headless --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_command_lines_are_read(string line, DesktopOptions expected) =>
+        Assert.Equal(expected, CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames 0", "at least 1, not '0'")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--screenshot=", "--screenshot needs a non-empty value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void Bad_command_lines_say_what_is_wrong(string line, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+}

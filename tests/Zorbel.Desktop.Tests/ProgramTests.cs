@@ -1,0 +1,58 @@
+namespace Zorbel.Desktop.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public void Help_prints_the_options_and_succeeds()
+    {
+        var r = Zorbel.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--frames N", r.Out);
+        Assert.Contains("--headless", r.Out);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--volume", "3")]
+    public void A_bad_command_line_gives_one_line_and_exit_code_2(string flag, string value)
+    {
+        var r = Zorbel.Run(flag, value);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.StartsWith("zorbel: ", line);
+        Assert.Contains(flag, line);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":77")]
+    public void Without_a_display_it_says_so_in_one_line_instead_of_crashing(string? display)
+    {
+        var r = Zorbel.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run -a", line);
+    }
+
+    [Fact]
+    public void Headless_runs_the_demo_and_a_script_that_clicks_its_controls()
+    {
+        using var dir = new TempDir();
+        string script = dir.Write("run.txt", "# drop one more body, then let it fall\nwait 10\nclick DropButton\nscreenshot x.png\nwait 30\n");
+        var r = Zorbel.Run("--headless", "--script", script, "--seed", "4");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("screenshots need a window", r.Err);
+    }
+
+    [Theory]
+    [InlineData("wait 2\nclick NoSuchButton\n", 1, "run.txt:2: cannot click 'NoSuchButton'")]
+    [InlineData("wait 2\njump\n", 2, "run.txt:2: unknown step 'jump'")]
+    public void Script_faults_name_the_line_and_fail(string text, int exitCode, string message)
+    {
+        using var dir = new TempDir();
+        var r = Zorbel.Run("--headless", "--script", dir.Write("run.txt", text));
+        Assert.Equal(exitCode, r.ExitCode);
+        Assert.Contains(message, Assert.Single(r.ErrLines));
+    }
+}

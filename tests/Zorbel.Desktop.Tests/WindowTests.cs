@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Hosting.Demo;
+using Zorbel.Platform.UI;
+using PColor = Zorbel.Platform.Rendering.Color;
+
+namespace Zorbel.Desktop.Tests;
+
+public class WindowTests
+{
+    const int Frames = 60;
+
+    [WindowFact]
+    public void The_demo_window_shows_its_background_panel_ground_and_bodies()
+    {
+        using var dir = new TempDir();
+        string shot = dir.File("shot.png");
+        var r = Zorbel.Run("--frames", $"{Frames}", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        // At most our own one-line note about sound; never a native library's chatter.
+        Assert.True(r.ErrLines.Length <= 1 && !r.Err.Contains("ALSA lib"), r.Err);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width > 0, "the screenshot should be a readable PNG");
+            var box = Letterbox.For(image.Width, image.Height);
+            PColor At(Vector2 reference)
+            {
+                var p = box.ReferenceToWindow(reference);
+                var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+                return PColor.FromBytes(c.R, c.G, c.B);
+            }
+
+            AssertColor(DemoScene.Background, At(new Vector2(900, 150)), "sky");
+            AssertColor(DemoScene.PanelColor, At(new Vector2(430, 205)), "panel");
+            AssertColor(DemoScene.GroundColor, At(new Vector2(640, 705)), "ground");
+
+            // The same scene run headless for the same frames puts the ball here.
+            var host = new GameHost();
+            host.Load(DemoScene.Build);
+            host.RunFrames(Frames);
+            var cam = host.Camera!;
+            var ball = host.Scene.Find(DemoScene.BallName)!;
+            var (pos, _) = ball.InterpolatedPose(host.Scene.Time.InterpolationAlpha);
+            var s = cam.WorldToScreenPoint(pos);
+            AssertColor(DemoScene.BallColor, At(new Vector2(s.X, cam.pixelHeight - s.Y)), "ball");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void A_script_clicks_through_the_window_and_saves_its_screenshots()
+    {
+        using var dir = new TempDir();
+        string before = dir.File("before.png"), after = dir.File("after.png");
+        string script = dir.Write("run.txt", $"wait 5\nscreenshot {before}\nclick {DemoScene.SlowToggleName}\nwait 2\nscreenshot {after}\n");
+        var r = Zorbel.Run("--script", script);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        // The toggle's box turns from the control colour to the accent colour once it is on.
+        var box = new Vector2(84, 238);
+        AssertColor(UiTheme.Control, Pixel(before, box), "toggle off");
+        AssertColor(UiTheme.Accent, Pixel(after, box), "toggle on");
+    }
+
+    static PColor Pixel(string png, Vector2 at)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"{png} should be a readable PNG");
+            var p = Letterbox.For(image.Width, image.Height).ReferenceToWindow(at);
+            var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+            return PColor.FromBytes(c.R, c.G, c.B);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static void AssertColor(PColor expected, PColor actual, string what)
+    {
+        const float tolerance = 3 / 255f;
+        bool close = MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance
+            && MathF.Abs(expected.b - actual.b) <= tolerance;
+        Assert.True(close, $"{what}: expected {expected.ToBytes()}, found {actual.ToBytes()}");
+    }
+}
