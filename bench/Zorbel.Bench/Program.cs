@@ -1,1 +1,33 @@
-namespace Zorbel.Bench; public static class Program { public static int Main(string[] args) { return 0; } }
+namespace Zorbel.Bench;
+
+/// <summary>Benchmark harness: <c>dotnet run -c Release --project bench/Zorbel.Bench -- &lt;benchmark&gt; [options]</c>.</summary>
+public static class Program
+{
+    static readonly (string Name, string Summary, Func<string[], int> Run)[] Benchmarks =
+    [
+        ("physics", "ragdoll chains stepped through the platform and as a bare Aether world, interleaved", PhysicsBenchmark.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help")
+        {
+            PrintUsage();
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var b in Benchmarks)
+        {
+            if (b.Name == args[0]) return b.Run(args[1..]);
+        }
+        Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
+        PrintUsage();
+        return 2;
+    }
+
+    static void PrintUsage()
+    {
+        Console.WriteLine("usage: Zorbel.Bench <benchmark> [options]");
+        foreach (var b in Benchmarks) Console.WriteLine($"  {b.Name,-10} {b.Summary}");
+        Console.WriteLine("Run in Release; each benchmark prints its own options with --help.");
+    }
+}
