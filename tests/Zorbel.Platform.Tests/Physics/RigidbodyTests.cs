@@ -210,6 +210,39 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Changing_gravity_at_run_time_reaches_bodies_that_fell_asleep()
+    {
+        var scene = PhysicsScene.Create();
+        PhysicsScene.Ground(scene);
+        var rb = PhysicsScene.Box(scene, new Vector2(0f, 0.5f));
+        PhysicsScene.Steps(scene, 100);
+        Assert.False(rb.IsAwake);
+
+        scene.Physics.Gravity = new Vector2(0f, 4f);
+        PhysicsScene.Steps(scene, 25);
+        Assert.Equal(4f * 25 * Dt, rb.velocity.Y, 2);
+    }
+
+    [Fact]
+    public void A_rigidbody_added_after_its_collider_takes_the_collider_over()
+    {
+        var scene = PhysicsScene.Create();
+        var obj = scene.CreateObject("late");
+        var box = obj.AddComponent<BoxCollider>();
+        Assert.NotNull(box.OwnBody);
+        int bodies = scene.Physics.BodyCount;
+
+        var rb = obj.AddComponent<Rigidbody>();
+
+        Assert.Same(rb, box.attachedRigidbody);
+        Assert.Null(box.OwnBody);
+        Assert.Equal(bodies, scene.Physics.BodyCount);
+        Assert.Equal(1f, rb.mass, 4);
+        scene.FixedStep();
+        Assert.True(rb.velocity.Y < 0f);
+    }
+
+    [Fact]
     public void Colliders_join_the_nearest_ancestor_rigidbody_and_fall_back_to_a_static_body()
     {
         var scene = PhysicsScene.Create();
