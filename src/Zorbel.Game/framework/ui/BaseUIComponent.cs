@@ -21,7 +21,8 @@ public abstract class BaseUIComponent : KRVBehavior
 
     public void onclickEvent(SceneObject? go, bool sfx)
     {
-        if (sfx && KRVAudio.inst is { } audio) audio.play(audio.clickCkip);
+        // A scene without the audio singleton (a test fixture) clicks silently.
+        if (sfx && SceneSingleton.IsLive(KRVAudio.inst, Scene)) KRVAudio.inst.play(KRVAudio.inst.clickCkip);
         KRVPerformAction(go);
     }
 
