@@ -77,13 +77,25 @@ public static class ClipSynth
         return Clip("coin pickup", buf, 0.6f);
     }
 
-    /// <summary>Looping track <paramref name="index"/> (0 .. <see cref="MusicTrackCount"/> − 1).</summary>
-    public static AudioClip Music(int index) => index switch
+    // Rendering a track takes a while and the result never changes: every scene load shares it.
+    static readonly Lazy<AudioClip>[] Tracks = Enumerable.Range(0, MusicTrackCount).Select(i => new Lazy<AudioClip>(() => RenderMusic(i))).ToArray();
+
+    /// <summary>
+    /// Looping track <paramref name="index"/> (0 .. <see cref="MusicTrackCount"/> − 1), rendered
+    /// once per process and shared: its samples must not be changed.
+    /// </summary>
+    public static AudioClip Music(int index)
+    {
+        if (index < 0 || index >= MusicTrackCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {MusicTrackCount} tracks.");
+        return Tracks[index].Value;
+    }
+
+    static AudioClip RenderMusic(int index) => index switch
     {
         0 => Song.Render("music bright", 0, new Song(128, 60, new[] { 0, 7, 9, 5 }, Major, Seed: 5, Lead: 0.3f)),
         1 => Song.Render("music drive", 1, new Song(140, 57, new[] { 0, 8, 3, 10 }, Minor, Seed: 9, Lead: 0.25f)),
-        2 => Song.Render("music easy", 2, new Song(100, 65, new[] { 2, 7, 0, 9 }, Major, Seed: 3, Lead: 0.5f)),
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {MusicTrackCount} tracks."),
+        _ => Song.Render("music easy", 2, new Song(100, 65, new[] { 2, 7, 0, 9 }, Major, Seed: 3, Lead: 0.5f)),
     };
 
     public static AudioClip[] AllMusic() => Enumerable.Range(0, MusicTrackCount).Select(Music).ToArray();

@@ -53,13 +53,12 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void Tracks_differ_from_each_other_and_render_the_same_every_time()
+    public void Tracks_differ_from_each_other()
     {
         var all = ClipSynth.AllMusic();
         Assert.Equal(ClipSynth.MusicTrackCount, all.Length);
         Assert.Equal(all.Length, all.Select(c => c.Name).Distinct().Count());
         Assert.NotEqual(all[0].Samples.Length, all[1].Samples.Length);
-        Assert.Equal(ClipSynth.Music(2).Samples, all[2].Samples);
         Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Music(ClipSynth.MusicTrackCount));
     }
 }
