@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Oru.Content;
+using Oru.Opponents;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+using Zorbel.Platform.Rendering;
+
+namespace Oru;
+
+/// <summary>
+/// Turns an <see cref="ArenaMap"/> into an environment template: a root with <see cref="EnvModel"/>,
+/// static ground and walls, obstacles with their <see cref="KRVObstacle"/> settings, hazards with their
+/// lists, and named door and spawn points. Properties are checked once, when the template is made.
+/// </summary>
+public static class ArenaBuilder
+{
+    public static readonly Color GroundColor = new(0.35f, 0.33f, 0.3f);
+    public static readonly Color ObstacleColor = new(0.55f, 0.45f, 0.3f);
+    public static readonly Color HazardColor = new(0.8f, 0.15f, 0.15f);
+    public static readonly Color DoorColor = new(0.2f, 0.2f, 0.25f);
+
+    /// <summary>Obstacle and hazard properties and their defaults (hazard lists have none).</summary>
+    static readonly string[] ObstacleKeys = ["isDynamic", "isDynamicOnCollision", "keepColor", "mass", "color", "friction"];
+    static readonly string[] HazardKeys = ["gameStates", "targetStates", "targetTags", "color"];
+
+    public static Func<Scene, SceneObject> Prepare(string name, ArenaMap map)
+    {
+        var problems = new ContentProblems();
+        var pieces = new List<Action<Scene, SceneObject>>();
+        foreach (var o in map.Objects)
+        {
+            string where = $"{map.File}: object \"{o.Name}\"";
+            var p = new Props(o.Properties, where, problems);
+            switch (o.Piece)
+            {
+                case ArenaPiece.Ground:
+                case ArenaPiece.Wall:
+                {
+                    var color = p.Color("color", GroundColor);
+                    float friction = p.Float("friction", RagdollTuning.GROUND_FRICTION);
+                    pieces.Add((s, root) => Solid(s, root, o, GameTags.GROUND_TG, color, friction));
+                    break;
+                }
+                case ArenaPiece.Obstacle:
+                {
+                    p.OnlyKnown(ObstacleKeys);
+                    bool isDynamic = p.Bool("isDynamic", false), onCollision = p.Bool("isDynamicOnCollision", false), keep = p.Bool("keepColor", false);
+                    float mass = p.Float("mass", 2f), friction = p.Float("friction", 0.5f);
+                    var color = p.Color("color", ObstacleColor);
+                    if (mass <= 0) problems.Add($"{where}: property \"mass\" must be above 0");
+                    pieces.Add((s, root) =>
+                    {
+                        var body = new Rigidbody { bodyType = RigidbodyType.Static, mass = mass, linearDamping = 0.5f, angularDamping = 0.5f };
+                        var obj = Solid(s, root, o, "OBSTACLE_TG", color, friction, body);
+                        obj.AddComponent(new KRVObstacle { isDynamic = isDynamic, isDynamicOnCollision = onCollision, keepColor = keep });
+                    });
+                    break;
+                }
+                case ArenaPiece.Hazard:
+                {
+                    p.OnlyKnown(HazardKeys);
+                    var states = p.List<GameState>("gameStates");
+                    var targets = p.List<ActorState>("targetStates");
+                    var tags = p.Tags("targetTags");
+                    var color = p.Color("color", HazardColor);
+                    pieces.Add((s, root) =>
+                    {
+                        var obj = Solid(s, root, o, "Untagged", color, 0.3f);
+                        var hazard = obj.AddComponent<BaseOpponentDamaged>();
+                        hazard.gameStateDamaged.AddRange(states);
+                        hazard.targetStateDamaged.AddRange(targets);
+                        hazard.targetTagDamaged.AddRange(tags);
+                    });
+                    break;
+                }
+                case ArenaPiece.Door:
+                    pieces.Add((s, root) =>
+                    {
+                        var door = Marker(s, root, o);
+                        door.AddComponent(new ShapeRenderer { kind = ShapeKind.Box, size = new(1.2f, 2.2f), offset = new(0, 1.1f), color = DoorColor, sortingOrder = -10 });
+                    });
+                    break;
+                case ArenaPiece.Spawn:
+                    pieces.Add((s, root) => Marker(s, root, o));
+                    break;
+            }
+        }
+        problems.ThrowIfAny();
+        return scene =>
+        {
+            var root = scene.CreateObject(name);
+            root.AddComponent<EnvModel>();
+            root.AddComponent<ArenaPhysics>();
+            foreach (var piece in pieces) piece(scene, root);
+            return root;
+        };
+    }
+
+    static SceneObject Solid(Scene scene, SceneObject root, ArenaObject o, string tag, Color color, float friction, Rigidbody? body = null)
+    {
+        var obj = scene.CreateObject(o.Name, root);
+        obj.Tag = tag;
+        obj.Position = new Vector3(o.Center, 0f);
+        obj.Rotation = o.Rotation;
+        if (body != null) obj.AddComponent(body);
+        Collider collider = o.IsCircle
+            ? obj.AddComponent(new CircleCollider { radius = o.Size.X / 2f })
+            : obj.AddComponent(new BoxCollider { size = o.Size });
+        collider.friction = friction;
+        obj.AddComponent(o.IsCircle ? ShapeRenderer.Circle(o.Size.X / 2f, color) : ShapeRenderer.Box(o.Size, color));
+        return obj;
+    }
+
+    static SceneObject Marker(Scene scene, SceneObject root, ArenaObject o)
+    {
+        var obj = scene.CreateObject(o.Name, root);
+        obj.Position = new Vector3(o.Center, 0f);
+        return obj;
+    }
+
+    /// <summary>Typed reads of an object's properties, each failure recorded with the object's name.</summary>
+    sealed class Props(IReadOnlyDictionary<string, string> values, string where, ContentProblems problems)
+    {
+        public void OnlyKnown(string[] keys)
+        {
+            foreach (var key in values.Keys)
+                if (!keys.Contains(key)) problems.Add($"{where}: unknown property \"{key}\" (known: {string.Join(", ", keys)})");
+        }
+
+        public bool Bool(string key, bool fallback)
+        {
+            if (!values.TryGetValue(key, out var text)) return fallback;
+            if (bool.TryParse(text, out var b)) return b;
+            problems.Add($"{where}: property \"{key}\" must be true or false, not \"{text}\"");
+            return fallback;
+        }
+
+        public float Float(string key, float fallback)
+        {
+            if (!values.TryGetValue(key, out var text)) return fallback;
+            if (ArenaMapReader.TryFloat(text, out var f)) return f;
+            problems.Add($"{where}: property \"{key}\" must be a number, not \"{text}\"");
+            return fallback;
+        }
+
+        /// <summary>Tiled writes colours as #AARRGGBB or #RRGGBB.</summary>
+        public Color Color(string key, Color fallback)
+        {
+            if (!values.TryGetValue(key, out var text)) return fallback;
+            var hex = text.TrimStart('#');
+            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+            {
+                byte a = hex.Length == 8 ? (byte)(v >> 24) : (byte)255;
+                return Zorbel.Platform.Rendering.Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v, a);
+            }
+            problems.Add($"{where}: property \"{key}\" must be a colour #RRGGBB or #AARRGGBB, not \"{text}\"");
+            return fallback;
+        }
+
+        static IEnumerable<string> Items(string text) => text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        /// <summary>A required comma-separated list of enumerator names.</summary>
+        public List<T> List<T>(string key) where T : struct, Enum
+        {
+            var result = new List<T>();
+            if (!values.TryGetValue(key, out var text))
+            {
+                problems.Add($"{where}: property \"{key}\" is missing (a comma-separated list of {typeof(T).Name} names)");
+                return result;
+            }
+            foreach (var item in Items(text))
+            {
+                if (Enum.TryParse<T>(item, ignoreCase: false, out var value) && Enum.IsDefined(value) && !int.TryParse(item, out _)) result.Add(value);
+                else problems.Add($"{where}: property \"{key}\": \"{item}\" is not a {typeof(T).Name}");
+            }
+            return result;
+        }
+
+        public List<string> Tags(string key)
+        {
+            if (values.TryGetValue(key, out var text)) return Items(text).ToList();
+            problems.Add($"{where}: property \"{key}\" is missing (a comma-separated list of tags)");
+            return new List<string>();
+        }
+    }
+}

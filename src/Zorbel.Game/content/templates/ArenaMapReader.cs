@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Oru.Content;
+
+namespace Oru;
+
+/// <summary>
+/// Reads a Tiled JSON map (.tmj) into an <see cref="ArenaMap"/>. The map property "metresPerPixel"
+/// scales pixels to world units; "originX"/"originY" (pixels, default: the bottom centre) mark the
+/// world origin. Object layers are named after what their objects become: "ground", "walls",
+/// "obstacles", "hazards", "doors", "spawns"; other layers (tiles, images) are ignored. Every problem
+/// is reported at once, naming the file and the object.
+/// </summary>
+public static class ArenaMapReader
+{
+    static readonly Dictionary<string, ArenaPiece> Layers = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ground"] = ArenaPiece.Ground,
+        ["walls"] = ArenaPiece.Wall,
+        ["obstacles"] = ArenaPiece.Obstacle,
+        ["hazards"] = ArenaPiece.Hazard,
+        ["doors"] = ArenaPiece.Door,
+        ["spawns"] = ArenaPiece.Spawn,
+    };
+
+    public static ArenaMap ReadFile(string path)
+    {
+        string file = Path.GetFileName(path);
+        if (!File.Exists(path)) throw new ContentException([$"{file}: arena map not found at {path}"]);
+        return Read(file, File.ReadAllText(path));
+    }
+
+    public static ArenaMap Read(string file, string json)
+    {
+        var problems = new ContentProblems();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"{file}: not valid JSON: {e.Message}");
+            problems.ThrowIfAny();
+            throw;
+        }
+        using (doc)
+        {
+            var map = doc.RootElement;
+            if (map.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"{file}: the map must be a JSON object");
+                problems.ThrowIfAny();
+            }
+            var props = Properties(map, file, "the map", problems);
+            float height = Number(map, "height", file, "the map", problems) * Number(map, "tileheight", file, "the map", problems);
+            float width = Number(map, "width", file, "the map", problems) * Number(map, "tilewidth", file, "the map", problems);
+            float mpp = 0f;
+            if (!props.TryGetValue("metresPerPixel", out var mppText) || !TryFloat(mppText, out mpp) || !(mpp > 0f))
+                problems.Add($"{file}: map property \"metresPerPixel\" must be a number above 0");
+            float originX = OptionalFloat(props, "originX", width / 2f, file, "the map", problems);
+            float originY = OptionalFloat(props, "originY", height, file, "the map", problems);
+
+            var objects = new List<ArenaObject>();
+            if (!map.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
+                problems.Add($"{file}: the map has no \"layers\" array");
+            else
+                foreach (var layer in layers.EnumerateArray())
+                    ReadLayer(layer, file, mpp, new Vector2(originX, originY), objects, problems);
+            problems.ThrowIfAny();
+            return new ArenaMap(file, mpp, objects);
+        }
+    }
+
+    static void ReadLayer(JsonElement layer, string file, float mpp, Vector2 origin, List<ArenaObject> objects, ContentProblems problems)
+    {
+        if (Text(layer, "type") != "objectgroup") return;
+        string layerName = Text(layer, "name") ?? "";
+        if (!Layers.TryGetValue(layerName, out var piece))
+        {
+            problems.Add($"{file}: object layer \"{layerName}\" is not one of {string.Join(", ", Layers.Keys)}");
+            return;
+        }
+        if (!layer.TryGetProperty("objects", out var list) || list.ValueKind != JsonValueKind.Array) return;
+        foreach (var o in list.EnumerateArray())
+        {
+            string id = o.TryGetProperty("id", out var idEl) ? idEl.ToString() : "?";
+            string name = Text(o, "name") is { Length: > 0 } n ? n : piece.ToString();
+            string where = $"layer \"{layerName}\", object {id} \"{name}\"";
+            bool point = Flag(o, "point");
+            bool circle = Flag(o, "ellipse");
+            float x = Number(o, "x", file, where, problems), y = Number(o, "y", file, where, problems);
+            float w = point ? 0 : Number(o, "width", file, where, problems), h = point ? 0 : Number(o, "height", file, where, problems);
+            float rot = o.TryGetProperty("rotation", out var r) && r.ValueKind == JsonValueKind.Number ? r.GetSingle() : 0f;
+            if (!point && (w <= 0 || h <= 0)) problems.Add($"{file}: {where}: width and height must be above 0");
+            if (circle && MathF.Abs(w - h) > 0.5f) problems.Add($"{file}: {where}: an ellipse must be a circle (width = height)");
+            if (piece is ArenaPiece.Door or ArenaPiece.Spawn && !point) problems.Add($"{file}: {where}: doors and spawns must be points");
+            // Tiled turns a shape clockwise about its top-left corner, y growing downwards.
+            float a = rot * MathF.PI / 180f;
+            var centrePx = new Vector2(x + w / 2f * MathF.Cos(a) - h / 2f * MathF.Sin(a), y + w / 2f * MathF.Sin(a) + h / 2f * MathF.Cos(a));
+            var centre = new Vector2(centrePx.X - origin.X, origin.Y - centrePx.Y) * mpp;
+            var props = Properties(o, file, where, problems);
+            objects.Add(new ArenaObject(piece, name, circle, point, centre, new Vector2(w, h) * mpp, -rot, props));
+        }
+    }
+
+    static Dictionary<string, string> Properties(JsonElement e, string file, string where, ContentProblems problems)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!e.TryGetProperty("properties", out var list)) return result;
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{file}: {where}: \"properties\" must be an array");
+            return result;
+        }
+        foreach (var p in list.EnumerateArray())
+        {
+            var key = Text(p, "name");
+            if (string.IsNullOrEmpty(key) || !p.TryGetProperty("value", out var v))
+            {
+                problems.Add($"{file}: {where}: a property needs a \"name\" and a \"value\"");
+                continue;
+            }
+            result[key] = v.ValueKind switch
+            {
+                JsonValueKind.String => v.GetString()!,
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                _ => v.GetRawText(),
+            };
+        }
+        return result;
+    }
+
+    static string? Text(JsonElement e, string key) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    static bool Flag(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.True;
+
+    static float Number(JsonElement e, string key, string file, string where, ContentProblems problems)
+    {
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+        problems.Add($"{file}: {where}: \"{key}\" must be a number");
+        return 0f;
+    }
+
+    static float OptionalFloat(Dictionary<string, string> props, string key, float fallback, string file, string where, ContentProblems problems)
+    {
+        if (!props.TryGetValue(key, out var text)) return fallback;
+        if (TryFloat(text, out var value)) return value;
+        problems.Add($"{file}: {where}: property \"{key}\" must be a number");
+        return fallback;
+    }
+
+    internal static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Oru;
+
+/// <summary>
+/// One placed object of an arena map, in world units: centre, full size (a circle's diameter in X,
+/// zero for a point), counter-clockwise rotation in degrees, and its custom properties as text.
+/// </summary>
+public sealed record ArenaObject(
+    ArenaPiece Piece,
+    string Name,
+    bool IsCircle,
+    bool IsPoint,
+    Vector2 Center,
+    Vector2 Size,
+    float Rotation,
+    IReadOnlyDictionary<string, string> Properties);

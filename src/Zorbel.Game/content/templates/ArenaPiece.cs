@@ -1,0 +1,12 @@
+namespace Oru;
+
+/// <summary>What an object of an arena map becomes, chosen by the object layer it sits on.</summary>
+public enum ArenaPiece
+{
+    Ground,
+    Wall,
+    Obstacle,
+    Hazard,
+    Door,
+    Spawn,
+}

@@ -1,0 +1,13 @@
+using Zorbel.Platform.Core;
+
+namespace Oru;
+
+/// <summary>Registers every fighter, grave and environment template of the game.</summary>
+public static class GameTemplates
+{
+    public static void Register(TemplateRegistry templates, string? arenaDirectory = null)
+    {
+        FighterTemplates.Register(templates);
+        ArenaTemplates.Register(templates, arenaDirectory);
+    }
+}

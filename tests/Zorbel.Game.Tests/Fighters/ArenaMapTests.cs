@@ -1,0 +1,114 @@
+using System.Numerics;
+using Oru;
+using Oru.Content;
+using Oru.Opponents;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+
+namespace Zorbel.Game.Tests.Fighters;
+
+public class ArenaMapTests
+{
+    public static TheoryData<string> Templates() => new(ArenaTemplates.Maps.Select(m => m.Template));
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Every_arena_builds_a_walled_environment_with_ground_under_the_spawn(string template)
+    {
+        var scene = new Scene(1);
+        scene.MakeActive();
+        GameTemplates.Register(scene.Templates);
+        var env = scene.Templates.Instantiate(template);
+        Assert.NotNull(env.GetComponent<EnvModel>());
+        var solids = env.GetComponentsInChildren<Collider>();
+        Assert.Contains(solids, c => c.SceneObject.Tag == GameTags.GROUND_TG && c.SceneObject.Position.Y < 0);
+        // Walls either side of the fighters' places and a ceiling above them.
+        Assert.Contains(solids, c => c.SceneObject.Position.X < -12);
+        Assert.Contains(solids, c => c.SceneObject.Position.X > 12);
+        Assert.Contains(solids, c => c.SceneObject.Position.Y > 10.5f);
+        Assert.Equal(RagdollTuning.VELOCITY_ITERATIONS, scene.Physics.VelocityIterations);
+    }
+
+    [Fact]
+    public void Map_pixels_become_world_units_about_the_origin()
+    {
+        var map = ArenaMapReader.Read("m.tmj", Map("""{"id":3,"name":"Box","x":150,"y":50,"width":100,"height":50,"properties":[{"name":"isDynamic","type":"bool","value":true}]}"""));
+        var box = Assert.Single(map.Objects);
+        Assert.Equal(ArenaPiece.Obstacle, box.Piece);
+        // Origin at pixel (100, 200), 0.1 m per pixel: the box's centre (200, 75) is 10 m right, 12.5 m up.
+        Assert.Equal(new Vector2(10f, 12.5f), box.Center);
+        Assert.Equal(new Vector2(10f, 5f), box.Size);
+        Assert.Equal("true", box.Properties["isDynamic"]);
+    }
+
+    [Fact]
+    public void A_map_hazard_carries_its_lists_and_an_obstacle_its_settings()
+    {
+        var map = ArenaMapReader.Read("m.tmj", Map(
+            """{"id":1,"name":"Crate","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"isDynamicOnCollision","type":"bool","value":true},{"name":"keepColor","type":"bool","value":true}]}""",
+            hazards: """{"id":2,"name":"Spikes","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"gameStates","type":"string","value":"GS_IN_GAME, GS_PAUSE"},{"name":"targetStates","type":"string","value":"READY"},{"name":"targetTags","type":"string","value":"HEAD_TG"}]}"""));
+        var scene = new Scene(1);
+        scene.MakeActive();
+        scene.Templates.Register("ENV", ArenaBuilder.Prepare("ENV", map));
+        var env = scene.Templates.Instantiate("ENV");
+        var obstacle = env.GetComponentInChildren<KRVObstacle>()!;
+        Assert.True(obstacle.isDynamicOnCollision);
+        Assert.True(obstacle.keepColor);
+        Assert.Equal("OBSTACLE_TG", obstacle.tag);
+        var hazard = env.GetComponentInChildren<BaseOpponentDamaged>()!;
+        Assert.Equal([GameState.GS_IN_GAME, GameState.GS_PAUSE], hazard.gameStateDamaged);
+        Assert.Equal([ActorState.READY], hazard.targetStateDamaged);
+        Assert.Equal(["HEAD_TG"], hazard.targetTagDamaged);
+    }
+
+    [Theory]
+    [InlineData("""{"id":4,"name":"Crate","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"isDynamic","type":"bool","value":"maybe"}]}""", null,
+        "m.tmj: object \"Crate\": property \"isDynamic\" must be true or false")]
+    [InlineData("""{"id":4,"name":"Crate","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"weight","type":"int","value":2}]}""", null,
+        "m.tmj: object \"Crate\": unknown property \"weight\"")]
+    [InlineData("""{"id":4,"name":"Crate","x":0,"y":0,"width":0,"height":10}""", null,
+        "m.tmj: layer \"obstacles\", object 4 \"Crate\": width and height must be above 0")]
+    [InlineData("""{"id":4,"name":"Ball","x":0,"y":0,"width":10,"height":20,"ellipse":true}""", null,
+        "object 4 \"Ball\": an ellipse must be a circle")]
+    [InlineData(null, """{"id":5,"name":"Spikes","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"gameStates","type":"string","value":"GS_FIGHTING"},{"name":"targetStates","type":"string","value":"READY"}]}""",
+        "m.tmj: object \"Spikes\": property \"gameStates\": \"GS_FIGHTING\" is not a GameState")]
+    [InlineData(null, """{"id":5,"name":"Spikes","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"gameStates","type":"string","value":"GS_IN_GAME"},{"name":"targetStates","type":"string","value":"READY"}]}""",
+        "m.tmj: object \"Spikes\": property \"targetTags\" is missing")]
+    public void A_malformed_object_is_reported_by_file_and_object(string? obstacle, string? hazard, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            var map = ArenaMapReader.Read("m.tmj", Map(obstacle, hazard));
+            ArenaBuilder.Prepare("ENV", map);
+        });
+        Assert.Contains(e.Problems, p => p.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("{", "m.tmj: not valid JSON")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"layers":[]}""", "m.tmj: map property \"metresPerPixel\" must be a number above 0")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}]}""", "m.tmj: the map has no \"layers\" array")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"decor","objects":[]}]}""", "m.tmj: object layer \"decor\" is not one of")]
+    public void A_malformed_map_is_reported_by_file(string json, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => ArenaMapReader.Read("m.tmj", json));
+        Assert.Contains(e.Problems, p => p.StartsWith(expected));
+    }
+
+    [Fact]
+    public void A_missing_map_file_names_the_file()
+    {
+        var scene = new Scene(1);
+        var e = Assert.Throws<ContentException>(() => ArenaTemplates.Register(scene.Templates, Path.Combine(Path.GetTempPath(), "no-arenas-here")));
+        Assert.StartsWith("yard.tmj: arena map not found", e.Problems[0]);
+    }
+
+    static string Map(string? obstacles, string? hazards = null) =>
+        $$"""
+        {"width":20,"height":20,"tilewidth":10,"tileheight":10,
+         "properties":[{"name":"metresPerPixel","type":"float","value":0.1},{"name":"originX","type":"float","value":100},{"name":"originY","type":"float","value":200}],
+         "layers":[{"type":"tilelayer","name":"art"},
+                   {"type":"objectgroup","name":"obstacles","objects":[{{obstacles}}]},
+                   {"type":"objectgroup","name":"hazards","objects":[{{hazards}}]}]}
+        """;
+}
