@@ -32,6 +32,7 @@ public sealed class DesktopWindow : IDisposable
     readonly bool _fixedStep;
     Letterbox _letterbox = Letterbox.For(ReferenceWidth, ReferenceHeight);
     bool _closed;
+    bool _shotTaken;
 
     DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
     {
@@ -101,9 +102,19 @@ public sealed class DesktopWindow : IDisposable
 
             bool last = _options.Frames is int n && frames >= n
                 || _host.Runner is { } r && r.IsFinished(_host);
-            if (last && _options.ScreenshotPath != null) _pendingShots.Add(_options.ScreenshotPath);
+            if (last && _options.ScreenshotPath != null)
+            {
+                _pendingShots.Add(_options.ScreenshotPath);
+                _shotTaken = true;
+            }
             Present();
             if (last) quit = true;
+        }
+        if (_options.ScreenshotPath != null && !_shotTaken)
+        {
+            // Closed before the frame count: the last frame is the one on screen now.
+            _pendingShots.Add(_options.ScreenshotPath);
+            Present();
         }
         return 0;
     }

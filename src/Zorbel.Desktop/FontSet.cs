@@ -5,13 +5,14 @@ namespace Zorbel.Desktop;
 
 /// <summary>
 /// The UI fonts: DejaVu Sans (regular and bold) from the system when installed, else raylib's
-/// built-in bitmap font. Glyphs for ASCII, Latin-1 and a few typographic marks; bilinear filtering
-/// over mipmaps so small text stays smooth.
+/// built-in bitmap font. Each is rasterised at two sizes so text is drawn from an atlas near its
+/// size (bilinear filtering blurs or aliases far from it); glyphs cover ASCII, Latin-1 and a few
+/// typographic marks.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    /// <summary>Atlas size: big enough for titles, mipmapped for small labels.</summary>
-    const int AtlasSize = 64;
+    const int SmallAtlas = 32;
+    const int LargeAtlas = 72;
 
     static readonly string[] RegularPaths =
     [
@@ -22,21 +23,20 @@ public sealed class FontSet : IDisposable
         "/Library/Fonts/DejaVuSans.ttf",
     ];
 
+    readonly Font[] _fonts;   // regular small, regular large, bold small, bold large
     readonly bool _owned;
 
-    FontSet(Font regular, Font bold, bool owned)
+    FontSet(Font[] fonts, bool owned)
     {
-        Regular = regular;
-        Bold = bold;
+        _fonts = fonts;
         _owned = owned;
     }
 
-    public Font Regular { get; }
-
-    public Font Bold { get; }
-
     /// <summary>False when only raylib's bitmap font was found.</summary>
     public bool IsTrueType => _owned;
+
+    /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
+    public Font For(float size, bool bold = false) => _fonts[(bold ? 2 : 0) + (size > SmallAtlas * 1.25f ? 1 : 0)];
 
     /// <summary>Letter spacing for a size: TTF metrics need none; the bitmap font needs a tenth.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
@@ -46,29 +46,29 @@ public sealed class FontSet : IDisposable
         string? regular = RegularPaths.FirstOrDefault(File.Exists);
         if (regular == null) return Fallback();
         string boldPath = regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal);
-        var r = LoadTtf(regular);
-        if (!IsFontValid(r)) return Fallback();
-        var b = File.Exists(boldPath) ? LoadTtf(boldPath) : r;
-        if (!IsFontValid(b)) b = r;
-        return new FontSet(r, b, owned: true);
+        if (!File.Exists(boldPath)) boldPath = regular;
+        int[] codepoints = Codepoints();
+        var fonts = new[]
+        {
+            LoadTtf(regular, SmallAtlas, codepoints), LoadTtf(regular, LargeAtlas, codepoints),
+            LoadTtf(boldPath, SmallAtlas, codepoints), LoadTtf(boldPath, LargeAtlas, codepoints),
+        };
+        if (fonts.All(f => IsFontValid(f))) return new FontSet(fonts, owned: true);
+        foreach (var f in fonts) if (IsFontValid(f)) UnloadFont(f);
+        return Fallback();
     }
 
     static FontSet Fallback()
     {
         Console.Error.WriteLine("zorbel: DejaVu Sans not found (install fonts-dejavu-core); using the built-in bitmap font.");
         var f = GetFontDefault();
-        return new FontSet(f, f, owned: false);
+        return new FontSet([f, f, f, f], owned: false);
     }
 
-    static Font LoadTtf(string path)
+    static Font LoadTtf(string path, int size, int[] codepoints)
     {
-        int[] codepoints = Codepoints();
-        var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!IsFontValid(font)) return font;
-        var texture = font.Texture;
-        GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var font = LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (IsFontValid(font)) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -84,7 +84,6 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (!_owned) return;
-        UnloadFont(Regular);
-        if (Bold.Texture.Id != Regular.Texture.Id) UnloadFont(Bold);
+        foreach (var f in _fonts) UnloadFont(f);
     }
 }

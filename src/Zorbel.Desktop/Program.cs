@@ -42,7 +42,7 @@ public static class Program
             }
             return DesktopWindow.Run(options, SceneChoice.Populate, runner);
         }
-        catch (ScriptException e)
+        catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"zorbel: {e.Message}");
             return ExitFailure;

@@ -68,7 +68,7 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void DrawText(string text, Vector2 anchor, float size, PColor color, TextAlignment alignment, bool bold)
     {
-        var font = bold ? fonts.Bold : fonts.Regular;
+        var font = fonts.For(size, bold);
         var m = MeasureTextEx(font, text, size, fonts.Spacing(size));
         float x = alignment switch
         {
@@ -112,10 +112,10 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, PColor color) =>
-        DrawTextEx(fonts.Regular, text, topLeft, size, fonts.Spacing(size), C(color));
+        DrawTextEx(fonts.For(size), text, topLeft, size, fonts.Spacing(size), C(color));
 
     public Vector2 MeasureText(string text, float size) =>
-        text.Length == 0 ? new Vector2(0, size) : MeasureTextEx(fonts.Regular, text, size, fonts.Spacing(size));
+        text.Length == 0 ? new Vector2(0, size) : MeasureTextEx(fonts.For(size), text, size, fonts.Spacing(size));
 
     public void SetClip(UiRect? clip)
     {

@@ -47,7 +47,7 @@ public static class DemoScene
         var ball = Body(scene, BallName, new Vector2(1.5f, -3.5f), circle: true, 0.55f, BallColor);
         for (int i = 0; i < 6; i++)
         {
-            var at = new Vector2(-0.5f + i * 1.6f, 1f + (i % 3) * 1.3f);
+            var at = new Vector2(-1.5f + i * 1.4f, 1f + (i % 3) * 1.3f);
             Body(scene, $"Body{i}", at, circle: i % 2 == 1, 0.4f + 0.1f * (i % 3), BodyColors[i % BodyColors.Length]);
         }
 
@@ -90,7 +90,7 @@ public static class DemoScene
         {
             click.Play();
             var rnd = scene.Random;
-            var at = new Vector2(rnd.Range(-1f, 8f), 5f);
+            var at = new Vector2(rnd.Range(-1.5f, 6f), 5f);
             Body(scene, $"Dropped{dropped}", at, circle: dropped % 2 == 0, rnd.Range(0.3f, 0.6f), BodyColors[dropped % BodyColors.Length]);
             dropped++;
         });
