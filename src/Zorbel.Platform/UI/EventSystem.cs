@@ -90,6 +90,10 @@ public sealed class EventSystem : Component
 
     protected override void OnUpdate()
     {
+        // One event system serves a scene; a spare one waits until the serving one is gone.
+        var serving = For(Scene);
+        if (serving == null) Scene.Services.Set<EventSystem>(serving = this);
+        if (!ReferenceEquals(serving, this)) return;
         var input = Scene.Services.Get<InputSnapshot>();
         if (input == null) return;
         Process(input);

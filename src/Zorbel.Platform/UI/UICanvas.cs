@@ -20,7 +20,7 @@ public class UICanvas : UIElement
 
     protected override void OnCreate()
     {
-        var es = Scene.Services.Get<EventSystem>();
-        if (es == null || es.IsDestroyed) SceneObject.AddComponent<EventSystem>();
+        // Another canvas built in the same batch may have added one that is not awake yet.
+        if (EventSystem.For(Scene) == null && Scene.FindObjectOfType<EventSystem>() == null) SceneObject.AddComponent<EventSystem>();
     }
 }

@@ -100,4 +100,30 @@ public class ButtonRoutingTests
         rig.RunScript();
         Assert.Equal(2, log.Count);
     }
+
+    [Fact]
+    public void Canvases_built_together_share_one_event_system_and_a_click_counts_once()
+    {
+        var scene = new Zorbel.Platform.Core.Scene(1);
+        var snapshot = new Zorbel.Platform.Input.InputSnapshot();
+        var input = new Zorbel.Platform.Input.ScriptedInput();
+        scene.Services.Set(snapshot);
+        Button b = null!;
+        scene.Construct(() =>
+        {
+            scene.CreateObject("Hud").AddComponent<UICanvas>();
+            var menu = scene.CreateObject("Menu").AddComponent<UICanvas>();
+            b = scene.CreateObject("PlayButton", menu.SceneObject).AddComponent<Button>();
+            b.SetRect(0, 0, 100, 100);
+        });
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        input.Tap(V(50, 50)).Wait(1);
+        for (int i = 0; i < 4; i++)
+        {
+            snapshot.Update(input, Dt);
+            scene.Tick(Dt);
+        }
+        Assert.Equal(1, clicks);
+    }
 }
