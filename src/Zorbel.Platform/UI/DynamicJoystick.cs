@@ -57,14 +57,19 @@ public class DynamicJoystick : Joystick
     /// holds the "Handle".
     /// </summary>
     public static DynamicJoystick Create(SceneObject parent, string name, float radius, JoystickKeys keys = JoystickKeys.None,
-        float left = 0, float top = 0, float right = 0, float bottom = 0)
+        float left = 0, float top = 0, float right = 0, float bottom = 0) =>
+        Create<DynamicJoystick>(parent, name, radius, keys, left, top, right, bottom);
+
+    /// <summary>The same tree with a joystick of type <typeparamref name="T"/> (a game's own kind).</summary>
+    public static T Create<T>(SceneObject parent, string name, float radius, JoystickKeys keys = JoystickKeys.None,
+        float left = 0, float top = 0, float right = 0, float bottom = 0) where T : DynamicJoystick, new()
     {
         var scene = parent.Scene;
-        DynamicJoystick js = null!;
+        T js = null!;
         scene.Construct(() =>
         {
             var area = scene.CreateObject(name, parent);
-            js = area.AddComponent<DynamicJoystick>();
+            js = area.AddComponent<T>();
             js.Stretch(left, top, right, bottom);
             js.Keys = keys;
             var bg = scene.CreateObject("Background", area);
