@@ -14,8 +14,16 @@ public static class DisplayCheck
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    static readonly Lock Gate = new();
+
     /// <summary>Null when a window can open, else the reason in one line.</summary>
     public static string? WhyNoDisplay()
+    {
+        // Xlib is not thread-safe until initialised for threads; one caller at a time.
+        lock (Gate) return Ask();
+    }
+
+    static string? Ask()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
