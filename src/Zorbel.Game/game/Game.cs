@@ -13,7 +13,8 @@ namespace Oru;
 public class Game : KRVGame
 {
     private const string MAIN_CAMERA = "Main Camera";
-    private const string SNOW_EFFECT = "UXEffect";
+    /// <summary>The snow effect: a child of the main camera.</summary>
+    public const string SNOW_EFFECT = "UXEffect";
     private const string OBSTACLE_TG = "OBSTACLE_TG";
 
     public static Game inst = null!;

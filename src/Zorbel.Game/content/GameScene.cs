@@ -1,0 +1,151 @@
+using System.Numerics;
+using Karvo;
+using Zorbel.Platform.Audio;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru.Content;
+
+/// <summary>
+/// The one game scene: the controller, the screen manager, the content, the stores, audio, the hit
+/// effects and the main camera with its snow. Nothing here depends on creation order: the
+/// singletons record themselves when created, and every cross-reference is taken before the first
+/// frame. The scene gate opens when the host reports the scene loaded, at the start of the first frame.
+/// </summary>
+public static class GameScene
+{
+    public const string BLOOD = "Blood";
+
+    public static readonly Color DayBackground = new(0.63f, 0.82f, 0.94f);
+    public static readonly Color DayObstacle = new(0.22f, 0.24f, 0.30f);
+    public static readonly Color NightBackground = new(0.07f, 0.09f, 0.17f);
+    public static readonly Color NightObstacle = new(0.78f, 0.82f, 0.90f);
+
+    /// <summary>Fighter colours; a stage's fighters differ until these run out.</summary>
+    public static readonly Color[] FighterPalette =
+    [
+        new(0.95f, 0.33f, 0.28f), new(0.20f, 0.62f, 0.95f), new(0.98f, 0.75f, 0.18f), new(0.35f, 0.80f, 0.42f),
+        new(0.70f, 0.45f, 0.92f), new(0.98f, 0.55f, 0.20f), new(0.25f, 0.82f, 0.80f), new(0.92f, 0.42f, 0.70f),
+    ];
+
+    /// <summary>Builds the scene; runs again on a reload, when the survivors of the first load keep their places.</summary>
+    public static void Build(Scene scene)
+    {
+        var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
+        RegisterTemplates(scene.Templates, content);
+        Controller(scene);
+        ScreenManager(scene);
+        content.Build(scene);
+        Stores(scene);
+        Audio(scene);
+        Effects(scene);
+        MainCamera(scene);
+    }
+
+    static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)
+    {
+        // Templates outlive a reload of the scene; registering twice would throw.
+        if (templates.Contains(FighterTemplates.ORU)) return;
+        GameTemplates.Register(templates);
+        // Until the dungeon grids are built, each named grid is an empty stand-in so the content loads.
+        foreach (var grid in content.Dungeons.SelectMany(d => d.Stages).Select(s => s.Grid).OfType<string>().Distinct())
+        {
+            if (!templates.Contains(grid)) templates.Register(grid, scene => scene.CreateObject(grid));
+        }
+    }
+
+    static void Controller(Scene scene)
+    {
+        var game = scene.CreateObject(nameof(Game)).AddComponent<Game>();
+        game.dayBG = DayBackground;
+        game.dayObst = DayObstacle;
+        game.nightBG = NightBackground;
+        game.nightObst = NightObstacle;
+    }
+
+    // The screens go below it; it shows none until the main menu joins.
+    static void ScreenManager(Scene scene)
+    {
+        var ui = scene.CreateObject(nameof(UI));
+        ui.AddComponent<UICanvas>();
+        ui.AddComponent<UI>();
+    }
+
+    static void Stores(Scene scene)
+    {
+        scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(FighterPalette);
+        scene.CreateObject(nameof(AvatarStore)).AddComponent<AvatarStore>();
+        scene.CreateObject(nameof(MaterialStore)).AddComponent<MaterialStore>();
+        scene.CreateObject(nameof(WeaponStore)).AddComponent<WeaponStore>();
+    }
+
+    static void Audio(Scene scene)
+    {
+        var audio = scene.CreateObject(nameof(KRVAudio)).AddComponent<KRVAudio>();
+        audio.musics = ClipSynth.AllMusic();
+        audio.clickCkip = ClipSynth.Click();
+        audio.punchHitClip = ClipSynth.PunchHit();
+        audio.swordHitClip = ClipSynth.SwordHit();
+        audio.pickCoinClip = ClipSynth.CoinPickup();
+    }
+
+    static void Effects(Scene scene)
+    {
+        var registry = scene.CreateObject(nameof(KRVParticleSystem));
+        registry.AddComponent<KRVParticleSystem>();
+        var blood = scene.CreateObject(BLOOD, registry);
+        blood.AddComponent(new ParticleEmitter
+        {
+            burstCount = 26,
+            emissionRate = 0f,
+            duration = 0.1f,
+            lifetime = 0.55f,
+            lifetimeVariance = 0.4f,
+            speed = 4.5f,
+            speedVariance = 0.6f,
+            spread = 360f,
+            gravity = new Vector2(0f, -12f),
+            startSize = 0.16f,
+            endSize = 0.04f,
+            endColor = Color.White.WithAlpha(0f),
+            maxParticles = 120,
+            sortingOrder = 50,
+        });
+        blood.AddComponent<KRVParticle>();
+    }
+
+    static void MainCamera(Scene scene)
+    {
+        var obj = scene.CreateObject(Camera.MainCameraName);
+        obj.Position = new Vector3(0f, 0f, Camera.DefaultDepth);
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = NightBackground;
+        obj.AddComponent<KRVCamera>();
+        obj.AddComponent<KRVFlower>();
+
+        // On the game plane, above the top of the view, falling through it and moving with the camera.
+        float halfHeight = camera.VisibleHeightAt(-Camera.DefaultDepth) / 2f;
+        var snow = scene.CreateObject(Game.SNOW_EFFECT, obj);
+        snow.LocalPosition = new Vector3(0f, halfHeight + 0.5f, -Camera.DefaultDepth);
+        snow.AddComponent(new ParticleEmitter
+        {
+            loop = true,
+            prewarm = true,
+            emissionRate = 30f,
+            lifetime = 14f,
+            speed = 0.9f,
+            speedVariance = 0.4f,
+            direction = 270f,
+            spread = 25f,
+            emitArea = new Vector2(halfHeight * 2f * 16f / 9f + 4f, 0.2f),
+            startColor = Color.White.WithAlpha(0.85f),
+            startSize = 0.09f,
+            endSize = 0.06f,
+            simulateInWorldSpace = false,
+            maxParticles = 500,
+            sortingOrder = 40,
+        });
+    }
+}
