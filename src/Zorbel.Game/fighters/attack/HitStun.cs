@@ -1,0 +1,58 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+
+namespace Oru;
+
+/// <summary>
+/// Makes a knock-back read as a blow rather than a launch: heavy linear damping on every part of the
+/// struck fighter for a moment of physics time from the knock step, while it stays HURT. The knock
+/// force itself is untouched; alone it would throw a standing fighter 4–7 m.
+/// </summary>
+public class HitStun : Component
+{
+    public const float DAMPING = 25f;
+    public const float DURATION = 0.25f;
+
+    private Character? fighter;
+    private readonly List<(Rigidbody Body, float Damping)> saved = new();
+    private float left;
+
+    /// <summary>True while the struck fighter's parts are held back.</summary>
+    public bool IsActive => saved.Count > 0;
+
+    /// <summary>Starts (or restarts) the stun on <paramref name="target"/>; the damping is in force from the next physics step.</summary>
+    public static HitStun Begin(Character target)
+    {
+        var stun = target.GetComponent<HitStun>() ?? target.AddComponent<HitStun>();
+        stun.Stun(target);
+        return stun;
+    }
+
+    void Stun(Character target)
+    {
+        fighter = target;
+        left = DURATION;
+        // A repeated stun keeps the damping saved by the first.
+        if (IsActive) return;
+        foreach (var body in target.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            saved.Add((body, body.linearDamping));
+            body.linearDamping = DAMPING;
+        }
+    }
+
+    // Counts physics time, which runs on through pauses and slow motion alike.
+    protected override void OnFixedUpdate()
+    {
+        if (!IsActive) return;
+        left -= Time.FixedDeltaTime;
+        if (left <= 0f || fighter == null || fighter._actorState != ActorState.HURT) Release();
+    }
+
+    void Release()
+    {
+        foreach (var (body, damping) in saved)
+            if (!body.IsDestroyed) body.linearDamping = damping;
+        saved.Clear();
+    }
+}
