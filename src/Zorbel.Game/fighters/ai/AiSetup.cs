@@ -1,0 +1,48 @@
+namespace Oru;
+
+/// <summary>
+/// Puts the AI on fighters that the templates and screens create without one: chapter, dungeon and
+/// survival opponents, and the PVP heroes for auto play. Call it right after instantiating, before
+/// the next frame, so the AI starts ahead of its fighter.
+/// </summary>
+public static class AiSetup
+{
+    /// <summary>Highest random level of a chapter opponent, by chapter id; later chapters keep the full range.</summary>
+    public static readonly IReadOnlyDictionary<int, int> ChapterMaxLevel = new Dictionary<int, int>
+    {
+        [1] = 10,
+    };
+
+    /// <summary>The fighter's AI, added when it has none.</summary>
+    public static StickOruAI Attach(Character fighter)
+    {
+        return fighter.GetComponent<StickOruAI>() ?? fighter.SceneObject.AddComponent<StickOruAI>();
+    }
+
+    /// <summary>A chapter opponent's AI with the level range of <paramref name="chapterId"/>.</summary>
+    public static StickOruAI AttachChapterOpponent(Character opponent, int chapterId)
+    {
+        var ai = Attach(opponent);
+        if (ChapterMaxLevel.TryGetValue(chapterId, out int max)) ai.maxLevel = Math.Max(ai.minLevel, max);
+        return ai;
+    }
+
+    /// <summary>
+    /// A PVP hero's AI, running only while auto play is on. Auto play also halves the hero's
+    /// strength factor (20 instead of 40), as the PVP screen does when it switches.
+    /// </summary>
+    public static StickOruAI AttachPvp(Character hero, bool autoPlay)
+    {
+        var ai = Attach(hero);
+        SetAutoPlay(hero, autoPlay);
+        return ai;
+    }
+
+    /// <summary>Switches auto play of a PVP hero that already carries its AI.</summary>
+    public static void SetAutoPlay(Character hero, bool autoPlay)
+    {
+        var ai = hero.GetComponent<StickOruAI>();
+        if (ai != null) ai.enabled = autoPlay;
+        hero.MANA_SPEED_FACTOR = autoPlay ? 20 : 40;
+    }
+}

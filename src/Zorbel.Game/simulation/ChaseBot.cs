@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Oru.Simulation;
+
+/// <summary>
+/// A stand-in player: holds the stick toward the nearest living opponent, lets go when close so the
+/// hero dashes, waits a moment and chases again.
+/// </summary>
+public sealed class ChaseBot
+{
+    /// <summary>Distance between main bodies at which the stick is let go.</summary>
+    public float ReleaseDistance = 1.6f;
+    /// <summary>How long the stick stays centred after a release.</summary>
+    public float Pause = 0.4f;
+    /// <summary>Upward share of the aim, which keeps the hero on its feet.</summary>
+    public float Lift = 0.35f;
+
+    float _pauseLeft;
+
+    /// <summary>The stick for this frame of <paramref name="dt"/> seconds.</summary>
+    public Vector2 Steer(Character hero, IReadOnlyList<Character> opponents, float dt)
+    {
+        if (_pauseLeft > 0f)
+        {
+            _pauseLeft -= dt;
+            return Vector2.Zero;
+        }
+        var from = Position(hero);
+        Character? nearest = null;
+        float best = float.MaxValue;
+        foreach (var o in opponents)
+        {
+            if (o.IsDead() || o.IsDestroyed) continue;
+            float d = Vector2.Distance(from, Position(o));
+            if (d < best) { best = d; nearest = o; }
+        }
+        if (nearest == null) return Vector2.Zero;
+        if (best < ReleaseDistance)
+        {
+            _pauseLeft = Pause;
+            return Vector2.Zero;
+        }
+        var aim = Position(nearest) - from + new Vector2(0f, Lift);
+        float len = aim.Length();
+        return len > 1e-4f ? aim / len : Vector2.Zero;
+    }
+
+    static Vector2 Position(Character c) => c._actorBody?.Position2D ?? c.SceneObject.Position2D;
+}

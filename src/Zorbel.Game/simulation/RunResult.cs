@@ -1,0 +1,13 @@
+namespace Oru.Simulation;
+
+/// <summary>One simulated fight: its end, its length in game seconds, and what happened in it.</summary>
+public sealed record RunResult(
+    int Seed,
+    RunOutcome Outcome,
+    double Length,
+    int Hits,
+    int WeaponPickups,
+    long Frames,
+    long Steps,
+    double WallSeconds,
+    IReadOnlyList<string> Faults);

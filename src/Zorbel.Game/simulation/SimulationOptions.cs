@@ -1,0 +1,20 @@
+namespace Oru.Simulation;
+
+/// <summary>How many fights to play and how: each run uses seed + its index.</summary>
+public sealed record SimulationOptions
+{
+    public FightScenario Scenario { get; init; } = FightScenario.PvpAuto;
+    public int Runs { get; init; } = 50;
+    public int Seed { get; init; } = 1;
+    /// <summary>Game seconds after which an undecided fight ends as a time-out.</summary>
+    public float TimeLimit { get; init; } = 120f;
+    /// <summary>Real length of one simulated frame, as on a 60 Hz display.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Level of the heroes (and the profile).</summary>
+    public int HeroLevel { get; init; } = 1;
+    /// <summary>
+    /// Gives every run a throw-away data folder, so the player's profile is neither read nor written.
+    /// Tests that already sandbox the data folder turn it off.
+    /// </summary>
+    public bool IsolateProfile { get; init; } = true;
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+
+namespace Oru.Simulation;
+
+/// <summary>The figures of a batch of runs and their table.</summary>
+public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<RunResult> results)
+{
+    public SimulationOptions Options { get; } = options;
+    public IReadOnlyList<RunResult> Results { get; } = results;
+
+    public int Count(RunOutcome outcome) => Results.Count(r => r.Outcome == outcome);
+
+    /// <summary>Runs that ended with a death rather than the time limit or a fault.</summary>
+    public int Decided => Results.Count(r => r.Outcome is RunOutcome.FirstSideWon or RunOutcome.SecondSideWon or RunOutcome.BothDied);
+
+    /// <summary>Nearest-rank percentile of the fight lengths, time-outs counted at the limit.</summary>
+    public double LengthPercentile(double p)
+    {
+        var sorted = Results.Where(r => r.Outcome != RunOutcome.Faulted).Select(r => r.Length).Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
+        int rank = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[rank];
+    }
+
+    public double HitsPerMinute
+    {
+        get
+        {
+            double minutes = Results.Sum(r => r.Length) / 60.0;
+            return minutes > 0 ? Results.Sum(r => r.Hits) / minutes : 0;
+        }
+    }
+
+    public int WeaponPickups => Results.Sum(r => r.WeaponPickups);
+
+    public double FramesPerWallSecond
+    {
+        get
+        {
+            double wall = Results.Sum(r => r.WallSeconds);
+            return wall > 0 ? Results.Sum(r => r.Frames) / wall : 0;
+        }
+    }
+
+    public IEnumerable<string> Faults => Results.SelectMany(r => r.Faults.Select(f => $"seed {r.Seed}: {f}"));
+
+    public string Format()
+    {
+        bool pvp = Options.Scenario == FightScenario.PvpAuto;
+        string first = pvp ? "left hero" : "hero", second = pvp ? "right hero" : "opponents";
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}"));
+        sb.AppendLine();
+        sb.AppendLine("| figure | value |");
+        sb.AppendLine("|---|---|");
+        void Row(string name, string value) => sb.AppendLine($"| {name} | {value} |");
+        Row($"wins, {first}", Count(RunOutcome.FirstSideWon).ToString(inv));
+        Row($"wins, {second}", Count(RunOutcome.SecondSideWon).ToString(inv));
+        Row("both down in one step", Count(RunOutcome.BothDied).ToString(inv));
+        Row("time-outs", Count(RunOutcome.TimedOut).ToString(inv));
+        Row("faulted runs", Count(RunOutcome.Faulted).ToString(inv));
+        Row("decided by a death", string.Create(inv, $"{Decided} of {Results.Count} ({Percent(Decided):F0} %)"));
+        Row("fight length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
+        Row("fight length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+        Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));
+        Row("weapon pick-ups", WeaponPickups.ToString(inv));
+        Row("frames per wall second", string.Create(inv, $"{FramesPerWallSecond:F0}"));
+        sb.AppendLine();
+        sb.AppendLine("Lengths count time-outs at the limit. Hits are fighters turning HURT or DEAD.");
+        var faults = Faults.ToList();
+        sb.AppendLine(faults.Count == 0 ? "Faults: none." : "Faults:");
+        foreach (var f in faults) sb.AppendLine("  " + f);
+        return sb.ToString();
+    }
+
+    double Percent(int n) => Results.Count == 0 ? 0 : 100.0 * n / Results.Count;
+}
