@@ -19,6 +19,9 @@ public static class CommandLine
           --script FILE      play the steps in FILE, then exit:
                                wait N | click NAME | key NAME | hold KEY N
                                drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
+          --simulate NAME    play fights headless and print their figures, then exit:
+                               pvp-auto | chapter-bot (with --seed N, --runs N)
+          --runs N           how many fights --simulate plays (default 50)
           --help             show this text
 
         Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel
@@ -78,6 +81,12 @@ public static class CommandLine
                     o = o with { Seed = n };
                     break;
                 }
+                case "--simulate":
+                    o = o with { Simulate = NonEmpty(name, Value()) };
+                    break;
+                case "--runs":
+                    o = o with { Runs = Count(name, Value()) };
+                    break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = NonEmpty(name, Value()) };
                     break;
@@ -97,6 +106,11 @@ public static class CommandLine
             throw new UsageException("--screenshot needs a window; drop --headless (on a machine without a display: xvfb-run -a zorbel ...).");
         return o;
     }
+
+    static int Count(string name, string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? n
+            : throw new UsageException($"{name} needs a whole number of at least 1, not '{v}'.");
 
     static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a non-empty value.") : value;

@@ -17,4 +17,10 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
 
     public string? ScriptPath { get; init; }
+
+    /// <summary>A fight simulation to run instead of the game.</summary>
+    public string? Simulate { get; init; }
+
+    /// <summary>How many fights the simulation plays.</summary>
+    public int? Runs { get; init; }
 }

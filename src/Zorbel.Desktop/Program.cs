@@ -31,6 +31,8 @@ public static class Program
 
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
+        if (options.Simulate != null) return SimulateCommand.Run(options);
+
         try
         {
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.Populate, runner);

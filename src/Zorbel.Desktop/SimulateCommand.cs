@@ -1,0 +1,28 @@
+using Oru.Simulation;
+
+namespace Zorbel.Desktop;
+
+/// <summary>Runs <c>--simulate NAME</c>: the fights, one line per run, then the summary table.</summary>
+public static class SimulateCommand
+{
+    public static int Run(DesktopOptions options)
+    {
+        if (!FightScenarios.TryParse(options.Simulate!, out var scenario))
+        {
+            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}).");
+            return Program.ExitUsage;
+        }
+        var sim = new SimulationOptions
+        {
+            Scenario = scenario,
+            Runs = options.Runs ?? 50,
+            Seed = options.Seed ?? 1,
+            IsolateProfile = options.DataDirectory == null,
+        };
+        var summary = FightSimulation.Run(sim, r =>
+            Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {r.Frames} frames in {r.WallSeconds:F2} s")));
+        Console.WriteLine();
+        Console.Write(summary.Format());
+        return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+}
