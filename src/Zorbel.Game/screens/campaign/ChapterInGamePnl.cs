@@ -1,0 +1,171 @@
+using System.Numerics;
+using Oru.Model;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.Physics;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// The screen of a running chapter fight: applies gravity and the joystick layout, lightens the
+/// obstacles and builds the opponents' health bars each time it is shown; shows the hero's mana,
+/// level and stars; decides the outcome each physics step, defeat first.
+/// </summary>
+public class ChapterInGamePnl : KRVPanel
+{
+    public SceneObject? bloodComTemplate;
+    public Label? botTxt;
+    public OruJoystick? dynamicJoystick;
+    public BloodUICom? heroBloodUiComCom;
+    public Label? heroLevelTxt;
+    public Label? heroMannaTxt;
+    public UIElement? HPUI;
+    public FixedJoystick? leftJoystick;
+    public FixedJoystick? rightJoystick;
+    public List<BloodUICom> opponentHps = new();
+    public Label? roundTxt;
+    public Label? starTxt;
+
+    const string PAUSE_BUTTON = "PauseButton";
+
+    static Game game => Game.inst;
+
+    protected override void KRVStart()
+    {
+        KRVLog.log("INIT INGAME:" + game.g_state);
+        // The banner hides here once the ad policy joins the scene.
+        if (game.g_state != GameState.GS_IN_GAME && game.g_state != GameState.GS_HEALING) return;
+        var profile = game.profile;
+        Scene.Physics.Gravity = new Vector2(0f, -profile.gravity);
+        // Every showing halves them again: after a pause or a healing they are lighter still.
+        foreach (var obstacle in Scene.FindObjectsOfType<KRVObstacle>())
+        {
+            obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
+        }
+        Joystick? stick = profile.joystick switch
+        {
+            Profile.JOYSTICK_RIGHT => rightJoystick,
+            Profile.JOYSTICK_LEFT => leftJoystick,
+            Profile.JOYSTICK_FLOAT => dynamicJoystick,
+            _ => null,
+        };
+        var hero = game.chapterHero;
+        if (stick != null)
+        {
+            stick.SceneObject.SetActive(true);
+            if (hero != null) hero.Joystick = stick;
+        }
+        if (heroBloodUiComCom != null)
+        {
+            heroBloodUiComCom.hero = hero;
+            if (heroBloodUiComCom.rect != null && hero != null) heroBloodUiComCom.rect.Color = hero.color;
+        }
+        if (game.g_state != GameState.GS_IN_GAME) return;
+        foreach (var bar in opponentHps)
+        {
+            Scene.Destroy(bar.SceneObject);
+        }
+        opponentHps.Clear();
+        if (bloodComTemplate == null) return;
+        for (int i = 0; i < game.chapterOpponents.Count; i++)
+        {
+            var opponent = game.chapterOpponents[i];
+            KRVLog.log("XXXX1");
+            var copy = Scene.Instantiate(bloodComTemplate);
+            var bar = copy.GetComponent<BloodUICom>()!;
+            copy.SetActive(true);
+            if (HPUI != null) copy.SetParent(HPUI.SceneObject);
+            bar.hero = opponent;
+            if (bar.noTxt != null) bar.noTxt.Text = (i + 1).ToString();
+            if (bar.rect != null) bar.rect.Color = opponent.color;
+            copy.LocalScale = Vector3.One;
+            opponentHps.Add(bar);
+        }
+    }
+
+    protected override void KRVUpdate()
+    {
+        if (game.g_state != GameState.GS_IN_GAME) return;
+        var hero = game.chapterHero;
+        if (hero != null)
+        {
+            if (heroMannaTxt != null) heroMannaTxt.Text = hero.manna + "/" + hero.mannaMax;
+            if (heroLevelTxt != null) heroLevelTxt.Text = hero.level.ToString();
+        }
+        if (starTxt != null) starTxt.Text = game.profile.gameData.skull.ToString();
+        // Esc and P press the pause control, on desktops without a finger on the screen.
+        var input = Scene.Services.Get<InputSnapshot>();
+        if (input != null && (input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P)))
+        {
+            onclickEvent(SceneObject.FindDescendant(PAUSE_BUTTON));
+        }
+    }
+
+    protected override void KRVFixedUpdate()
+    {
+        if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_CHAPTER) return;
+        if (!IsAlive(game.chapterHero))
+        {
+            game.g_state = GameState.GS_LOSE_STAGE;
+            UI.inst.SwitchScreen("LooseStagePanel");
+            return;
+        }
+        foreach (var opponent in game.chapterOpponents)
+        {
+            if (IsAlive(opponent)) return;
+        }
+        var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+        if (game.stageSelectedIdx == chapter.LastStageId())
+        {
+            bool clearedBefore = game.profile.gameData.GetClearedChapters().Contains(game.chapterSelectedId);
+            UI.inst.GetUI<CompleteChapterPanel>(nameof(CompleteChapterPanel)).NoteVictory(clearedBefore);
+            RecordChapterClear(game);
+            game.profile.save();
+            game.g_state = GameState.GS_COMPLETE_CHAPTER;
+            UI.inst.SwitchScreen("CompleteChapterPanel");
+            return;
+        }
+        // The stage-won screen saves.
+        game.g_state = GameState.GS_COMPLETE_STAGE;
+        UI.inst.SwitchScreen("CompleteStagePanel");
+    }
+
+    /// <summary>Marks the selected chapter cleared and opens the next one, if there is a next one.</summary>
+    internal static void RecordChapterClear(Game game)
+    {
+        var data = game.profile.gameData;
+        int id = game.chapterSelectedId;
+        var cleared = data.GetClearedChapters();
+        if (!cleared.Contains(id)) cleared.Add(id);
+        if (id < game.worldData!.LastChapter())
+        {
+            var unlocked = data.GetUnlockedChapters();
+            if (!unlocked.Contains(id + 1)) unlocked.Add(id + 1);
+        }
+    }
+
+    static bool IsAlive(Character? fighter) => fighter != null && !fighter.IsDead();
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        if (go?.Name != PAUSE_BUTTON) return;
+        UI.inst.SwitchScreen("PausePanel");
+        game.g_state = GameState.GS_PAUSE;
+        // The pause interstitial (closeAdState GS_PAUSE) shows here once the ad policy joins the scene.
+    }
+
+    protected override void KRVDestroy()
+    {
+        resetJoystick();
+        Time.TimeScale = 1f;
+        // The banner shows again here once the ad policy joins the scene.
+    }
+
+    public void resetJoystick()
+    {
+        leftJoystick?.SceneObject.SetActive(false);
+        rightJoystick?.SceneObject.SetActive(false);
+        dynamicJoystick?.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,49 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// The chapter-cleared screen: draws the star reward (from half the range when the chapter had
+/// been cleared before) and pays it on the claim; saves when shown and when left.
+/// </summary>
+public class CompleteChapterPanel : KRVPanel
+{
+    public Label? chapterTitleTxt;
+    private int randReward;
+    public Label? rewardTxt;
+
+    // Whether the chapter was in the cleared list before this victory. The fight screen records
+    // the clear before this screen starts, so it tells this screen what the list held first.
+    private bool clearedBefore;
+
+    static Game game => Game.inst;
+
+    protected override void KRVStart()
+    {
+        if (game.g_state == GameState.GS_COMPLETE_CHAPTER)
+        {
+            var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+            ChapterInGamePnl.RecordChapterClear(game);
+            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + chapter.chapterId + " - " + chapter.title;
+            int bound = clearedBefore ? chapter.rewardMax / 2 : chapter.rewardMax;
+            randReward = Scene.Random.Range(chapter.rewardMin, bound);
+            if (rewardTxt != null) rewardTxt.Text = "+" + randReward;
+        }
+        game.profile.save();
+    }
+
+    /// <summary>Called by the fight screen just before it records the clear and switches here.</summary>
+    internal void NoteVictory(bool alreadyCleared) => clearedBefore = alreadyCleared;
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        if (go?.Name != "ClaimButton") return;
+        game.profile.gameData.skull += randReward;
+        game.g_state = GameState.GS_CHAPTER_MENU;
+        UI.inst.SwitchScreen("ChapterMenuPanel");
+        // The chapter-reward interstitial (closeAdState GS_MAIN_MENU) shows here once the ad policy joins the scene.
+    }
+
+    protected override void KRVDestroy() => game.profile.save();
+}

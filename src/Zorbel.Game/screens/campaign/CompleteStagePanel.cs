@@ -1,0 +1,58 @@
+using Oru.Model;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>The stage-won screen: the next stage or the main menu; saves when shown and when left.</summary>
+public class CompleteStagePanel : KRVPanel
+{
+    public Label? chapterTitleTxt;
+    public Label? stageTxt;
+
+    static Game game => Game.inst;
+
+    protected override void KRVStart()
+    {
+        if (game.g_state == GameState.GS_COMPLETE_STAGE)
+        {
+            var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+            // No blank between the word and the number on the result screens.
+            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + chapter.chapterId + " - " + chapter.title;
+            if (stageTxt != null) stageTxt.Text = "Stage " + game.stageSelectedIdx;
+        }
+        game.profile.save();
+    }
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        switch (go?.Name)
+        {
+            case "NextStageButton":
+                // Advanced before any ad, so the intro that follows builds the next stage.
+                game.chapterStageHealingCnt = 0;
+                game.stageSelectedIdx += 1;
+                Exit(GameState.GS_STAGE_INTRO, "StageIntroPanel");
+                break;
+            case "MenuButton":
+                Exit(GameState.GS_MAIN_MENU, "MainMenuPanel");
+                break;
+        }
+    }
+
+    // The stage interstitial goes in front of both exits once the ad policy joins the scene.
+    static void Exit(GameState state, string screen)
+    {
+        game.g_state = state;
+        UI.inst.SwitchScreen(screen);
+    }
+
+    protected override void KRVDestroy() => game.profile.save();
+
+    /// <summary>Unused by the game's flows: it asks for a screen no panel bears.</summary>
+    public void Go()
+    {
+        game.g_state = GameState.GS_IN_GAME;
+        UI.inst.SwitchScreen("InGame");
+    }
+}

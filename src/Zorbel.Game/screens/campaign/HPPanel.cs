@@ -1,0 +1,20 @@
+using Zorbel.Platform.Core;
+
+namespace Oru;
+
+/// <summary>A panel without behaviour of its own; no flow of the game shows it.</summary>
+public class HPPanel : KRVPanel
+{
+    protected override void KRVStart() => KRVLog.log("XXXX");
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        switch (go?.Name)
+        {
+            case "REMATCH_BUTTON": UI.inst.SwitchScreen("InGamePanel"); break;
+            case "HOME_BUTTON": UI.inst.SwitchScreen("MenuPanel"); break;
+        }
+    }
+
+    protected override void KRVDestroy() { }
+}

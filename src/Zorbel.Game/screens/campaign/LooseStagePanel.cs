@@ -1,0 +1,83 @@
+using Oru.Data;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// The stage-lost screen: a new attempt, one healing per attempt that resumes the fight where it
+/// stopped, or the main menu. Saves nothing.
+/// </summary>
+public class LooseStagePanel : KRVPanel
+{
+    public Label? chapterTitleTxt;
+    public Button? healingButton;
+    public Label? stageTxt;
+
+    static Game game => Game.inst;
+
+    protected override void KRVStart()
+    {
+        if (game.g_state != GameState.GS_LOSE_STAGE) return;
+        healingButton?.SceneObject.SetActive(game.chapterStageHealingCnt <= 0);
+        var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+        // No blank between the word and the number on the result screens.
+        if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + chapter.chapterId + " - " + chapter.title;
+        if (stageTxt != null) stageTxt.Text = "Stage " + game.stageSelectedIdx;
+    }
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        switch (go?.Name)
+        {
+            case "TryAgainButton":
+                game.chapterStageHealingCnt = 0;
+                Exit(GameState.GS_STAGE_INTRO, "StageIntroPanel");
+                break;
+            case "HealingButton":
+                game.chapterStageHealingCnt += 1;
+                Healing();
+                Exit(GameState.GS_IN_GAME, "ChapterInGamePnl");
+                break;
+            case "MenuButton":
+                Exit(GameState.GS_MAIN_MENU, "MainMenuPanel");
+                break;
+        }
+    }
+
+    // The stage interstitial (the healing one for a healing) goes in front of these exits once the
+    // ad policy joins the scene.
+    static void Exit(GameState state, string screen)
+    {
+        game.g_state = state;
+        UI.inst.SwitchScreen(screen);
+    }
+
+    /// <summary>Brings the hero back at full health and mana of the player's level, opaque and jointed, without a grave.</summary>
+    public void Healing()
+    {
+        var hero = game.chapterHero!;
+        var level = HeroLevelData.getLevel(game.profile.gameData.level);
+        hero.hp = level.getHP();
+        hero.manna = level.getManna();
+        // Undoes the toggle made when the hero died.
+        hero.NegativeJoins();
+        hero.color = hero.color.WithAlpha(1f);
+        hero.SetActorColor(hero.color);
+        foreach (var grave in Scene.FindObjectsWithTag("GRAVE_TG"))
+        {
+            var target = grave.GetComponent<KRVFlower>()?.target;
+            if (target != null && target.Root.Tag == GameTags.PLAYER_TG) Scene.Destroy(grave);
+        }
+        hero._actorState = ActorState.HURT;
+    }
+
+    protected override void KRVDestroy() { }
+
+    /// <summary>Unused by the game's flows: it asks for a screen no panel bears.</summary>
+    public void Go()
+    {
+        game.g_state = GameState.GS_IN_GAME;
+        UI.inst.SwitchScreen("InGame");
+    }
+}
