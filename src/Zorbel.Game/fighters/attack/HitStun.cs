@@ -6,11 +6,11 @@ namespace Oru;
 /// <summary>
 /// Makes a knock-back read as a blow rather than a launch: heavy linear damping on every part of the
 /// struck fighter for a moment of physics time from the knock step, while it stays HURT. The knock
-/// force itself is untouched; alone it would throw a standing fighter 4–7 m.
+/// force itself is untouched; alone it throws a standing fighter about 7 m, with this about 1.3–1.7 m.
 /// </summary>
 public class HitStun : Component
 {
-    public const float DAMPING = 25f;
+    public const float DAMPING = 20f;
     public const float DURATION = 0.25f;
 
     private Character? fighter;
