@@ -78,6 +78,8 @@ public static class RagdollBuilder
             ? ShapeRenderer.Circle(size.X / 2f, Color.White)
             : ShapeRenderer.Capsule(size, Color.White);
         look.sortingOrder = bone.SortingOrder;
+        // A faint rim keeps overlapping parts of one colour apart.
+        look.WithOutline(new Color(0f, 0f, 0f, 0.35f), 0.025f);
         node.AddComponent(look);
         node.AddComponent<KRVActorPart>();
 

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// A sparring room for trying the fighters: the practice arena, the hero steered by a floating
+/// joystick (mouse or touch anywhere, or WASD / arrows), a sleeping opponent hanging to punch, and
+/// a camera that follows the hero. A bare game controller holds the fight running.
+/// </summary>
+public static class PracticeScene
+{
+    public const string FLAG = "--practice";
+    public const string JOYSTICK = "PracticeJoystick";
+
+    /// <summary>True once the command line asked for the practice room.</summary>
+    public static bool Requested { get; private set; }
+
+    /// <summary>Takes the practice flag off the command line, remembering that it was there.</summary>
+    public static string[] TakeFlag(string[] args)
+    {
+        Requested |= args.Contains(FLAG);
+        return args.Where(a => a != FLAG).ToArray();
+    }
+
+    static readonly Color[] Palette =
+    [
+        new(0.95f, 0.35f, 0.25f), new(0.25f, 0.6f, 0.95f), new(0.98f, 0.75f, 0.2f), new(0.45f, 0.85f, 0.4f),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        KRVGame.isSceenLoaded = true;
+        Game.inst = new Game { g_state = GameState.GS_IN_GAME };
+        if (!scene.Templates.Contains(FighterTemplates.ORU)) GameTemplates.Register(scene.Templates);
+
+        var store = scene.CreateObject("ColorStore").AddComponent<ColorStore>();
+        store.colors.AddRange(Palette);
+
+        var camera = scene.CreateObject(Camera.MainCameraName);
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 60;
+        cam.backgroundColor = new Color(0.78f, 0.84f, 0.9f);
+
+        KRVResources.loadEntityByNme(ArenaTemplates.PRACTICE_ARENA);
+        // Closer together than in a stage, so the sparring partner is in view from the start.
+        var hero = scene.Instantiate(scene.Templates.Get(FighterTemplates.ORU), new Vector3(-2f, 0f, 0f)).GetComponent<Character>()!;
+        hero.MANA_SPEED_FACTOR = 40;
+        hero.SetLevel(1);
+        scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(2f, 0f, 0f));
+
+        var body = hero._actorBody!;
+        camera.Position = new Vector3(body.Position.X, 3.2f, -7f);
+        // Closer than a battle camera: the view is 8 m tall, floor at the bottom, rising with the hero.
+        camera.AddComponent(new KRVFlower { target = body, smoothTime = 0.2f, yMinEnabled = true, yMinValue = 3.2f, yMaxEnabled = true, yMaxValue = 7f });
+
+        var ui = scene.CreateObject("PracticeCanvas");
+        ui.AddComponent<UICanvas>();
+        hero.Joystick = Joystick(scene, ui);
+        scene.CreateObject("HintLabel", ui)
+            .AddComponent(new Label { Text = "Practice: drag anywhere, WASD or arrows to steer; let go to dash", FontSize = 22, Color = new Color(0.1f, 0.1f, 0.15f), Alignment = TextAnchor.MiddleLeft })
+            .SetRect(24, 16, 900, 36);
+    }
+
+    /// <summary>A floating joystick over the whole screen, its base appearing where the pointer goes down.</summary>
+    static OruJoystick Joystick(Scene scene, SceneObject ui)
+    {
+        const float radius = 90f;
+        var area = scene.CreateObject(JOYSTICK, ui);
+        var stick = area.AddComponent(new OruJoystick { Keys = JoystickKeys.Both });
+        stick.Stretch();
+        var bg = scene.CreateObject("Background", area);
+        var img = bg.AddComponent(new Image { Circle = true, Color = JoystickLook.Base, OutlineColor = JoystickLook.Rim, OutlineWidth = 3f, RaycastTarget = false });
+        img.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(radius * 2, radius * 2), new Vector2(0.5f, 0.5f));
+        stick.Background = img;
+        stick.Handle = JoystickLook.AddHandle(bg, radius);
+        return stick;
+    }
+}
