@@ -7,5 +7,5 @@ namespace Zorbel.Desktop;
 public static class SceneChoice
 {
     /// <summary>Builds the scene at start-up (and on every reload). Until the game's own scene exists, the platform demo.</summary>
-    public static Action<Scene> Populate => DemoScene.Build;
+    public static Action<Scene> Populate => Oru.PracticeScene.Requested ? Oru.PracticeScene.Build : DemoScene.Build;
 }
