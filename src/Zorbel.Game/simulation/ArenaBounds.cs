@@ -22,18 +22,27 @@ public readonly record struct ArenaBounds(Vector2 Min, Vector2 Max)
         var max = new Vector2(float.MinValue);
         foreach (var c in env.GetComponentsInChildren<Collider>())
         {
-            var p = c.SceneObject.Position2D;
+            var at = c.SceneObject.TransformPoint(new Vector3(c.offset, 0f));
+            var p = new Vector2(at.X, at.Y);
             var scale = c.SceneObject.LossyScale;
-            float reach = c switch
+            var half = c switch
             {
-                BoxCollider b => new Vector2(b.size.X * scale.X, b.size.Y * scale.Y).Length() / 2f,
-                CircleCollider r => r.radius * MathF.Max(scale.X, scale.Y),
-                _ => 0f,
+                BoxCollider b => HalfExtents(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation),
+                CircleCollider r => new Vector2(r.radius * MathF.Max(scale.X, scale.Y)),
+                _ => Vector2.Zero,
             };
-            min = Vector2.Min(min, p - new Vector2(reach));
-            max = Vector2.Max(max, p + new Vector2(reach));
+            min = Vector2.Min(min, p - half);
+            max = Vector2.Max(max, p + half);
         }
         if (min.X > max.X) return new ArenaBounds(new Vector2(-50f), new Vector2(50f));
         return new ArenaBounds(min - new Vector2(SLACK), max + new Vector2(SLACK, HEADROOM));
+    }
+
+    /// <summary>Half the axis-aligned size of a box of <paramref name="size"/> turned <paramref name="degrees"/>.</summary>
+    static Vector2 HalfExtents(Vector2 size, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+        return new Vector2(c * size.X + s * size.Y, s * size.X + c * size.Y) / 2f;
     }
 }
