@@ -1,0 +1,58 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.UI;
+
+namespace Oru.Content;
+
+/// <summary>
+/// Ends the stage intro: once the camera has zoomed in to the standing view, "Ready…" and then
+/// "Fight!" show briefly and the intro's <see cref="StageIntroPanel.Go"/> starts the fight. A
+/// click on the intro or Space starts it at once.
+/// </summary>
+public class IntroCue : Component
+{
+    /// <summary>The view the intro zooms in to.</summary>
+    public const float STAND_FOV = 60f;
+    public const float READY_TIME = 0.8f;
+    public const float FIGHT_TIME = 0.6f;
+    public const string READY = "Ready…";
+    public const string FIGHT = "Fight!";
+
+    public StageIntroPanel panel = null!;
+    public Label cueTxt = null!;
+
+    float _shownFor;
+
+    protected override void OnEnable()
+    {
+        _shownFor = 0f;
+        cueTxt.SceneObject.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Only while the stage stands built and the fight has not begun.
+        if (!KRVGame.isSceenLoaded || Game.inst.g_state != GameState.GS_STAGE_COOL_DOWN) return;
+        if (Scene.Services.Get<InputSnapshot>()?.WasKeyPressed(Key.Space) == true)
+        {
+            Skip();
+            return;
+        }
+        if (panel.camera == null || panel.camera.fieldOfView > STAND_FOV) return;
+        if (!cueTxt.SceneObject.ActiveSelf)
+        {
+            cueTxt.SceneObject.SetActive(true);
+            cueTxt.Text = READY;
+            return;
+        }
+        _shownFor += Time.DeltaTime;
+        if (_shownFor >= READY_TIME) cueTxt.Text = FIGHT;
+        if (_shownFor >= READY_TIME + FIGHT_TIME) panel.Go();
+    }
+
+    /// <summary>Starts the fight now, if the stage is ready for it.</summary>
+    public void Skip()
+    {
+        if (Game.inst.g_state == GameState.GS_STAGE_COOL_DOWN) panel.Go();
+    }
+}

@@ -1,0 +1,34 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.UI;
+
+namespace Oru.Content;
+
+/// <summary>
+/// Esc or P pauses a fight and resumes it, by pressing the shown screen's own pause or resume
+/// button, so the key takes exactly the button's way (state, screen and any ad).
+/// </summary>
+public class KeyShortcuts : Component
+{
+    public const string PAUSE_BUTTON = "PauseButton";
+    public const string RESUME_BUTTON = "ResumeButton";
+
+    protected override void OnUpdate()
+    {
+        var input = Scene.Services.Get<InputSnapshot>();
+        if (input == null || !(input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P))) return;
+        if (!SceneSingleton.IsLive(Game.inst, Scene) || !SceneSingleton.IsLive(UI.inst, Scene)) return;
+        string? name = Game.inst.g_state switch
+        {
+            GameState.GS_IN_GAME => PAUSE_BUTTON,
+            GameState.GS_PAUSE => RESUME_BUTTON,
+            _ => null,
+        };
+        if (name != null) Press(UI.inst.curScreen, name);
+    }
+
+    static void Press(SceneObject? screen, string name)
+    {
+        if (screen?.FindDescendant(name)?.GetComponent<Button>() is { IsShown: true, Interactable: true } button) button.onClick.Invoke();
+    }
+}

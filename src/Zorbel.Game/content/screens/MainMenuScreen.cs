@@ -1,0 +1,44 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru.Content;
+
+/// <summary>The main menu: the game's name, the star balance and a column of mode buttons.</summary>
+public static class MainMenuScreen
+{
+    public const string HOW_TO_PLAY = "HowToPlayButton";
+
+    const float ButtonWidth = 440f;
+    const float ButtonHeight = 70f;
+
+    public static MainMenuPanel Build(SceneObject uiRoot)
+    {
+        var panel = ScreenStyle.Screen<MainMenuPanel>(uiRoot);
+        var root = panel.SceneObject;
+        ScreenStyle.Backdrop(root, ScreenStyle.Dim with { a = 0.25f }).RaycastTarget = false;
+
+        ScreenStyle.Title(root, "Title", "ZORBEL", new UiRect(0, 56, 1280, 120), 104f, UiTheme.Accent);
+        ScreenStyle.Hint(root, "Stick-figure boxing", new UiRect(0, 170, 1280, 36)).FontSize = 26f;
+        panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, 24, 206, 60));
+
+        var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - ButtonWidth) / 2f, 236, ButtonWidth, 460));
+        var layout = root.AddComponent<ModeButtons>();
+        void Add(string name, string text, IconKind icon, string? screen, bool accent = false)
+        {
+            var b = UiBuilder.Button(column.SceneObject, name, text, new UiRect(0, 0, ButtonWidth, ButtonHeight), accent, icon, 30f);
+            UiBind.ToPanel(b, panel);
+            layout.buttons.Add((b, screen));
+        }
+        Add("ChapterButton", "Chapters", IconKind.Fist, null, accent: true);
+        Add("DungeonButton", "Dungeons", IconKind.Skull, "DungeonMenuPanel");
+        Add("PVPButton", "PVP", IconKind.Sword, "PVPMenuPanel");
+        Add("SurvivalPlayButton", "Survival", IconKind.Heart, "SurvivalCoolDownPanel");
+        Add("UpgradeButton", "Upgrade", IconKind.Person, "UpgradePlayerPanel");
+        Add("SettingButton", "Settings", IconKind.Gear, "SettingPanel");
+        // The store link comes from the ad policy; "RateButton" joins the column with it.
+        Add(HOW_TO_PLAY, "How to play", IconKind.Info, null);
+        // The menu itself ignores this name (only the click sound plays); the tutorial is opened from here.
+        layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen("FTUEPanel"));
+        return panel;
+    }
+}

@@ -1,0 +1,25 @@
+using Zorbel.Platform.Core;
+
+namespace Oru.Content;
+
+/// <summary>The menu screens, the chapter screens before a fight, the pause screen and the tutorial.</summary>
+public static class Screens
+{
+    /// <summary>
+    /// Builds the screens under <paramref name="uiRoot"/>, the object of the screen manager, and
+    /// has the game open on the tutorial the first time, on the main menu afterwards.
+    /// </summary>
+    public static void Build(Scene scene, SceneObject uiRoot)
+    {
+        ChapterItemTemplate.Register(scene.Templates);
+        var tutorial = TutorialScreen.Build(uiRoot);
+        var mainMenu = MainMenuScreen.Build(uiRoot);
+        ChapterMenuScreen.Build(uiRoot);
+        ChapterCardScreen.Build(uiRoot);
+        StageIntroScreen.Build(uiRoot);
+        PauseScreen.Build(uiRoot);
+        RematchScreen.Build(uiRoot);
+        uiRoot.AddComponent(new FirstScreen { tutorial = tutorial.SceneObject, mainMenu = mainMenu.SceneObject });
+        uiRoot.AddComponent<KeyShortcuts>();
+    }
+}

@@ -1,0 +1,53 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru.Content;
+
+/// <summary>The tutorial: five explanations that appear one tap at a time, then the button that leads to the main menu.</summary>
+public static class TutorialScreen
+{
+    public const string TAP_AREA = "TapArea";
+
+    public static readonly (string Name, IconKind Icon, string Text)[] Lessons =
+    [
+        ("LevelTxt", IconKind.Trophy, "Your level sets your health and mana. Win stars and level up to grow stronger."),
+        ("ManaTxt", IconKind.Sun, "Mana is your strength and your speed. Every hit you take empties it; it refills over time."),
+        ("HpTxt", IconKind.Heart, "When your health runs out you drop and leave a grave. Knock out every opponent to win."),
+        ("AttackTxt", IconKind.Fist, "Hit heads and bodies with your gloves and feet. The more mana you have, the harder you hit."),
+        ("JoystickTxt", IconKind.Circle, "Drag the joystick (or use WASD or the arrow keys) to steer your head and glove."),
+    ];
+
+    public static FTUEPanel Build(SceneObject uiRoot)
+    {
+        var panel = ScreenStyle.Screen<FTUEPanel>(uiRoot);
+        var root = panel.SceneObject;
+        ScreenStyle.Backdrop(root, ScreenStyle.Card);
+        var tap = ScreenStyle.TapArea(root, TAP_AREA);
+        tap.onClick.AddListener(panel.OnClick);
+
+        ScreenStyle.Title(root, "Title", "How to play", new UiRect(0, 30, 1280, 80), 60f, UiTheme.Accent);
+        var texts = new Label[Lessons.Length];
+        for (int i = 0; i < Lessons.Length; i++)
+        {
+            var (name, icon, text) = Lessons[i];
+            var row = UiBuilder.Label(root, name, text, new UiRect(300, 128 + i * 88, 800, 78), 25f, TextAnchor.MiddleLeft);
+            var badge = UiBuilder.Panel(row.SceneObject, "Badge", new UiRect(-86, 7, 64, 64), ScreenStyle.Chip);
+            badge.Circle = true;
+            badge.RaycastTarget = false;
+            UiBuilder.Icon(badge.SceneObject, "Icon", icon, new UiRect(14, 14, 36, 36), UiTheme.Accent);
+            texts[i] = row;
+        }
+        panel.levelTxt = texts[0];
+        panel.manaTxt = texts[1];
+        panel.hpTxt = texts[2];
+        panel.attackTxt = texts[3];
+        panel.joystickTxt = texts[4];
+
+        ScreenStyle.Hint(root, "Tap anywhere to continue", new UiRect(0, 676, 1280, 30));
+        panel.nextButton = UiBind.ToPanel(UiBuilder.Button(root, "NextButton", "Next", new UiRect(1040, 590, 200, 70), accent: false, IconKind.ArrowRight), panel);
+        panel.skipButton = UiBind.ToPanel(UiBuilder.Button(root, "SkipButton", "Got it!", new UiRect(490, 588, 300, 76), accent: true, IconKind.Check, 32f), panel);
+        // The tutorial shows at start until it has been left once, so that count is written at once.
+        panel.skipButton.onClick.AddListener(() => Game.inst.profile.save());
+        return panel;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using Oru.Model;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>The chapter list: one element per chapter with its progress, the star balance and the difficulty label.</summary>
+public class ChapterMenuPanel : KRVPanel
+{
+    /// <summary>Prefix of the list elements' object names; the chapter id follows, so scripts can pick a chapter.</summary>
+    public const string ITEM_PREFIX = "ChapterItem";
+
+    /// <summary>Where the elements go.</summary>
+    public SceneObject chapters = null!;
+    public List<ChapterUICom> chapterUiPanels = new();
+    public ChapterUICom chapterUITemplate = null!;
+    public Label modeTxt = null!;
+    public Label starTxt = null!;
+
+    // Rebuilt on every visit, so clear marks and colours follow the latest progress.
+    protected override void KRVStart()
+    {
+        var game = Game.inst;
+        if (game.g_state != GameState.GS_CHAPTER_MENU) return;
+        starTxt.Text = game.profile.gameData.skull.ToString(CultureInfo.InvariantCulture);
+        foreach (var ui in chapterUiPanels)
+        {
+            ui.SceneObject.SetParent(null);
+            ui.SceneObject.Destroy();
+        }
+        chapterUiPanels.Clear();
+        var cleared = game.profile.gameData.GetClearedChapters();
+        var unlocked = game.profile.gameData.GetUnlockedChapters();
+        foreach (var model in game.worldData!.chapterModels)
+        {
+            model.isClear = cleared.Contains(model.chapterId);
+            model.isUnlock = unlocked.Contains(model.chapterId);
+            var ui = Scene.Instantiate(chapterUITemplate);
+            ui._clickCallBack = OnclickChapterUI;
+            ui.SceneObject.SetActive(true);
+            ui.SetChapterModel(model);
+            ui.SceneObject.Name = ITEM_PREFIX + model.chapterId.ToString(CultureInfo.InvariantCulture);
+            chapterUiPanels.Add(ui);
+            ui.SceneObject.SetParent(chapters);
+            ui.SceneObject.LocalScale = Vector3.One;
+            modeTxt.Text = game.profile.isHard ? "HARD mode progression" : "NORMAL mode progression";
+        }
+    }
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        if (go?.Name != "HomeButton") return;
+        Game.inst.g_state = GameState.GS_MAIN_MENU;
+        UI.inst.SwitchScreen("MainMenuPanel");
+    }
+
+    /// <summary>Opens the chapter's card; locked chapters open it too.</summary>
+    public void OnclickChapterUI(ChapterModel chapterModel)
+    {
+        var game = Game.inst;
+        game.g_mode = GameMode.GM_CHAPTER;
+        game.g_state = GameState.GS_CHAPTER_INTRO;
+        game.chapterSelectedId = chapterModel.chapterId;
+        UI.inst.SwitchScreen("ChapterPanel");
+    }
+
+    protected override void KRVDestroy() { }
+}

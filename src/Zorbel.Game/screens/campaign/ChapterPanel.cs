@@ -1,0 +1,82 @@
+using System.Globalization;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>A chapter's card: title, icon, stages and rewards, and the fight control, disabled with a message while the chapter is locked.</summary>
+public class ChapterPanel : KRVPanel
+{
+    public Label chapterDescTxt = null!;
+    public Image chapterIcon = null!;
+    /// <summary>One icon per chapter, at the chapter id − 1.</summary>
+    public IconKind[] chapterIcons = [];
+    public Label chapterTitleTxt = null!;
+    /// <summary>Holds a text and a child image named "Icon".</summary>
+    public Button fightButton = null!;
+    public Label unlockTxt = null!;
+
+    // Every visit starts the chapter at stage 1 with no healing used.
+    protected override void KRVStart()
+    {
+        var game = Game.inst;
+        if (game.g_state != GameState.GS_CHAPTER_INTRO) return;
+        game.profile.save();
+        game.stageSelectedIdx = 1;
+        game.chapterStageHealingCnt = 0;
+        InitChapterIntroUI();
+    }
+
+    public void InitChapterIntroUI()
+    {
+        var game = Game.inst;
+        var model = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+        string id = model.chapterId.ToString(CultureInfo.InvariantCulture);
+        chapterTitleTxt.Text = id + ". " + model.title;
+        chapterDescTxt.Text = "Fight " + model.stageModels.Count.ToString(CultureInfo.InvariantCulture) + " Stages.\nRewards:"
+            + model.rewardMin.ToString(CultureInfo.InvariantCulture) + "~" + model.rewardMax.ToString(CultureInfo.InvariantCulture) + " Stars";
+        chapterIcon.Icon = chapterIcons[model.chapterId - 1];
+        var text = fightButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var icon = fightButton.SceneObject.FindChild("Icon")!.GetComponent<Image>()!;
+        if (model.isUnlock)
+        {
+            fightButton.Interactable = true;
+            text.Color = Color.White;
+            icon.Color = Color.White;
+            unlockTxt.SceneObject.SetActive(false);
+        }
+        else
+        {
+            // The route of the fight control does not look at the lock: a disabled control cannot be pressed.
+            fightButton.Interactable = false;
+            text.Color = KRVColorUtil.parseColor("#C0C0C0");
+            icon.Color = KRVColorUtil.parseColor("#CDB1B1");
+            unlockTxt.SceneObject.SetActive(true);
+            unlockTxt.Text = "Chapter " + id + " has not  unlocked yet. Must clear Chapter "
+                + (model.chapterId - 1).ToString(CultureInfo.InvariantCulture) + " first !";
+        }
+    }
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        var game = Game.inst;
+        switch (go?.Name)
+        {
+            case "GoButton":
+                game.g_state = GameState.GS_STAGE_INTRO;
+                UI.inst.SwitchScreen("StageIntroPanel");
+                break;
+            case "HomeButton":
+                game.g_state = GameState.GS_MAIN_MENU;
+                UI.inst.SwitchScreen("MainMenuPanel");
+                break;
+            case "MenuButton":
+                game.g_state = GameState.GS_CHAPTER_MENU;
+                UI.inst.SwitchScreen("ChapterMenuPanel");
+                break;
+        }
+    }
+
+    protected override void KRVDestroy() { }
+}

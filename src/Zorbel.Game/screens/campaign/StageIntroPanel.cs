@@ -1,0 +1,127 @@
+using System.Globalization;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// Before every chapter fight: clears the arena, builds the selected stage (environment, hero,
+/// opponents), names chapter and stage, and zooms the main camera in from a wide view.
+/// <see cref="Go"/> ends the intro and starts the fight.
+/// </summary>
+public class StageIntroPanel : KRVPanel
+{
+    public Camera? camera;
+    private readonly KRVCount camScaleT;
+    private readonly int camStand;
+    private readonly int camZoom;
+    public Label chapterTitleTxt = null!;
+    public Label stageTxt = null!;
+
+    public StageIntroPanel()
+    {
+        camScaleT = new KRVCount(0.05f);
+        camStand = 60;
+        camZoom = 100;
+    }
+
+    protected override void KRVStart()
+    {
+        if (Game.inst.g_state != GameState.GS_STAGE_INTRO) return;
+        camera = MainCamera();
+        camera.fieldOfView = camZoom;
+        InitIntroUI();
+        InitStageData();
+    }
+
+    // One step every 0.05 s, never below the standing view, whatever the state.
+    protected override void KRVUpdate()
+    {
+        if (camera == null) return;
+        float fov = camera.fieldOfView;
+        if (camScaleT.expire()) fov -= 1;
+        camera.fieldOfView = MathF.Max(fov, camStand);
+    }
+
+    public void InitIntroUI()
+    {
+        var game = Game.inst;
+        var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+        chapterTitleTxt.Text = "Chapter - " + chapter.title;
+        stageTxt.Text = "Stage " + game.stageSelectedIdx.ToString(CultureInfo.InvariantCulture) + "/"
+            + chapter.stageModels.Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void InitStageData()
+    {
+        var game = Game.inst;
+        game.CleanEnv();
+        ColorStore.inst.ResetCacheColors();
+        game.CreateEnv();
+        game.RenderEnvMode();
+        var hero = CreateHero();
+        CreateOpponents();
+        Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target = hero.FindChild(RagdollBones.BODY);
+        // The fighters stand ready; the fight begins with Go.
+        game.g_state = GameState.GS_STAGE_COOL_DOWN;
+    }
+
+    public SceneObject CreateHero()
+    {
+        var game = Game.inst;
+        var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
+        var copy = Scene.Instantiate(chapter.oru!);
+        game.chapterHero = copy.GetComponent<Character>()!;
+        game.chapterHero.MANA_SPEED_FACTOR = 40;
+        copy.SetActive(true);
+        game.chapterHero.SetLevel(game.profile.gameData.level);
+        return copy;
+    }
+
+    // No level here: each opponent's AI draws its own when it starts.
+    public void CreateOpponents()
+    {
+        var game = Game.inst;
+        game.chapterOpponents.Clear();
+        var stage = game.worldData!.GetChapterModelById(game.chapterSelectedId).GetStageModelById(game.stageSelectedIdx);
+        foreach (var template in stage.opponents)
+        {
+            var copy = Scene.Instantiate(template);
+            var opponent = copy.GetComponent<Character>()!;
+            copy.SetActive(true);
+            opponent.MANA_SPEED_FACTOR = 20;
+            game.chapterOpponents.Add(opponent);
+        }
+    }
+
+    /// <summary>Ends the intro: the standing view, the fight state and the battle screen.</summary>
+    public void Go()
+    {
+        (camera ?? MainCamera()).fieldOfView = camStand;
+        Game.inst.g_state = GameState.GS_IN_GAME;
+        UI.inst.SwitchScreen("ChapterInGamePnl");
+    }
+
+    // The framework template's control names; no screen of the game bears the names they ask for.
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        switch (go?.Name)
+        {
+            case "FIGHT_BUTTON":
+                UI.inst.SwitchScreen("InGame");
+                Game.inst.g_state = GameState.GS_IN_GAME;
+                break;
+            case "REMATCH_BUTTON":
+                UI.inst.SwitchScreen("InGamePanel");
+                break;
+            case "HOME_BUTTON":
+                UI.inst.SwitchScreen("MenuPanel");
+                break;
+        }
+    }
+
+    protected override void KRVDestroy() { }
+
+    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+}
