@@ -16,6 +16,7 @@ public static class CommandLine
           --data-dir DIR     keep the profile and settings in DIR
           --seed N           seed the game's random numbers
           --headless         run without a window (no drawing, no sound)
+          --demo             show the platform demo scene instead of the game
           --script FILE      play the steps in FILE, then exit:
                                wait N | click NAME | key NAME | hold KEY N
                                drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
@@ -64,6 +65,10 @@ public static class CommandLine
                 case "--headless":
                     NoValue();
                     o = o with { Headless = true };
+                    break;
+                case "--demo":
+                    NoValue();
+                    o = o with { Demo = true };
                     break;
                 case "--frames":
                 {

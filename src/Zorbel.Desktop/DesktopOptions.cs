@@ -18,6 +18,9 @@ public sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>Show the platform demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>A fight simulation to run instead of the game.</summary>
     public string? Simulate { get; init; }
 

@@ -36,14 +36,14 @@ public static class Program
 
         try
         {
-            if (options.Headless) return HeadlessRun.Run(options, SceneChoice.Populate, runner);
+            if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)
             {
                 Console.Error.WriteLine($"zorbel: cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a zorbel");
                 return ExitFailure;
             }
-            return DesktopWindow.Run(options, SceneChoice.Populate, runner);
+            return DesktopWindow.Run(options, SceneChoice.For(options), runner);
         }
         catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
         {

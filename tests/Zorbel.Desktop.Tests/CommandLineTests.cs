@@ -9,7 +9,7 @@ public class CommandLineTests
         { "-h", new DesktopOptions { Help = true } },
         { "--frames 120 --screenshot shot.png", new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png" } },
         { "--frames=5 --seed=-3", new DesktopOptions { Frames = 5, Seed = -3 } },
-        { "--headless --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
+        { "--headless --demo --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, Demo = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
     };
 
     [Theory]

@@ -40,7 +40,7 @@ public class ProgramTests
     {
         using var dir = new TempDir();
         string script = dir.Write("run.txt", "# drop one more body, then let it fall\nwait 10\nclick DropButton\nscreenshot x.png\nwait 30\n");
-        var r = Zorbel.Run("--headless", "--script", script, "--seed", "4");
+        var r = Zorbel.Run("--headless", "--demo", "--script", script, "--seed", "4");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("screenshots need a window", r.Err);
     }
@@ -51,7 +51,7 @@ public class ProgramTests
     public void Script_faults_name_the_line_and_fail(string text, int exitCode, string message)
     {
         using var dir = new TempDir();
-        var r = Zorbel.Run("--headless", "--script", dir.Write("run.txt", text));
+        var r = Zorbel.Run("--headless", "--demo", "--script", dir.Write("run.txt", text));
         Assert.Equal(exitCode, r.ExitCode);
         Assert.Contains(message, Assert.Single(r.ErrLines));
     }
