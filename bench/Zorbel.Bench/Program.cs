@@ -6,6 +6,7 @@ public static class Program
     static readonly (string Name, string Summary, Func<string[], int> Run)[] Benchmarks =
     [
         ("physics", "ragdoll chains stepped through the platform and as a bare Aether world, interleaved", PhysicsBenchmark.Run),
+        ("fight", "a six-fighter AI fight, whole game frames against the bare Aether step of the same world", FightBenchmark.Run),
     ];
 
     public static int Main(string[] args)
