@@ -55,6 +55,7 @@ sealed class BattleFixture : IDisposable
                 add(scene.CreateObject(name, ui));
             }
             BattleScreens.Build(scene, ui);
+            FighterTemplates.Register(scene.Templates);
             var world = scene.CreateObject(nameof(WorldData)).AddComponent<WorldData>();
             for (int id = 1; id <= chapters; id++)
             {

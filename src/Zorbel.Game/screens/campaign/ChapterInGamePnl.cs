@@ -12,6 +12,9 @@ namespace Oru;
 /// obstacles and builds the opponents' health bars each time it is shown; shows the hero's mana,
 /// level and stars; decides the outcome each physics step, defeat first.
 /// </summary>
+// After the fighters' own step, so a fighter killed in the last step has gone limp and see-through
+// (its joints toggled, which a healing undoes) before the fight is decided and stops it.
+[ExecutionOrder(100)]
 public class ChapterInGamePnl : KRVPanel
 {
     public SceneObject? bloodComTemplate;
