@@ -8,7 +8,7 @@ namespace Oru;
 /// <summary>
 /// A sparring room for trying the fighters: the practice arena, the hero steered by a floating
 /// joystick (mouse or touch anywhere, or WASD / arrows), a sleeping opponent hanging to punch, and
-/// a camera that follows the hero. A bare game controller holds the fight running.
+/// a camera that follows the hero. K knocks the partner out. A bare game controller holds the fight running.
 /// </summary>
 public static class PracticeScene
 {
@@ -49,18 +49,20 @@ public static class PracticeScene
         var hero = scene.Instantiate(scene.Templates.Get(FighterTemplates.ORU), new Vector3(-2f, 0f, 0f)).GetComponent<Character>()!;
         hero.MANA_SPEED_FACTOR = 40;
         hero.SetLevel(1);
-        scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(2f, 0f, 0f));
+        var partner = scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(2f, 0f, 0f)).GetComponent<Character>()!;
 
         var body = hero._actorBody!;
         camera.Position = new Vector3(body.Position.X, 3.2f, -7f);
         // Closer than a battle camera: the view is 8 m tall, floor at the bottom, rising with the hero.
         camera.AddComponent(new KRVFlower { target = body, smoothTime = 0.2f, yMinEnabled = true, yMinValue = 3.2f, yMaxEnabled = true, yMaxValue = 7f });
 
+        scene.CreateObject("PracticeKeys").AddComponent(new PracticeKeys { partner = partner });
+
         var ui = scene.CreateObject("PracticeCanvas");
         ui.AddComponent<UICanvas>();
         hero.Joystick = Joystick(scene, ui);
         scene.CreateObject("HintLabel", ui)
-            .AddComponent(new Label { Text = "Practice: drag anywhere, WASD or arrows to steer; let go to dash", FontSize = 22, Color = new Color(0.1f, 0.1f, 0.15f), Alignment = TextAnchor.MiddleLeft })
+            .AddComponent(new Label { Text = "Practice: drag anywhere, WASD or arrows to steer; let go to dash; K knocks the partner out", FontSize = 22, Color = new Color(0.1f, 0.1f, 0.15f), Alignment = TextAnchor.MiddleLeft })
             .SetRect(24, 16, 900, 36);
     }
 

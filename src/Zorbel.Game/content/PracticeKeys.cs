@@ -1,0 +1,20 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+
+namespace Oru;
+
+/// <summary>Practice-room shortcut: K knocks the sparring partner out, to see a corpse and its grave.</summary>
+public class PracticeKeys : Component
+{
+    public Character? partner;
+
+    protected override void OnUpdate()
+    {
+        var input = Scene.Services.Get<InputSnapshot>();
+        if (input == null || partner == null || partner.IsDestroyed) return;
+        if (!input.WasKeyPressed(Key.K)) return;
+        // Woken first, so the corpse falls instead of hanging from its sleeping body.
+        partner.WakeUp();
+        partner.attacked(partner.hp);
+    }
+}

@@ -1,0 +1,43 @@
+using Oru;
+using Zorbel.Platform.Core;
+
+namespace Zorbel.Game.Tests.Fighters;
+
+public class PracticeSceneTests : IDisposable
+{
+    public void Dispose()
+    {
+        KRVGame.isSceenLoaded = false;
+        Oru.Game.inst = null!;
+        ColorStore.inst = null!;
+    }
+
+    [Fact]
+    public void The_flag_is_taken_off_the_command_line()
+    {
+        Assert.Equal(["--frames", "3"], PracticeScene.TakeFlag(["--practice", "--frames", "3"]));
+        Assert.True(PracticeScene.Requested);
+    }
+
+    [Fact]
+    public void The_practice_room_has_a_steered_hero_and_a_sleeping_partner_that_k_knocks_out()
+    {
+        var scene = new Scene(3);
+        scene.MakeActive();
+        scene.Construct(() => PracticeScene.Build(scene));
+        var input = new Zorbel.Platform.Input.InputSnapshot();
+        scene.Services.Set(input);
+        for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
+        var fighters = scene.FindObjectsOfType<Character>();
+        var hero = Assert.Single(fighters, f => f.Joystick != null);
+        var partner = Assert.Single(fighters, f => f.Joystick == null);
+        Assert.Equal(ActorState.READY, hero._actorState);
+        Assert.Equal(ActorState.SLEEP, partner._actorState);
+        input.BeginFrame();
+        input.SetKeyDown(Zorbel.Platform.Input.Key.K);
+        input.EndFrame();
+        scene.Tick(1 / 60f);
+        Assert.True(partner.IsDead());
+        Assert.Single(scene.FindObjectsWithTag("GRAVE_TG"));
+    }
+}
