@@ -1,0 +1,161 @@
+using System.Text;
+using System.Text.Json;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Storage;
+
+namespace Oru;
+
+/// <summary>
+/// Reads the settings file in the data folder. A missing file is written with the defaults; an
+/// unreadable one is kept aside, reported in one warning line and replaced by the defaults, so a
+/// broken hand edit never stops the game and is never lost.
+/// </summary>
+public static class GameSettingsFile
+{
+    public const string FILE_NAME = "settings.json";
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    static GameSettings? _current;
+    static string? _currentPath;
+
+    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FILE_NAME);
+
+    /// <summary>The settings of the current data folder, read once per folder.</summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            string path = FilePath;
+            if (_current == null || _currentPath != path)
+            {
+                _current = Load(path);
+                _currentPath = path;
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>Forgets the settings read, so the next <see cref="Current"/> reads the file again.</summary>
+    public static void Reset()
+    {
+        _current = null;
+        _currentPath = null;
+    }
+
+    public static GameSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                var defaults = new GameSettings();
+                TryWrite(path, defaults);
+                return defaults;
+            }
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Settings {path} could not be read ({OneLine(e.Message)}); using the defaults.");
+            return new GameSettings();
+        }
+
+        GameSettings settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<GameSettings>(text, Options)
+                ?? throw new JsonException("The file holds no settings object.");
+        }
+        catch (JsonException e)
+        {
+            bool moved = KeepAside(path, out string kept);
+            EngineLog.Warning($"Settings {path} are broken ({OneLine(e.Message)}); using the defaults{kept}.");
+            settings = new GameSettings();
+            // A fresh file only where the broken one is safe elsewhere.
+            if (moved) TryWrite(path, settings);
+            return settings;
+        }
+
+        var blanks = FillBlanks(settings);
+        if (blanks.Count > 0)
+        {
+            EngineLog.Warning($"Settings {path}: no value for {string.Join(", ", blanks)}; using the defaults for them.");
+        }
+        return settings;
+    }
+
+    public static void Save(string path, GameSettings settings) =>
+        SafeFile.Write(path, stream => JsonSerializer.Serialize(stream, settings, Options));
+
+    // Missing sections and empty ids take their defaults; the names of the empty ids are returned.
+    static List<string> FillBlanks(GameSettings s)
+    {
+        var blanks = new List<string>();
+        s.Ads ??= new AdSettings();
+        s.Store ??= new StoreSettings();
+        s.Ads.Interstitials ??= new InterstitialUnitIds();
+        s.Ads.Simulator ??= new AdSimulatorSettings();
+        var ads = new AdSettings();
+        var units = new InterstitialUnitIds();
+        var store = new StoreSettings();
+        s.Ads.AppId = Filled(s.Ads.AppId, ads.AppId, "ads.appId", blanks);
+        s.Ads.BannerUnitId = Filled(s.Ads.BannerUnitId, ads.BannerUnitId, "ads.bannerUnitId", blanks);
+        var i = s.Ads.Interstitials;
+        i.Pause = Filled(i.Pause, units.Pause, "ads.interstitials.pause", blanks);
+        i.MoreStar = Filled(i.MoreStar, units.MoreStar, "ads.interstitials.moreStar", blanks);
+        i.LevelUp = Filled(i.LevelUp, units.LevelUp, "ads.interstitials.levelUp", blanks);
+        i.Stage = Filled(i.Stage, units.Stage, "ads.interstitials.stage", blanks);
+        i.Healing = Filled(i.Healing, units.Healing, "ads.interstitials.healing", blanks);
+        i.ChapterReward = Filled(i.ChapterReward, units.ChapterReward, "ads.interstitials.chapterReward", blanks);
+        i.PvpCompleteBattle = Filled(i.PvpCompleteBattle, units.PvpCompleteBattle, "ads.interstitials.pvpCompleteBattle", blanks);
+        i.PvpPause = Filled(i.PvpPause, units.PvpPause, "ads.interstitials.pvpPause", blanks);
+        s.Store.PackageId = Filled(s.Store.PackageId, store.PackageId, "store.packageId", blanks);
+        s.Store.DeveloperId = Filled(s.Store.DeveloperId, store.DeveloperId, "store.developerId", blanks);
+        return blanks;
+    }
+
+    static string Filled(string? value, string fallback, string name, List<string> blanks)
+    {
+        if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+        blanks.Add(name);
+        return fallback;
+    }
+
+    static bool KeepAside(string path, out string note)
+    {
+        try
+        {
+            string? aside = SafeFile.KeepAside(path);
+            note = aside != null ? ", the broken file kept as " + aside : "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note = ", the broken file left in place (" + OneLine(e.Message) + ")";
+            return false;
+        }
+    }
+
+    static void TryWrite(string path, GameSettings settings)
+    {
+        try
+        {
+            Save(path, settings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Settings {path} could not be written ({OneLine(e.Message)}).");
+        }
+    }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Oru;
+using Zorbel.Game.Tests.Data;
+using Zorbel.Platform.Core;
+
+namespace Zorbel.Game.Tests.Ads;
+
+using Ads = Oru.Ads;
+
+public sealed class GameSettingsFileTests : IDisposable
+{
+    readonly ProfileSandbox _box = new();
+    readonly List<string> _log = new();
+    readonly Action<string> _oldSink;
+
+    public GameSettingsFileTests()
+    {
+        GameSettingsFile.Reset();
+        _oldSink = EngineLog.Redirect(_log.Add);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Redirect(_oldSink);
+        GameSettingsFile.Reset();
+        _box.Dispose();
+    }
+
+    static string SettingsPath => GameSettingsFile.FilePath;
+
+    static string Json(GameSettings s) => JsonSerializer.Serialize(s);
+
+    [Fact]
+    public void First_start_writes_the_placeholder_defaults_and_reads_them_back()
+    {
+        var s = GameSettingsFile.Current;
+        Assert.Equal(Json(new GameSettings()), Json(s));
+        Assert.Equal(["settings.json"], _box.Files);
+        Assert.Empty(_log);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        var ads = doc.RootElement.GetProperty("ads");
+        Assert.Equal("app-test-0000", ads.GetProperty("appId").GetString());
+        Assert.Equal("banner-test-0001", ads.GetProperty("bannerUnitId").GetString());
+        Assert.Equal("interstitial-test-0008", ads.GetProperty("interstitials").GetProperty("pvpPause").GetString());
+        Assert.Equal("com.karvo.zorbel", doc.RootElement.GetProperty("store").GetProperty("packageId").GetString());
+        Assert.False(doc.RootElement.GetProperty("debug").GetBoolean());
+
+        GameSettingsFile.Reset();
+        Assert.Equal(Json(new GameSettings()), Json(GameSettingsFile.Current));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Edited_values_reach_the_policy_and_a_hand_edit_may_carry_comments_and_leave_out_sections()
+    {
+        File.WriteAllText(SettingsPath, """
+            {
+              // our account
+              "ads": { "appId": "app-1", "bannerUnitId": "banner-9", "interstitials": { "pause": "p-1", "pvpPause": "pp-8", } },
+              "store": { "packageId": "org.example.game" },
+              "debug": true
+            }
+            """);
+        var s = GameSettingsFile.Load(SettingsPath);
+        Assert.Equal(("app-1", "banner-9", "p-1", "pp-8"), (s.Ads.AppId, s.Ads.BannerUnitId, s.Ads.Interstitials.Pause, s.Ads.Interstitials.PvpPause));
+        Assert.Equal(new InterstitialUnitIds().Healing, s.Ads.Interstitials.Healing);
+        Assert.Equal(("org.example.game", "Karvo"), (s.Store.PackageId, s.Store.DeveloperId));
+        Assert.True(s.Debug);
+        Assert.Empty(_log);
+
+        string edited = File.ReadAllText(SettingsPath);
+        using var f = new AdsFixture(beforeLoad: () => File.WriteAllText(GameSettingsFile.FilePath, edited));
+        Assert.Equal(("p-1", "pp-8"), (Ads.ADS_ZANDO_INTERSTITIAL_PAUSE, Ads.ADS_ZANDO_INTERSTITIAL_PVP_PAUSE));
+        Assert.Equal("market://details?id=org.example.game", f.Ads.GetGameURL());
+        Assert.Equal("app-1", f.Sdk.AppId);
+    }
+
+    [Theory]
+    [InlineData("{ \"ads\": ")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"ads\": { \"appId\": 5 } }")]
+    [InlineData("{ \"debug\": \"yes\" }")]
+    public void A_broken_file_is_kept_aside_reported_in_one_line_and_replaced_by_the_defaults(string text)
+    {
+        File.WriteAllText(SettingsPath, text);
+        var s = GameSettingsFile.Load(SettingsPath);
+
+        Assert.Equal(Json(new GameSettings()), Json(s));
+        var warning = Assert.Single(_log);
+        Assert.StartsWith("[warn] Settings " + SettingsPath + " are broken (", warning);
+        Assert.Contains("using the defaults, the broken file kept as " + SettingsPath + ".bad-", warning);
+        Assert.DoesNotContain('\n', warning);
+        var aside = Assert.Single(_box.Files, n => n.StartsWith("settings.json.bad-", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(_box.Folder, aside)));
+        Assert.Equal(Json(new GameSettings()), Json(GameSettingsFile.Load(SettingsPath)));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void Blank_ids_take_their_defaults_and_are_named_in_one_warning()
+    {
+        File.WriteAllText(SettingsPath, """{ "ads": { "appId": " ", "interstitials": { "stage": "" } }, "store": null }""");
+        var s = GameSettingsFile.Load(SettingsPath);
+        Assert.Equal(Json(new GameSettings()), Json(s));
+        var warning = Assert.Single(_log);
+        Assert.Equal($"[warn] Settings {SettingsPath}: no value for ads.appId, ads.interstitials.stage; using the defaults for them.", warning);
+    }
+}
