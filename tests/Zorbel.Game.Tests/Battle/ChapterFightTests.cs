@@ -148,21 +148,13 @@ public class ChapterFightTests : IDisposable
         Assert.True(hero.Joystick!.Horizontal > 0 && hero.Joystick.Vertical > 0);
     }
 
-    [Theory]
-    [InlineData("click")]
-    [InlineData("Escape")]
-    [InlineData("P")]
-    public void Pausing_switches_to_the_pause_screen_hides_the_sticks_and_restores_time(string how)
+    [Fact]
+    public void Pausing_switches_to_the_pause_screen_hides_the_sticks_and_restores_time()
     {
         _f.StartFight(1, 1, _f.Fighter("Opp"));
         _f.Host.RunFrame();
         _f.Scene.Time.TimeScale = 0.05f;
-        if (how == "click") _f.Click("PauseButton");
-        else
-        {
-            _f.Host.Script.PressKey(Enum.Parse<Key>(how));
-            _f.Host.RunFrames(3);
-        }
+        _f.Click("PauseButton");
         Assert.Equal(GameState.GS_PAUSE, _f.Game.g_state);
         Assert.Equal("PausePanel", _f.Screen);
         Assert.Equal(1f, _f.Scene.Time.TimeScale);

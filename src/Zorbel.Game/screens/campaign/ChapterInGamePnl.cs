@@ -1,7 +1,6 @@
 using System.Numerics;
 using Oru.Model;
 using Zorbel.Platform.Core;
-using Zorbel.Platform.Input;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.UI;
 
@@ -97,12 +96,6 @@ public class ChapterInGamePnl : KRVPanel
             if (heroLevelTxt != null) heroLevelTxt.Text = hero.level.ToString();
         }
         if (starTxt != null) starTxt.Text = game.profile.gameData.skull.ToString();
-        // Esc and P press the pause control, on desktops without a finger on the screen.
-        var input = Scene.Services.Get<InputSnapshot>();
-        if (input != null && (input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P)))
-        {
-            onclickEvent(SceneObject.FindDescendant(PAUSE_BUTTON));
-        }
     }
 
     protected override void KRVFixedUpdate()
