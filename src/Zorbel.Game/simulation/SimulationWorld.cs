@@ -49,6 +49,8 @@ public sealed class SimulationWorld : IDisposable
     static void Populate(Scene scene)
     {
         if (!scene.Templates.Contains(FighterTemplates.ORU)) FighterTemplates.Register(scene.Templates);
+        if (!scene.Templates.Contains(WeaponTemplates.SWORD)) WeaponTemplates.Register(scene.Templates);
+        WeaponTemplates.CreateSystem(scene);
         scene.CreateObject(nameof(Game)).AddComponent<Game>();
         scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(GameScene.FighterPalette);
         var audio = scene.CreateObject(nameof(KRVAudio)).AddComponent<KRVAudio>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oru.Systems;
 using Zorbel.Platform.Core;
 
 namespace Oru;
@@ -90,7 +91,7 @@ public class StickOruAI : KRVBehavior
                 if (chest)
                 {
                     chest = false;
-                    FightGate.SpawnWeapon(BodyPosition(characterAi));
+                    DropWeapon(BodyPosition(characterAi));
                 }
                 break;
             case ActorState.READY:
@@ -103,6 +104,12 @@ public class StickOruAI : KRVBehavior
     }
 
     protected override void OnCollisionBegin(Zorbel.Platform.Physics.Collision collision) => KRVLog.log("ORU collision");
+
+    /// <summary>One random weapon beside the body; a scene without weapons (tools, tests) drops none.</summary>
+    private static void DropWeapon(Vector3 position)
+    {
+        if (WeaponSystem.inst is { IsDestroyed: false } weapons && weapons.weaponList.Count > 0) weapons.RandomWeapon(position);
+    }
 
     private static GameMode? Mode => Game.inst is { IsDestroyed: false } game ? game.g_mode : null;
 
