@@ -36,6 +36,15 @@ public class ProgramTests
     }
 
     [Fact]
+    public void Headless_runs_the_game_by_default_and_keeps_its_profile_in_the_data_folder()
+    {
+        using var dir = new TempDir();
+        var r = Zorbel.Run("--headless", "--frames", "120", "--data-dir", dir.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.True(File.Exists(Path.Combine(dir.File("data"), "karvo_zorbel_v101.ser")));
+    }
+
+    [Fact]
     public void Headless_runs_the_demo_and_a_script_that_clicks_its_controls()
     {
         using var dir = new TempDir();

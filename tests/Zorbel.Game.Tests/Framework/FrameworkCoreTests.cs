@@ -161,6 +161,11 @@ public class FrameworkCoreTests : IDisposable
         Assert.Same(a, KRVSingleton.GetInst<SharedA>());
         Assert.True(b.SceneObject.IsDestroyed);
         Assert.Throws<InvalidCastException>(() => KRVSingleton.GetInst<SharedB>());
+
+        // Leave the shared slot empty: a later test's game asks it for its WorldData.
+        a.SceneObject.Destroy();
+        scene.Tick(0.02f);
+        Assert.Null(KRVSingleton.GetInst<SharedA>());
     }
 
     [Fact]
