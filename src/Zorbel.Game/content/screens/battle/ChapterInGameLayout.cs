@@ -44,9 +44,8 @@ public static class ChapterInGameLayout
         panel.roundTxt = UiBuilder.Label(root, "RoundTxt", "", new UiRect(490, 14, 300, 40), 30f);
         panel.botTxt = UiBuilder.Label(root, "BotTxt", "", new UiRect(490, 54, 300, 30), 22f, color: UiTheme.TextDim);
 
-        UiBuilder.Icon(root, "StarIcon", IconKind.Star, new UiRect(1280 - 250, 26, 40, 40), UiTheme.Accent);
-        panel.starTxt = Shadowed(UiBuilder.Label(root, "StarTxt", "0", new UiRect(1280 - 202, 22, 100, 48), 34f, TextAnchor.MiddleLeft));
-        UiBuilder.Button(root, PAUSE_BUTTON, "", new UiRect(1280 - 88, 18, 68, 64), accent: false, icon: IconKind.Pause);
+        panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1280 - 262, 20, 160, 64));
+        ScreenStyle.IconButton(root, PAUSE_BUTTON, IconKind.Pause, new UiRect(1280 - 88, 20, 68, 64));
 
         UiBind.AllToPanel(root, panel);
         return panel;

@@ -12,8 +12,6 @@ public static class StageResultLayouts
 {
     public const float CARD_X = 360f, CARD_Y = 120f, CARD_W = 560f, CARD_H = 480f;
 
-    static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    static readonly Color Lost = new(0.95f, 0.36f, 0.32f);
     static readonly Color Heal = new(0.35f, 0.80f, 0.42f);
 
     public static CompleteStagePanel CompleteStage(SceneObject uiRoot)
@@ -42,7 +40,7 @@ public static class StageResultLayouts
 
     public static LooseStagePanel LooseStage(SceneObject uiRoot)
     {
-        var (root, card) = Card(uiRoot, nameof(LooseStagePanel), "YOU LOST", IconKind.Skull, Lost);
+        var (root, card) = Card(uiRoot, nameof(LooseStagePanel), "YOU LOST", IconKind.Skull, ScreenStyle.Warning);
         var panel = root.AddComponent<LooseStagePanel>();
         panel.chapterTitleTxt = ChapterLine(card);
         panel.stageTxt = StageLine(card);
@@ -57,11 +55,11 @@ public static class StageResultLayouts
 
     static (SceneObject Root, SceneObject Card) Card(SceneObject uiRoot, string name, string heading, IconKind icon, Color tint)
     {
-        var root = UiBuilder.Panel(uiRoot, name, color: Dim).SceneObject;
-        var card = UiBuilder.Panel(root, "Card", new UiRect(CARD_X, CARD_Y, CARD_W, CARD_H)).SceneObject;
+        var root = UiBuilder.Group(uiRoot, name).SceneObject;
+        ScreenStyle.Backdrop(root);
+        var card = ScreenStyle.CardPanel(root, "Card", new UiRect(CARD_X, CARD_Y, CARD_W, CARD_H)).SceneObject;
         UiBuilder.Icon(card, "HeadingIcon", icon, new UiRect((CARD_W - 84) / 2f, 24, 84, 84), tint);
-        var title = UiBuilder.Label(card, "Heading", heading, new UiRect(0, 116, CARD_W, 64), 50f, color: tint);
-        title.OutlineColor = UiTheme.Outline;
+        ScreenStyle.Title(card, "Heading", heading, new UiRect(0, 116, CARD_W, 64), color: tint);
         return (root, card);
     }
 
