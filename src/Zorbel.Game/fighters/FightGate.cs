@@ -1,8 +1,9 @@
 using System.Numerics;
+using Oru.Systems;
 
 namespace Oru;
 
-/// <summary>What the fighters ask of the game controller: whether a fight is running, and weapon spawns.</summary>
+/// <summary>What the fighters ask of the scene's singletons: whether a fight is running, and weapon spawns.</summary>
 internal static class FightGate
 {
     /// <summary>True while the game controller says a fight runs; a scene without one never fights.</summary>
@@ -10,6 +11,9 @@ internal static class FightGate
 
     public static GameState? State => Game.inst is { IsDestroyed: false } game ? game.g_state : null;
 
-    /// <summary>No weapon system is in the scene yet, so a fighter that asks for a weapon gets none.</summary>
-    public static void SpawnWeapon(Vector3 position) { }
+    /// <summary>A random weapon beside <paramref name="position"/>; a scene without a weapon system spawns none.</summary>
+    public static void SpawnWeapon(Vector3 position)
+    {
+        if (WeaponSystem.inst is { IsDestroyed: false } weapons) weapons.RandomWeapon(position);
+    }
 }

@@ -122,4 +122,28 @@ public class CharacterStatsTests : IDisposable
         f.MANA_SPEED_FACTOR = 40;
         Assert.Equal(40f * stat, f.getSpeed());
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_fighter_that_asks_for_a_weapon_gets_one_beside_it_at_start(bool equipWeapon, int spawned)
+    {
+        Oru.Systems.WeaponSystem? system = null;
+        try
+        {
+            WeaponTemplates.Register(_rig.Scene.Templates);
+            _rig.Scene.Construct(() => system = WeaponTemplates.CreateSystem(_rig.Scene));
+            var copy = _rig.Scene.Templates.Instantiate(FighterTemplates.ORU);
+            var f = copy.GetComponent<Character>()!;
+            f.equipWeapon = equipWeapon;
+            _rig.Frame();
+            Assert.Equal(spawned, system!.generatedList.Count);
+            Assert.All(system.generatedList, w => Assert.True(Vector3.Distance(w.SceneObject.Position, f._actorBody!.Position) < 2f));
+            Assert.Null(f.weapon);
+        }
+        finally
+        {
+            Oru.Systems.WeaponSystem.inst = null!;
+        }
+    }
 }
