@@ -162,6 +162,11 @@ public class FrameworkCoreTests : IDisposable
         Assert.True(b.SceneObject.IsDestroyed);
         Assert.Throws<InvalidCastException>(() => KRVSingleton.GetInst<SharedB>());
 
+        // Free the shared slot so later tests' content singleton can claim it.
+        a.SceneObject.Destroy();
+        scene.Tick(0.02f);
+        Assert.Null(KRVSingleton.GetInst<SharedA>());
+
         // Leave the shared slot empty: a later test's game asks it for its WorldData.
         a.SceneObject.Destroy();
         scene.Tick(0.02f);
