@@ -185,14 +185,17 @@ public class ChapterScreensTests : IDisposable
         var cue = _f.Text("CueTxt");
         var seen = new List<string>();
         float lowest = camera.fieldOfView;
-        int frames = 0;
+        int frames = 0, readyAt = -1;
         var start = Outcome(() =>
         {
             while (_f.Game.g_state == GameState.GS_STAGE_COOL_DOWN && frames++ < 600)
             {
                 _f.Host.RunFrame();
                 lowest = MathF.Min(lowest, camera.fieldOfView);
-                if (cue.SceneObject.ActiveSelf && !seen.Contains(cue.Text)) seen.Add(cue.Text);
+                if (!cue.SceneObject.ActiveSelf) continue;
+                if (readyAt < 0) readyAt = frames;
+                if (!seen.Contains(cue.Text)) seen.Add(cue.Text);
+                Assert.Equal(60f, camera.fieldOfView);
             }
         });
         Assert.Equal("ChapterInGamePnl", start);
@@ -200,8 +203,8 @@ public class ChapterScreensTests : IDisposable
         Assert.Equal(60f, camera.fieldOfView);
         Assert.Equal(60f, lowest);
         Assert.Equal([IntroCue.READY, IntroCue.FIGHT], seen);
-        // 40 zoom steps of 0.05 s, then the cue: about three and a half seconds.
-        Assert.InRange(frames, 180, 240);
+        // The cue shows for its two beats once the zoom is in.
+        Assert.InRange(frames - readyAt, (int)((IntroCue.READY_TIME + IntroCue.FIGHT_TIME) * 60) - 2, (int)((IntroCue.READY_TIME + IntroCue.FIGHT_TIME) * 60) + 2);
     }
 
     [Theory]

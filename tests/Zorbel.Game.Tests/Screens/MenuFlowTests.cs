@@ -48,8 +48,14 @@ public class MenuFlowTests : IDisposable
     {
         Returning().Start();
         Assert.Equal("MainMenuPanel", _f.Current);
-        // The first start ran in the splash state and left the balance unset.
-        Assert.Equal("0", _f.Text("StarTxt").Text);
+        Assert.Equal("199", _f.Text("StarTxt").Text);
+        // Outside the menu state a start leaves the balance as it was.
+        _f.Game.profile.gameData.skull = 5;
+        _f.Show("MainMenuPanel", GameState.GS_CHAPTER_MENU);
+        Assert.Equal("199", _f.Text("StarTxt").Text);
+        _f.Show("MainMenuPanel", GameState.GS_MAIN_MENU);
+        Assert.Equal("5", _f.Text("StarTxt").Text);
+        _f.Game.profile.gameData.skull = 199;
 
         _f.Click(MainMenuScreen.HOW_TO_PLAY);
         Assert.Equal("FTUEPanel", _f.Current);
@@ -100,8 +106,28 @@ public class MenuFlowTests : IDisposable
     {
         Returning().Start();
         _f.Show("PausePanel", GameState.GS_PAUSE, mode);
-        Assert.Equal(screen, Outcome(() => _f.Click(button)));
+        // Pressed without running on: the fight screens that exist would go on to judge an empty arena.
+        Assert.Equal(screen, Outcome(() => UiQuery.FindControl(_f.Scene, button).Object.GetComponent<Button>()!.onClick.Invoke()));
         Assert.Equal(state, _f.Game.g_state);
+    }
+
+    [Fact]
+    public void The_rate_button_opens_the_store_page_of_the_ad_policy()
+    {
+        Returning().Start();
+        var opener = new RecordingOpener();
+        _f.Scene.Services.Set<IUrlOpener>(opener);
+        _f.Click("RateButton");
+        Assert.Equal([Oru.Ads.inst.GetGameURL()], opener.Opened);
+        Assert.StartsWith("market://details?id=", opener.Opened[0]);
+        Assert.Equal((GameState.GS_MAIN_MENU, "MainMenuPanel"), (_f.Game.g_state, _f.Current));
+    }
+
+    sealed class RecordingOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public void Open(string url) => Opened.Add(url);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Zorbel.Platform.UI;
 
 namespace Zorbel.Game.Tests.Screens;
 
+using Ads = Oru.Ads;
 using Game = Oru.Game;
 
 /// <summary>
@@ -52,6 +53,8 @@ public sealed class ScreensFixture : IDisposable
             GameScene.Build(scene);
             var ui = scene.Find(nameof(UI))!;
             if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Content.Screens.Build(scene, ui);
+            // The rate button asks the ad policy for the store page.
+            if (scene.Find(nameof(Ads)) == null) scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
             extra?.Invoke(scene, ui);
         });
         Host.RunFrames(2);
@@ -93,6 +96,7 @@ public sealed class ScreensFixture : IDisposable
     static void ResetStatics()
     {
         Game.inst = null!;
+        Ads.inst = null!;
         KRVGame.isSceenLoaded = false;
     }
 

@@ -1,5 +1,6 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
+using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
 namespace Oru.Content;
@@ -20,6 +21,8 @@ public class IntroCue : Component
 
     public StageIntroPanel panel = null!;
     public Label cueTxt = null!;
+    public Color readyColor = UiTheme.Text;
+    public Color fightColor = UiTheme.Accent;
 
     float _shownFor;
 
@@ -43,10 +46,15 @@ public class IntroCue : Component
         {
             cueTxt.SceneObject.SetActive(true);
             cueTxt.Text = READY;
+            cueTxt.Color = readyColor;
             return;
         }
         _shownFor += Time.DeltaTime;
-        if (_shownFor >= READY_TIME) cueTxt.Text = FIGHT;
+        if (_shownFor >= READY_TIME && cueTxt.Text != FIGHT)
+        {
+            cueTxt.Text = FIGHT;
+            cueTxt.Color = fightColor;
+        }
         if (_shownFor >= READY_TIME + FIGHT_TIME) panel.Go();
     }
 

@@ -10,6 +10,7 @@ public static class MainMenuScreen
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
+    const float GridWidth = 640f;
 
     public static MainMenuPanel Build(SceneObject uiRoot)
     {
@@ -21,8 +22,8 @@ public static class MainMenuScreen
         ScreenStyle.Hint(root, "Stick-figure boxing", new UiRect(0, 170, 1280, 36)).FontSize = 26f;
         panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, 24, 206, 60));
 
-        var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - ButtonWidth) / 2f, 236, ButtonWidth, 460));
-        var layout = root.AddComponent<ModeButtons>();
+        var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 226, GridWidth, 440));
+        var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });
         void Add(string name, string text, IconKind icon, string? screen, bool accent = false)
         {
             var b = UiBuilder.Button(column.SceneObject, name, text, new UiRect(0, 0, ButtonWidth, ButtonHeight), accent, icon, 30f);
@@ -35,10 +36,11 @@ public static class MainMenuScreen
         Add("SurvivalPlayButton", "Survival", IconKind.Heart, "SurvivalCoolDownPanel");
         Add("UpgradeButton", "Upgrade", IconKind.Person, "UpgradePlayerPanel");
         Add("SettingButton", "Settings", IconKind.Gear, "SettingPanel");
-        // The store link comes from the ad policy; "RateButton" joins the column with it.
+        Add("RateButton", "Rate us", IconKind.Star, null);
         Add(HOW_TO_PLAY, "How to play", IconKind.Info, null);
         // The menu itself ignores this name (only the click sound plays); the tutorial is opened from here.
         layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen("FTUEPanel"));
+        ScreenStyle.Hint(root, "Esc or P pauses a fight  ·  F11 switches full screen", new UiRect(0, 680, 1280, 28)).FontSize = 18f;
         return panel;
     }
 }

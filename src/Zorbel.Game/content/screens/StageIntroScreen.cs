@@ -20,13 +20,13 @@ public static class StageIntroScreen
         panel.chapterTitleTxt = ScreenStyle.Title(banner.SceneObject, "ChapterTitleTxt", "", new UiRect(16, 12, 508, 62), 42f);
         panel.stageTxt = UiBuilder.Label(banner.SceneObject, "StageTxt", "", new UiRect(16, 78, 508, 40), 30f, TextAnchor.MiddleCenter, UiTheme.Accent);
 
-        var cue = ScreenStyle.Title(root, "CueTxt", "", new UiRect(0, 270, 1280, 170), 120f, UiTheme.Text);
+        var cue = ScreenStyle.Title(root, "CueTxt", "", new UiRect(0, 176, 1280, 140), 112f, UiTheme.Text);
         cue.OutlineColor = new Color(0.08f, 0.06f, 0.04f, 0.9f);
         cue.OutlineWidth = 4f;
         var hintBack = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });
         hintBack.CornerRadius = 20f;
         hintBack.RaycastTarget = false;
-        ScreenStyle.Hint(hintBack.SceneObject, "Click or press Space to skip", new UiRect(0, 0, 360, 40));
+        ScreenStyle.Hint(hintBack.SceneObject, "Click or press Space to skip", new UiRect(0, 0, 360, 40)).Color = UiTheme.Text;
 
         var driver = root.AddComponent(new IntroCue { panel = panel, cueTxt = cue });
         skip.onClick.AddListener(driver.Skip);

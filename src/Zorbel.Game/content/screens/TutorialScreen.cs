@@ -26,11 +26,12 @@ public static class TutorialScreen
         tap.onClick.AddListener(panel.OnClick);
 
         ScreenStyle.Title(root, "Title", "How to play", new UiRect(0, 30, 1280, 80), 60f, UiTheme.Accent);
+        ScreenStyle.Hint(root, "Five things to know before your first fight", new UiRect(0, 104, 1280, 30));
         var texts = new Label[Lessons.Length];
         for (int i = 0; i < Lessons.Length; i++)
         {
             var (name, icon, text) = Lessons[i];
-            var row = UiBuilder.Label(root, name, text, new UiRect(300, 128 + i * 88, 800, 78), 25f, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Label(root, name, text, new UiRect(300, 142 + i * 86, 800, 78), 25f, TextAnchor.MiddleLeft);
             var badge = UiBuilder.Panel(row.SceneObject, "Badge", new UiRect(-86, 7, 64, 64), ScreenStyle.Chip);
             badge.Circle = true;
             badge.RaycastTarget = false;

@@ -49,7 +49,9 @@ public class MainMenuPanel : KRVPanel
                 game.g_state = GameState.GS_SETTING;
                 UI.inst.SwitchScreen("SettingPanel");
                 break;
-            // "RateButton" opens the store page the ad policy gives (Ads.inst.GetGameURL()); it joins with the ad policy.
+            case "RateButton":
+                UrlOpener.Open(Scene, Ads.inst.GetGameURL());
+                break;
         }
     }
 
