@@ -64,6 +64,7 @@ public sealed class DesktopWindow : IDisposable
             TextMeasurer = _canvas,
             AudioDevice = _audio,
         });
+        _host.Scene.Services.Set<IUrlOpener>(new DesktopUrlOpener());
         if (runner != null)
         {
             runner.TakeScreenshot = path => _pendingShots.Add(path);
