@@ -3,12 +3,14 @@ using Oru;
 using Oru.Content;
 using Oru.Model;
 using Zorbel.Game.Tests.GameCore;
+using Zorbel.Platform.Ads;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.UI;
 
 namespace Zorbel.Game.Tests.Battle;
 
+using Ads = Oru.Ads;
 using Game = Oru.Game;
 
 /// <summary>
@@ -35,10 +37,20 @@ sealed class BattleFixture : IDisposable
         protected override void KRVDestroy() { }
     }
 
-    public BattleFixture(int chapters = 3, int stages = 3)
+    /// <param name="ads">Adds the ad policy over a simulated service that fills every request.</param>
+    public BattleFixture(int chapters = 3, int stages = 3, bool ads = false)
     {
+        ResetAds();
         _f.Load(scene =>
         {
+            if (ads)
+            {
+                var sdk = scene.CreateObject("AdsService").AddComponent<AdsSimulator>();
+                sdk.FillRate = 1f;
+                sdk.LoadLatency = 0.05f;
+                sdk.CloseDelay = 0.1f;
+                scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
+            }
             var ui = scene.Find("UI")!;
             ui.AddComponent<UICanvas>();
             var menu = scene.CreateObject(nameof(MainMenuPanel), ui);
@@ -125,5 +137,15 @@ sealed class BattleFixture : IDisposable
     /// <summary>The profile as the file now holds it.</summary>
     public static Profile Saved() => (Profile)(KRVProfile.load() ?? throw new InvalidOperationException("No profile file."));
 
-    public void Dispose() => _f.Dispose();
+    static void ResetAds()
+    {
+        Ads.inst = null!;
+        GameSettingsFile.Reset();
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetAds();
+    }
 }

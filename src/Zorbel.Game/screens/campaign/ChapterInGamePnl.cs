@@ -33,10 +33,13 @@ public class ChapterInGamePnl : KRVPanel
 
     static Game game => Game.inst;
 
+    // A scene without the ad policy (a test's) plays on without ads.
+    bool AdsLive => SceneSingleton.IsLive(Ads.inst, Scene);
+
     protected override void KRVStart()
     {
         KRVLog.log("INIT INGAME:" + game.g_state);
-        // The banner hides here once the ad policy joins the scene.
+        if (AdsLive) Ads.inst.HideBanner();
         if (game.g_state != GameState.GS_IN_GAME && game.g_state != GameState.GS_HEALING) return;
         var profile = game.profile;
         Scene.Physics.Gravity = new Vector2(0f, -profile.gravity);
@@ -148,14 +151,18 @@ public class ChapterInGamePnl : KRVPanel
         if (go?.Name != PAUSE_BUTTON) return;
         UI.inst.SwitchScreen("PausePanel");
         game.g_state = GameState.GS_PAUSE;
-        // The pause interstitial (closeAdState GS_PAUSE) shows here once the ad policy joins the scene.
+        if (AdsLive && Ads.inst.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE))
+        {
+            Ads.inst.closeAdState = GameState.GS_PAUSE;
+            Ads.inst.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE);
+        }
     }
 
     protected override void KRVDestroy()
     {
         resetJoystick();
         Time.TimeScale = 1f;
-        // The banner shows again here once the ad policy joins the scene.
+        if (AdsLive) Ads.inst.ShowBanner();
     }
 
     public void resetJoystick()

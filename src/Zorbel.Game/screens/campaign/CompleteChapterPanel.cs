@@ -42,7 +42,13 @@ public class CompleteChapterPanel : KRVPanel
         game.profile.gameData.skull += randReward;
         game.g_state = GameState.GS_CHAPTER_MENU;
         UI.inst.SwitchScreen("ChapterMenuPanel");
-        // The chapter-reward interstitial (closeAdState GS_MAIN_MENU) shows here once the ad policy joins the scene.
+        // The switch comes first here; an ad shown after it leads to the main menu when it closes.
+        var ads = Ads.inst;
+        if (SceneSingleton.IsLive(ads, Scene) && ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD))
+        {
+            ads.closeAdState = GameState.GS_MAIN_MENU;
+            ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD);
+        }
     }
 
     protected override void KRVDestroy() => game.profile.save();
