@@ -48,6 +48,7 @@ public static class RagdollBuilder
         fighter.equipWeapon = spec.EquipWeapon;
         root.AddComponent<UprightKeeper>();
         root.Position = new Vector3(spec.Position, 0f);
+        CombatSetup.EquipStrikers(fighter);
         return fighter;
     }
 
