@@ -3,17 +3,18 @@ using System.Numerics;
 namespace Oru.Simulation;
 
 /// <summary>
-/// A stand-in player: holds the stick toward the nearest living opponent, lets go when close so the
-/// hero dashes, waits a moment and chases again.
+/// A stand-in player: holds the stick toward a point a little above the nearest living opponent
+/// (blows from above land on the head), lets go when close so the hero dashes, waits a moment and
+/// chases again.
 /// </summary>
 public sealed class ChaseBot
 {
     /// <summary>Distance between main bodies at which the stick is let go.</summary>
-    public float ReleaseDistance = 1.6f;
+    public float ReleaseDistance = 1.2f;
     /// <summary>How long the stick stays centred after a release.</summary>
     public float Pause = 0.4f;
-    /// <summary>Upward share of the aim, which keeps the hero on its feet.</summary>
-    public float Lift = 0.35f;
+    /// <summary>How far above the opponent's main body the bot aims, in metres.</summary>
+    public float Lift = 0.6f;
 
     float _pauseLeft;
 

@@ -15,6 +15,10 @@ public static class FightSimulation
     public const int CHAPTER = 1;
     public const int STAGE = 1;
 
+    /// <summary>The environment a scenario fights in.</summary>
+    public static string ArenaOf(FightScenario scenario) =>
+        scenario == FightScenario.PvpAuto ? PVP_ARENA : ChapterStage(CHAPTER, STAGE).Env;
+
     public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null)
     {
         var results = new List<RunResult>();

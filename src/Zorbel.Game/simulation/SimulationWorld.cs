@@ -66,15 +66,25 @@ public sealed class SimulationWorld : IDisposable
         scene.CreateObject(Game.SNOW_EFFECT, camera).AddComponent<ParticleEmitter>();
     }
 
+    /// <summary>The map file an environment is built from, or null when it is not at hand.</summary>
+    public static string? MapPath(string template)
+    {
+        string? map = ArenaTemplates.Maps.FirstOrDefault(m => m.Template == template).Map;
+        string? path = map == null ? null : Path.Combine(ArenaTemplates.DefaultDirectory, map);
+        return path != null && File.Exists(path) ? path : null;
+    }
+
+    /// <summary>What <see cref="CreateArena"/> builds for <paramref name="template"/>, for reports.</summary>
+    public static string DescribeArena(string template) =>
+        MapPath(template) is { } path ? $"{template} (map {Path.GetFileName(path)})" : $"{template} (map not found: a walled floor)";
+
     /// <summary>A copy of the named environment: its map when the map file is at hand, else a walled floor.</summary>
     public SceneObject CreateArena(string template)
     {
         var templates = Scene.Templates;
         if (!templates.Contains(template))
         {
-            string? map = ArenaTemplates.Maps.FirstOrDefault(m => m.Template == template).Map;
-            string path = map == null ? "" : Path.Combine(ArenaTemplates.DefaultDirectory, map);
-            if (File.Exists(path)) templates.Register(template, ArenaBuilder.Prepare(template, ArenaMapReader.ReadFile(path)));
+            if (MapPath(template) is { } path) templates.Register(template, ArenaBuilder.Prepare(template, ArenaMapReader.ReadFile(path)));
             else templates.Register(template, s => FallbackArena.Build(s, template));
         }
         var env = Scene.Instantiate(templates.Get(template));

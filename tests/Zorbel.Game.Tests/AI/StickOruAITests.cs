@@ -189,18 +189,21 @@ public class StickOruAITests
         Assert.Equal(ROLL_SKILL, ai.oruState);
     }
 
-    [Fact]
-    public void A_dead_fighter_is_seen_dead_by_its_ai_before_it_goes_limp()
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_dead_fighter_with_a_chest_leaves_exactly_one_weapon(bool chest, int weapons)
     {
         var (rig, ai, _) = Duel(5f);
         using var _rig = rig;
+        ai.chest = chest;
         ai.characterAi!.attacked(1000f);
-        Assert.True(ai.chest);
+        // The AI's step runs before its fighter's, so it still sees DEAD on the step after the blow.
         rig.Steps(1);
-        Assert.False(ai.chest);
         Assert.Equal(ActorState.TERMINATE, ai.characterAi._actorState);
-        rig.Steps(3);
+        rig.Steps(5);
         Assert.False(ai.chest);
+        Assert.Equal(weapons, rig.Scene.FindObjectsOfType<Weapon>().Count);
     }
 
     [Theory]

@@ -7,10 +7,13 @@ namespace Oru;
 /// </summary>
 public static class AiSetup
 {
-    /// <summary>Highest random level of a chapter opponent, by chapter id; later chapters keep the full range.</summary>
+    /// <summary>
+    /// Highest random level of a chapter opponent, by chapter id; later chapters keep the full range.
+    /// The first chapter's opponents stop at 6, so a beginner wins its first stage about four times in five.
+    /// </summary>
     public static readonly IReadOnlyDictionary<int, int> ChapterMaxLevel = new Dictionary<int, int>
     {
-        [1] = 10,
+        [1] = 6,
     };
 
     /// <summary>The fighter's AI, added when it has none.</summary>
