@@ -65,29 +65,35 @@ public static class FightBenchmark
 
         var frameTicks = new long[frames];
         var rawTicks = new long[frames];
-        long frameBytes = 0;
+        var frameBytes = new long[frames];
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
             if ((i & 1) == 0)
             {
-                frameTicks[i] = game.TimedFrame(ref frameBytes);
+                frameTicks[i] = game.TimedFrame(out frameBytes[i]);
                 rawTicks[i] = raw.Frame(stepper);
             }
             else
             {
                 rawTicks[i] = raw.Frame(stepper);
-                frameTicks[i] = game.TimedFrame(ref frameBytes);
+                frameTicks[i] = game.TimedFrame(out frameBytes[i]);
             }
         }
         int gcs = GC.CollectionCount(0) - gcBefore;
         double fMed = Percentile(frameTicks, 0.5), fP99 = Percentile(frameTicks, 0.99);
         double rMed = Percentile(rawTicks, 0.5), rP99 = Percentile(rawTicks, 0.99);
         double realTime = Dt * 1e6 / fMed;
-        Console.WriteLine("| fighters | bodies | frame median µs | frame p99 µs | frame B/frame | raw Aether median µs | raw p99 µs | median ratio | GCs | real-time factor | alive at end | same trajectory |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        var sortedBytes = (long[])frameBytes.Clone();
+        Array.Sort(sortedBytes);
+        long medianBytes = sortedBytes[frames / 2];
+        int busyFrames = frameBytes.Count(b => b > medianBytes);
+        Console.WriteLine("| fighters | bodies | frame median µs | frame p99 µs | B/frame mean | B/frame median | frames above median B | raw Aether median µs | raw p99 µs | median ratio | GCs | real-time factor | hits | alive at end | same trajectory |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {2 * perSide} | {game.Bodies.Count} | {fMed:F1} | {fP99:F1} | {frameBytes / (double)frames:F2} | {rMed:F1} | {rP99:F1} | {fMed / rMed:F3} | {gcs} | {realTime:F0}× | {game.Alive} | {SameTrajectory(game, raw)} |"));
+            $"| {2 * perSide} | {game.Bodies.Count} | {fMed:F1} | {fP99:F1} | {frameBytes.Sum() / (double)frames:F2} | {medianBytes} | {busyFrames} | {rMed:F1} | {rP99:F1} | {fMed / rMed:F3} | {gcs} | {realTime:F0}× | {game.Hits} | {game.Alive} | {SameTrajectory(game, raw)} |"));
+        Console.WriteLine();
+        Console.WriteLine("Frames above the median allocate for events: hits (blood, log text, knock-back), deaths (grave, dropped weapon).");
         game.World.Dispose();
         raw.World.Dispose();
         return 0;
@@ -159,7 +165,7 @@ public static class FightBenchmark
             World.Scene.Tick(Dt);
         }
 
-        public long TimedFrame(ref long bytes)
+        public long TimedFrame(out long bytes)
         {
             _statics.Restore();
             World.Scene.Time.TimeScale = 1f;
@@ -167,8 +173,25 @@ public static class FightBenchmark
             long t0 = Stopwatch.GetTimestamp();
             World.Scene.Tick(Dt);
             long t1 = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            CountHits();
             return t1 - t0;
+        }
+
+        readonly List<ActorState> _states = new();
+
+        /// <summary>Fighters struck since the last look, counted from outside the timed frame.</summary>
+        public int Hits { get; private set; }
+
+        void CountHits()
+        {
+            while (_states.Count < Fighters.Count) _states.Add(ActorState.SLEEP);
+            for (int i = 0; i < Fighters.Count; i++)
+            {
+                var now = Fighters[i]._actorState;
+                if (now is ActorState.HURT or ActorState.DEAD && _states[i] is not (ActorState.HURT or ActorState.DEAD or ActorState.TERMINATE)) Hits++;
+                _states[i] = now;
+            }
         }
 
         public long Frame(SceneStepper stepper)
