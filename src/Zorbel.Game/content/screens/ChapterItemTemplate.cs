@@ -8,7 +8,7 @@ public static class ChapterItemTemplate
 {
     public const string NAME = "ChapterItem";
     public const float Width = 1040f;
-    public const float Height = 92f;
+    public const float Height = 88f;
     /// <summary>The row's own alpha: the unlock colour shows as a tint over the card.</summary>
     const float TintAlpha = 0.32f;
 
@@ -32,7 +32,7 @@ public static class ChapterItemTemplate
         button.onPointerEnter.AddListener(_ => item.focusInChapter(focus));
         button.onPointerExit.AddListener(_ => item.focusOutChapter(focus));
 
-        var badge = UiBuilder.Panel(obj, "IdBadge", new UiRect(14, 12, 68, 68), ScreenStyle.Card);
+        var badge = UiBuilder.Panel(obj, "IdBadge", new UiRect(14, 10, 68, 68), ScreenStyle.Card);
         badge.Circle = true;
         badge.RaycastTarget = false;
         item.chapterIdTxt = UiBuilder.Label(badge.SceneObject, "ChapterIdTxt", "1.", new UiRect(0, 0, 68, 68), 30f);
@@ -40,13 +40,13 @@ public static class ChapterItemTemplate
         item.chapterTitleTxt.ShrinkToFit = true;
 
         item.clearTxt = UiBuilder.Label(obj, "ClearTxt", "CLEARED", new UiRect(676, 0, 150, Height), 24f, TextAnchor.MiddleLeft, ScreenStyle.Success);
-        UiBuilder.Icon(item.clearTxt.SceneObject, "CheckIcon", IconKind.Check, new UiRect(-40, 30, 32, 32), ScreenStyle.Success);
-        var lockIcon = UiBuilder.Icon(obj, "LockIcon", IconKind.Lock, new UiRect(690, 25, 42, 42), UiTheme.TextDim);
+        UiBuilder.Icon(item.clearTxt.SceneObject, "CheckIcon", IconKind.Check, new UiRect(-40, 28, 32, 32), ScreenStyle.Success);
+        var lockIcon = UiBuilder.Icon(obj, "LockIcon", IconKind.Lock, new UiRect(690, 23, 42, 42), UiTheme.TextDim);
         obj.AddComponent(new LockBadge { item = item, lockIcon = lockIcon.SceneObject });
 
-        UiBuilder.Icon(obj, "PriceIcon", IconKind.Star, new UiRect(846, 30, 32, 32), UiTheme.Accent);
+        UiBuilder.Icon(obj, "PriceIcon", IconKind.Star, new UiRect(846, 28, 32, 32), UiTheme.Accent);
         item.priceTxt = UiBuilder.Label(obj, "PriceTxt", "0", new UiRect(886, 0, 100, Height), 28f, TextAnchor.MiddleLeft);
-        UiBuilder.Icon(obj, "Arrow", IconKind.ArrowRight, new UiRect(Width - 48, 32, 28, 28), UiTheme.TextDim);
+        UiBuilder.Icon(obj, "Arrow", IconKind.ArrowRight, new UiRect(Width - 48, 30, 28, 28), UiTheme.TextDim);
         return obj;
     }
 }

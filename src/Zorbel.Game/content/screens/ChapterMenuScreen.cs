@@ -11,14 +11,14 @@ public static class ChapterMenuScreen
         var panel = ScreenStyle.Screen<ChapterMenuPanel>(uiRoot);
         var root = panel.SceneObject;
         ScreenStyle.Backdrop(root, ScreenStyle.Dim with { a = 0.35f });
-        var card = ScreenStyle.CardPanel(root, "Card", new UiRect(60, 28, 1160, 664)).SceneObject;
+        var card = ScreenStyle.CardPanel(root, "Card", new UiRect(60, ScreenStyle.BannerSpace + 4, 1160, 652)).SceneObject;
 
-        UiBind.ToPanel(ScreenStyle.IconButton(card, "HomeButton", IconKind.Home, new UiRect(24, 22, 68, 68)), panel);
-        ScreenStyle.Title(card, "Title", "Chapters", new UiRect(280, 14, 600, 64));
-        panel.modeTxt = UiBuilder.Label(card, "ModeTxt", "", new UiRect(280, 76, 600, 30), ScreenStyle.HintSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        panel.starTxt = ScreenStyle.StarChip(card, new UiRect(930, 26, 206, 60));
+        UiBind.ToPanel(ScreenStyle.IconButton(card, "HomeButton", IconKind.Home, new UiRect(24, 18, 68, 68)), panel);
+        ScreenStyle.Title(card, "Title", "Chapters", new UiRect(280, 10, 600, 64));
+        panel.modeTxt = UiBuilder.Label(card, "ModeTxt", "", new UiRect(280, 72, 600, 30), ScreenStyle.HintSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        panel.starTxt = ScreenStyle.StarChip(card, new UiRect(930, 22, 206, 60));
 
-        var list = UiBuilder.ScrollList(card, "ChapterList", new UiRect(60, 124, ChapterItemTemplate.Width, 516), 0f);
+        var list = UiBuilder.ScrollList(card, "ChapterList", new UiRect(60, 116, ChapterItemTemplate.Width, 516), 0f);
         list.Content!.SceneObject.AddComponent<RowLayout>();
         panel.chapters = list.Content.SceneObject;
         panel.chapterUITemplate = uiRoot.Scene.Templates.Get<ChapterUICom>(ChapterItemTemplate.NAME);

@@ -16,13 +16,13 @@ public static class MainMenuScreen
     {
         var panel = ScreenStyle.Screen<MainMenuPanel>(uiRoot);
         var root = panel.SceneObject;
-        ScreenStyle.Backdrop(root, ScreenStyle.Dim with { a = 0.25f }).RaycastTarget = false;
+        ScreenStyle.Backdrop(root, ScreenStyle.Dim with { a = 0.6f }).RaycastTarget = false;
 
-        ScreenStyle.Title(root, "Title", "ZORBEL", new UiRect(0, 56, 1280, 120), 104f, UiTheme.Accent);
-        ScreenStyle.Hint(root, "Stick-figure boxing", new UiRect(0, 170, 1280, 36)).FontSize = 26f;
-        panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, 24, 206, 60));
+        ScreenStyle.Title(root, "Title", "ZORBEL", new UiRect(0, ScreenStyle.BannerSpace + 6, 1280, 116), 100f, UiTheme.Accent);
+        ScreenStyle.Hint(root, "Stick-figure boxing", new UiRect(0, 178, 1280, 36)).FontSize = 26f;
+        panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, ScreenStyle.BannerSpace + 10, 206, 60));
 
-        var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 226, GridWidth, 440));
+        var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 232, GridWidth, 440));
         var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });
         void Add(string name, string text, IconKind icon, string? screen, bool accent = false)
         {

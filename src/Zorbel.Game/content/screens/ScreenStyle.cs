@@ -17,6 +17,8 @@ public static class ScreenStyle
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
     public const float TitleSize = 52f;
+    /// <summary>The top strip the banner ad may cover on the menus; screens keep their controls below it.</summary>
+    public const float BannerSpace = 60f;
     public const float HintSize = 20f;
 
     /// <summary>A full-screen object under the screen manager carrying the panel <typeparamref name="T"/>, named after its class.</summary>

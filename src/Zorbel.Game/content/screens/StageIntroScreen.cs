@@ -15,12 +15,12 @@ public static class StageIntroScreen
         var root = panel.SceneObject;
         var skip = ScreenStyle.TapArea(root, SKIP);
 
-        var banner = ScreenStyle.CardPanel(root, "Banner", new UiRect(370, 36, 540, 132));
+        var banner = ScreenStyle.CardPanel(root, "Banner", new UiRect(370, ScreenStyle.BannerSpace + 6, 540, 132));
         banner.RaycastTarget = false;
         panel.chapterTitleTxt = ScreenStyle.Title(banner.SceneObject, "ChapterTitleTxt", "", new UiRect(16, 12, 508, 62), 42f);
         panel.stageTxt = UiBuilder.Label(banner.SceneObject, "StageTxt", "", new UiRect(16, 78, 508, 40), 30f, TextAnchor.MiddleCenter, UiTheme.Accent);
 
-        var cue = ScreenStyle.Title(root, "CueTxt", "", new UiRect(0, 176, 1280, 140), 112f, UiTheme.Text);
+        var cue = ScreenStyle.Title(root, "CueTxt", "", new UiRect(0, 204, 1280, 104), 96f, UiTheme.Text);
         cue.OutlineColor = new Color(0.08f, 0.06f, 0.04f, 0.9f);
         cue.OutlineWidth = 4f;
         var hintBack = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });

@@ -25,14 +25,14 @@ public static class TutorialScreen
         var tap = ScreenStyle.TapArea(root, TAP_AREA);
         tap.onClick.AddListener(panel.OnClick);
 
-        ScreenStyle.Title(root, "Title", "How to play", new UiRect(0, 30, 1280, 80), 60f, UiTheme.Accent);
-        ScreenStyle.Hint(root, "Five things to know before your first fight", new UiRect(0, 104, 1280, 30));
+        ScreenStyle.Title(root, "Title", "How to play", new UiRect(0, ScreenStyle.BannerSpace, 1280, 72), 56f, UiTheme.Accent);
+        ScreenStyle.Hint(root, "Five things to know before your first fight", new UiRect(0, 130, 1280, 30));
         var texts = new Label[Lessons.Length];
         for (int i = 0; i < Lessons.Length; i++)
         {
             var (name, icon, text) = Lessons[i];
-            var row = UiBuilder.Label(root, name, text, new UiRect(300, 142 + i * 86, 800, 78), 25f, TextAnchor.MiddleLeft);
-            var badge = UiBuilder.Panel(row.SceneObject, "Badge", new UiRect(-86, 7, 64, 64), ScreenStyle.Chip);
+            var row = UiBuilder.Label(root, name, text, new UiRect(300, 168 + i * 82, 800, 76), 25f, TextAnchor.MiddleLeft);
+            var badge = UiBuilder.Panel(row.SceneObject, "Badge", new UiRect(-86, 6, 64, 64), ScreenStyle.Chip);
             badge.Circle = true;
             badge.RaycastTarget = false;
             UiBuilder.Icon(badge.SceneObject, "Icon", icon, new UiRect(14, 14, 36, 36), UiTheme.Accent);
@@ -44,9 +44,9 @@ public static class TutorialScreen
         panel.attackTxt = texts[3];
         panel.joystickTxt = texts[4];
 
-        ScreenStyle.Hint(root, "Tap anywhere to continue", new UiRect(0, 676, 1280, 30));
-        panel.nextButton = UiBind.ToPanel(UiBuilder.Button(root, "NextButton", "Next", new UiRect(1040, 590, 200, 70), accent: false, IconKind.ArrowRight), panel);
-        panel.skipButton = UiBind.ToPanel(UiBuilder.Button(root, "SkipButton", "Got it!", new UiRect(490, 588, 300, 76), accent: true, IconKind.Check, 32f), panel);
+        ScreenStyle.Hint(root, "Tap anywhere to continue", new UiRect(0, 682, 1280, 30));
+        panel.nextButton = UiBind.ToPanel(UiBuilder.Button(root, "NextButton", "Next", new UiRect(1040, 594, 200, 70), accent: false, IconKind.ArrowRight), panel);
+        panel.skipButton = UiBind.ToPanel(UiBuilder.Button(root, "SkipButton", "Got it!", new UiRect(490, 590, 300, 76), accent: true, IconKind.Check, 32f), panel);
         // The tutorial shows at start until it has been left once, so that count is written at once.
         panel.skipButton.onClick.AddListener(() => Game.inst.profile.save());
         return panel;
