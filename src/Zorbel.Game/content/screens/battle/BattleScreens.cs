@@ -8,11 +8,13 @@ public static class BattleScreens
 {
     /// <summary>
     /// Creates the fight screen, the three result screens and the behaviour-less health panel under
-    /// the screen manager's object; they register by class name when the manager starts.
+    /// the screen manager's object; they register by class name when the manager starts. The screens
+    /// survive a reload with the screen manager, so building again adds nothing.
     /// </summary>
     public static void Build(Scene scene, SceneObject uiRoot)
     {
         HealthBarTemplate.Register(scene.Templates);
+        if (uiRoot.GetComponentInChildren<ChapterInGamePnl>(includeInactive: true) != null) return;
         ChapterInGameLayout.Build(scene, uiRoot);
         StageResultLayouts.CompleteStage(uiRoot);
         StageResultLayouts.CompleteChapter(uiRoot);
@@ -20,7 +22,7 @@ public static class BattleScreens
         UiBuilder.Group(uiRoot, nameof(HPPanel)).SceneObject.AddComponent<HPPanel>();
     }
 
-    /// <summary>Adds the chapter fight camera to the main camera's object.</summary>
+    /// <summary>Adds the chapter fight camera to the main camera's object, unless it has one.</summary>
     public static ChapterCameraFlower AttachChapterCamera(SceneObject mainCamera) =>
-        mainCamera.AddComponent(new ChapterCameraFlower { smoothTime = 0.25f });
+        mainCamera.GetComponent<ChapterCameraFlower>() ?? mainCamera.AddComponent(new ChapterCameraFlower { smoothTime = 0.25f });
 }

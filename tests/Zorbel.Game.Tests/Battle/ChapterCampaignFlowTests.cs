@@ -1,0 +1,149 @@
+using Oru;
+using Oru.Content;
+using Oru.Simulation;
+using Zorbel.Game.Tests.Data;
+using Zorbel.Platform.Ads;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.UI;
+
+namespace Zorbel.Game.Tests.Battle;
+
+using Ads = Oru.Ads;
+using Game = Oru.Game;
+
+/// <summary>
+/// The whole game from launch: the tutorial skipped, chapter 1 fought stage by stage by a bot on
+/// the hero's joystick until it is cleared, through whatever result screens and ads come up, and
+/// the progress read back after a restart.
+/// </summary>
+public class ChapterCampaignFlowTests : IDisposable
+{
+    readonly ProfileSandbox _sandbox = new();
+    GameHost _host = null!;
+
+    public ChapterCampaignFlowTests() => ResetStatics();
+
+    public void Dispose()
+    {
+        ResetStatics();
+        _sandbox.Dispose();
+    }
+
+    static void ResetStatics()
+    {
+        Game.inst = null!;
+        Ads.inst = null!;
+        KRVGame.isSceenLoaded = false;
+        Zorbel.Game.Tests.Ads.SingletonSlot.Clear();
+        GameSettingsFile.Reset();
+        Profile.ResetForTests();
+    }
+
+    // The scene as the game builds it, with the menu and fight screens joined where it lacks them.
+    static void Populate(Scene scene)
+    {
+        GameScene.Build(scene);
+        var ui = scene.Find("UI")!;
+        if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Content.Screens.Build(scene, ui);
+        BattleScreens.Build(scene, ui);
+        BattleScreens.AttachChapterCamera(scene.Find("Main Camera")!);
+    }
+
+    void Launch()
+    {
+        _host = new GameHost(new GameHostOptions { Seed = 11 });
+        _host.Load(Populate);
+        _host.RunFrames(5);
+    }
+
+    Game Game => Game.inst;
+
+    bool Shown(string name) => UiQuery.IsShown(_host.Scene, name);
+
+    void Click(string name)
+    {
+        Assert.True(_host.RunUntil(() => Shown(name), 600), $"\"{name}\" never showed; shown: {string.Join(", ", UiQuery.ShownControlNames(_host.Scene))}");
+        UiQuery.Click(_host.Scene, _host.Script, name);
+        Assert.True(_host.RunUntil(() => _host.Script.IsIdle, 60));
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void Chapter_one_is_fought_to_its_clear_and_the_progress_outlives_a_restart()
+    {
+        Launch();
+        Assert.True(_host.RunUntil(() => Shown(TutorialScreen.TAP_AREA), 60));
+        for (int i = 0; i < 6; i++) Click(TutorialScreen.TAP_AREA);
+        Click("SkipButton");
+        Click("ChapterButton");
+        Click("ChapterItem1");
+        Click("GoButton");
+
+        var bot = new ChaseBot();
+        // The bot lets go when close; standing off an opponent that does not come, the hero would
+        // fall asleep, so after a while idle it charges in once more.
+        float idle = 0f;
+        System.Numerics.Vector2 Steer()
+        {
+            var hero = Game.chapterHero!;
+            var stick = bot.Steer(hero, Game.chapterOpponents, GameHost.DefaultFrameTime);
+            idle = stick == default ? idle + GameHost.DefaultFrameTime : 0f;
+            if (idle < 1f) return stick;
+            var target = Game.chapterOpponents.FirstOrDefault(o => !o.IsDead());
+            if (target == null) return default;
+            if (idle > 1.4f) idle = 0f;
+            var d = target._actorBody!.Position2D - hero._actorBody!.Position2D + new System.Numerics.Vector2(0f, 0.3f);
+            return d == default ? default : System.Numerics.Vector2.Normalize(d);
+        }
+        int reward = -1, stars = Game.profile.gameData.skull, stagesWon = 0, losses = 0;
+        var chapter = Game.worldData!.GetChapterModelById(1);
+        for (int frame = 0; frame < 60 * 60 * 12 && reward < 0; frame++)
+        {
+            // An interstitial holds the move its screen asked for until it is closed.
+            if (AdsSimulator.For(_host.Scene)?.Showing != null)
+            {
+                if (Shown("AdCloseButton")) Click("AdCloseButton");
+                else _host.RunFrame();
+                continue;
+            }
+            switch (Game.g_state)
+            {
+                case GameState.GS_IN_GAME when UI.inst.curScreen?.Name == nameof(ChapterInGamePnl):
+                    _host.Script.Stick(Steer());
+                    _host.RunFrame();
+                    break;
+                case GameState.GS_COMPLETE_STAGE:
+                    stagesWon++;
+                    _host.Script.Stick(default);
+                    Click("NextStageButton");
+                    break;
+                case GameState.GS_LOSE_STAGE:
+                    losses++;
+                    _host.Script.Stick(default);
+                    Click(Shown("HealingButton") ? "HealingButton" : "TryAgainButton");
+                    break;
+                case GameState.GS_COMPLETE_CHAPTER:
+                    _host.RunFrames(2);
+                    reward = int.Parse(_host.Scene.FindObjectOfType<CompleteChapterPanel>()!.rewardTxt!.Text[1..]);
+                    Click("ClaimButton");
+                    break;
+                default:
+                    _host.RunFrame();
+                    break;
+            }
+        }
+        Assert.True(reward >= 0, $"Chapter 1 not cleared: {stagesWon} stages won, {losses} lost, state {Game.g_state}, screen {UI.inst.curScreen?.Name}, hero {Game.chapterHero?.hp} {Game.chapterHero?._actorState} stick {Game.chapterHero?.Joystick?.Direction} at {Game.chapterHero?._actorBody?.Position}, opponents {string.Join(";", Game.chapterOpponents.Select(o => $"{o.hp} {o._actorState} {o._actorBody?.Position}"))}.");
+        Assert.Equal(chapter.stageModels.Count - 1, stagesWon);
+        Assert.InRange(reward, chapter.rewardMin, chapter.rewardMax - 1);
+        Assert.Contains(Game.g_state, new[] { GameState.GS_CHAPTER_MENU, GameState.GS_MAIN_MENU });
+        Assert.Equal(stars + reward, Game.profile.gameData.skull);
+
+        ResetStatics();
+        Launch();
+        var data = Game.profile.gameData;
+        Assert.Contains(1, data.GetClearedChapters());
+        Assert.Contains(2, data.GetUnlockedChapters());
+        Assert.Equal(stars + reward, data.skull);
+    }
+}
