@@ -151,7 +151,6 @@ public static class FightBenchmark
             var body = f._actorBody!;
             f.SceneObject.Position += new System.Numerics.Vector3(x - body.Position.X, 0f, 0f);
             f.SetLevel(1);
-            CombatSetup.EquipStrikers(f);
             AiSetup.AttachPvp(f, autoPlay: true);
             return f;
         }

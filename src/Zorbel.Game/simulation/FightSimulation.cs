@@ -102,7 +102,6 @@ public static class FightSimulation
         var right = game.pvpHeroRight!;
         foreach (var hero in new[] { left, right })
         {
-            CombatSetup.EquipStrikers(hero);
             AiSetup.AttachPvp(hero, autoPlay: true);
             hero.WakeUp();
         }
@@ -119,7 +118,6 @@ public static class FightSimulation
         var heroFighter = KRVResources.loadEntityByNme(hero).GetComponent<Character>()!;
         heroFighter.MANA_SPEED_FACTOR = 40;
         heroFighter.SetLevel(options.HeroLevel);
-        CombatSetup.EquipStrikers(heroFighter);
         var stick = world.Scene.CreateObject("Joystick").AddComponent(new OruJoystick { GamepadIndex = 0 });
         heroFighter.Joystick = stick;
         game.chapterHero = heroFighter;
@@ -127,7 +125,6 @@ public static class FightSimulation
         foreach (var name in opponents)
         {
             var opponent = KRVResources.loadEntityByNme(name).GetComponent<Character>()!;
-            CombatSetup.EquipStrikers(opponent);
             AiSetup.AttachChapterOpponent(opponent, CHAPTER);
             game.chapterOpponents.Add(opponent);
         }

@@ -40,6 +40,7 @@ public class PetAITests
         Assert.Same(animator, ai.petAnimator);
         Assert.Equal(ActorState.SLEEP, pet._actorState);
         Assert.True(PetTemplates.Bones.All(b => b.Tag == GameTags.PET_TG));
+        Assert.All(pet.ActorParts, p => Assert.NotNull(p.GetComponent<AttackComponent>()));
 
         pet._actorState = ActorState.READY;
         ai.oruState = BOOST_SKILL;

@@ -38,6 +38,9 @@ public static class PetTemplates
     public static Character Build(Scene scene, FighterSpec spec)
     {
         var pet = RagdollBuilder.Build<Character>(scene, spec);
+        // Every part is a pet part, and pet parts strike as well as take blows.
+        foreach (var part in pet.SceneObject.GetComponentsInChildren<Karvo.KRVActorPart>(includeInactive: true))
+            if (part.GetComponent<AttackComponent>() == null) part.AddComponent<AttackComponent>();
         pet.SceneObject.AddComponent<Animator>();
         pet.SceneObject.AddComponent<PetAI>();
         pet.SceneObject.AddComponent<PetLook>();
