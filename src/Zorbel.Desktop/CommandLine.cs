@@ -17,6 +17,7 @@ public static class CommandLine
           --seed N           seed the game's random numbers
           --headless         run without a window (no drawing, no sound)
           --demo             show the platform demo scene instead of the game
+          --practice         open the practice room: steer the hero, punch a sparring partner
           --script FILE      play the steps in FILE, then exit:
                                wait N | click NAME | key NAME | hold KEY N
                                drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
@@ -69,6 +70,10 @@ public static class CommandLine
                 case "--demo":
                     NoValue();
                     o = o with { Demo = true };
+                    break;
+                case "--practice":
+                    NoValue();
+                    o = o with { Practice = true };
                     break;
                 case "--frames":
                 {

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Show the platform demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Open the practice room: the hero and a sparring partner in a small arena.</summary>
+    public bool Practice { get; init; }
+
     /// <summary>A fight simulation to run instead of the game.</summary>
     public string? Simulate { get; init; }
 

@@ -11,7 +11,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        args = Oru.PracticeScene.TakeFlag(args);
         DesktopOptions options;
         ScriptRunner? runner = null;
         try

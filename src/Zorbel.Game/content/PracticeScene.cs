@@ -12,18 +12,7 @@ namespace Oru;
 /// </summary>
 public static class PracticeScene
 {
-    public const string FLAG = "--practice";
     public const string JOYSTICK = "PracticeJoystick";
-
-    /// <summary>True once the command line asked for the practice room.</summary>
-    public static bool Requested { get; private set; }
-
-    /// <summary>Takes the practice flag off the command line, remembering that it was there.</summary>
-    public static string[] TakeFlag(string[] args)
-    {
-        Requested |= args.Contains(FLAG);
-        return args.Where(a => a != FLAG).ToArray();
-    }
 
     static readonly Color[] Palette =
     [

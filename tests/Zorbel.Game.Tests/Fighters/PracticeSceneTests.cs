@@ -13,13 +13,6 @@ public class PracticeSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_flag_is_taken_off_the_command_line()
-    {
-        Assert.Equal(["--frames", "3"], PracticeScene.TakeFlag(["--practice", "--frames", "3"]));
-        Assert.True(PracticeScene.Requested);
-    }
-
-    [Fact]
     public void The_practice_room_has_a_steered_hero_and_a_sleeping_partner_that_k_knocks_out()
     {
         var scene = new Scene(3);
