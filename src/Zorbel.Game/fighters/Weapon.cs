@@ -93,5 +93,5 @@ public class Weapon : AttackComponent
         AttackCollisionBegin(collision);
     }
 
-    protected override void OnTriggerEnter(Collider other) => KRVLog.log("Weapon On Trigger:" + other.SceneObject.Root.Name);
+    protected override void OnTriggerEnter(Collider other) { if (KRVLog.enableFlg) KRVLog.log("Weapon On Trigger:" + other.SceneObject.Root.Name); }
 }

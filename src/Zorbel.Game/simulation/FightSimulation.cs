@@ -126,6 +126,7 @@ public static class FightSimulation
         {
             var opponent = KRVResources.loadEntityByNme(name).GetComponent<Character>()!;
             AiSetup.AttachChapterOpponent(opponent, CHAPTER);
+            opponent.MANA_SPEED_FACTOR = 20;   // as the stage intro sets it
             game.chapterOpponents.Add(opponent);
         }
         return new Fight(arena, [heroFighter], [.. game.chapterOpponents], new ChaseBot());

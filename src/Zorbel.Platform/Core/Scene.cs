@@ -514,6 +514,9 @@ public sealed class Scene
         _scheduled.Add(new ScheduledMessage(target, method, argument, Time.Time + Math.Max(0f, delay), ++_sequence));
     }
 
+    // Kept apart from DeliverDueMessages: a lambda capturing `now` there would allocate every frame.
+    void RemoveDue(double now) => _scheduled.RemoveAll(m => m.Due <= now);
+
     void DeliverDueMessages()
     {
         if (_scheduled.Count == 0) return;
@@ -523,7 +526,7 @@ public sealed class Scene
             if (_scheduled[i].Due <= now) _dueMessages.Add(_scheduled[i]);
         }
         if (_dueMessages.Count == 0) return;
-        _scheduled.RemoveAll(m => m.Due <= now);
+        RemoveDue(now);
         _dueMessages.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var m in _dueMessages)
         {

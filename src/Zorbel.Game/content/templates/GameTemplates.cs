@@ -2,12 +2,13 @@ using Zorbel.Platform.Core;
 
 namespace Oru;
 
-/// <summary>Registers every fighter, grave and environment template of the game.</summary>
+/// <summary>Registers every fighter, pet, grave and environment template of the game.</summary>
 public static class GameTemplates
 {
     public static void Register(TemplateRegistry templates, string? arenaDirectory = null)
     {
         FighterTemplates.Register(templates);
+        Oru.Opponents.PetTemplates.Register(templates);
         ArenaTemplates.Register(templates, arenaDirectory);
     }
 }

@@ -48,7 +48,7 @@ public class AttackComponent : KRVBehavior
 
     protected override void OnCollisionBegin(Collision collision) => AttackCollisionBegin(collision);
 
-    protected override void OnTriggerEnter(Collider other) => KRVLog.log("AttackComponent trigger: " + other.SceneObject.Name);
+    protected override void OnTriggerEnter(Collider other) { if (KRVLog.enableFlg) KRVLog.log("AttackComponent trigger: " + other.SceneObject.Name); }
 
     /// <summary>The attack rules for one begun collision, with this component as the striking part.</summary>
     public void AttackCollisionBegin(Collision collision)
@@ -91,7 +91,7 @@ public class AttackComponent : KRVBehavior
         if (isWeapon) b *= WEAPON_FACTOR;
         float damage = calculateDampRatio(collision) * b;
         if (Array.IndexOf(StrikingTags, tag) < 0) damage = 0f;
-        KRVLog.log("TAG:" + collision.OtherCollider.SceneObject.Tag + ",Manna:" + m.ToString(CultureInfo.InvariantCulture)
+        if (KRVLog.enableFlg) KRVLog.log("TAG:" + collision.OtherCollider.SceneObject.Tag + ",Manna:" + m.ToString(CultureInfo.InvariantCulture)
             + ",Damp:" + damage.ToString(CultureInfo.InvariantCulture));
         return damage;
     }

@@ -14,7 +14,7 @@ public class WeaponPart : AttackComponent
         var weapon = Weapon;
         if (weapon == null) return;
         var rootTag = collision.OtherObject.Root.Tag;
-        KRVLog.log("##### WeaponPart:" + rootTag);
+        if (KRVLog.enableFlg) KRVLog.log("##### WeaponPart:" + rootTag);
         if (weapon.isBroken) return;
         if (_character == null)
         {
@@ -22,7 +22,7 @@ public class WeaponPart : AttackComponent
             if (fighter == null) return;
             if (!fighter.IsEquippedWeapon() && !fighter.IsDead())
             {
-                KRVLog.log("##### WeaponPart- Equiped" + rootTag);
+                if (KRVLog.enableFlg) KRVLog.log("##### WeaponPart- Equiped" + rootTag);
                 weapon.PickedByCharacter(fighter);
                 return;
             }

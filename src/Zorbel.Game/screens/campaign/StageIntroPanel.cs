@@ -89,6 +89,8 @@ public class StageIntroPanel : KRVPanel
         {
             var copy = Scene.Instantiate(template);
             var opponent = copy.GetComponent<Character>()!;
+            // Before the next frame, so the AI starts ahead of its fighter and puts it to sleep.
+            AiSetup.AttachChapterOpponent(opponent, game.chapterSelectedId);
             copy.SetActive(true);
             opponent.MANA_SPEED_FACTOR = 20;
             game.chapterOpponents.Add(opponent);
