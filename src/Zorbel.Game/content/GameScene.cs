@@ -8,8 +8,8 @@ using Zorbel.Platform.UI;
 namespace Oru.Content;
 
 /// <summary>
-/// The one game scene: the controller, the screen manager, the content, the stores, audio, the hit
-/// effects and the main camera with its snow. Nothing here depends on creation order: the
+/// The one game scene: the controller, the screen manager with its screens, the content, the stores,
+/// audio, the hit effects, the weapon system, the ad policy and the main camera with its snow. Nothing here depends on creation order: the
 /// singletons record themselves when created, and every cross-reference is taken before the first
 /// frame. The scene gate opens when the host reports the scene loaded, at the start of the first frame.
 /// </summary>
@@ -32,22 +32,28 @@ public static class GameScene
     /// <summary>Builds the scene; runs again on a reload, when the survivors of the first load keep their places.</summary>
     public static void Build(Scene scene)
     {
+        // Templates and the screens under the screen manager outlive a reload; building them twice would throw.
+        bool firstLoad = !scene.Templates.Contains(FighterTemplates.ORU);
         var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
-        RegisterTemplates(scene.Templates, content);
+        if (firstLoad) RegisterTemplates(scene.Templates, content);
+        // The fighters are tuned for these solver settings.
+        scene.Physics.VelocityIterations = RagdollTuning.VELOCITY_ITERATIONS;
+        scene.Physics.PositionIterations = RagdollTuning.POSITION_ITERATIONS;
         Controller(scene);
-        ScreenManager(scene);
+        ScreenManager(scene, firstLoad);
         content.Build(scene);
         Stores(scene);
         Audio(scene);
         Effects(scene);
+        WeaponTemplates.CreateSystem(scene);
+        scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
         MainCamera(scene);
     }
 
     static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)
     {
-        // Templates outlive a reload of the scene; registering twice would throw.
-        if (templates.Contains(FighterTemplates.ORU)) return;
         GameTemplates.Register(templates);
+        WeaponTemplates.Register(templates);
         // Until the dungeon grids are built, each named grid is an empty stand-in so the content loads.
         foreach (var grid in content.Dungeons.SelectMany(d => d.Stages).Select(s => s.Grid).OfType<string>().Distinct())
         {
@@ -62,14 +68,19 @@ public static class GameScene
         game.dayObst = DayObstacle;
         game.nightBG = NightBackground;
         game.nightObst = NightObstacle;
+        game._debug = GameSettingsFile.Current.Debug;
     }
 
-    // The screens go below it; it shows none until the main menu joins.
-    static void ScreenManager(Scene scene)
+    // Every screen panel sits below the manager, which registers them by class name when it starts.
+    static void ScreenManager(Scene scene, bool firstLoad)
     {
         var ui = scene.CreateObject(nameof(UI));
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UI>();
+        if (!firstLoad) return;
+        Screens.Build(scene, ui);
+        // The chapter fight and result screens (BattleScreens.Build) and the chapter camera
+        // (BattleScreens.AttachChapterCamera on the main camera) join here once they fit the menu flow.
     }
 
     static void Stores(Scene scene)

@@ -3,6 +3,7 @@ using Karvo;
 using Oru;
 using Oru.Content;
 using Oru.Model;
+using Oru.Systems;
 using Zorbel.Game.Tests.Data;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
@@ -10,6 +11,7 @@ using Zorbel.Platform.Rendering;
 
 namespace Zorbel.Game.Tests.GameCore;
 
+using Ads = Oru.Ads;
 using Game = Oru.Game;
 
 public class GameSceneTests : IDisposable
@@ -58,6 +60,9 @@ public class GameSceneTests : IDisposable
         Assert.NotNull(MaterialStore.inst);
         Assert.NotNull(WeaponStore.inst);
         Assert.Same(Scene, UI.inst.Scene);
+        Assert.True(UI.inst.curScreen is { ActiveSelf: true });
+        Assert.NotEmpty(WeaponSystem.inst.weaponList);
+        Assert.Same(Scene, Ads.inst.Scene);
     }
 
     [Fact]
