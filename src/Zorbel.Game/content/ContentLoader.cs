@@ -224,15 +224,25 @@ public sealed class ContentLoader
         {
             if (!registry.Contains(name)) problems.Add($"{where}: field {field}: no template \"{name}\" is registered");
         }
+        void NeedFighter(string where, string field, string name)
+        {
+            if (registry.Contains(name) && registry.Get(name).GetComponent<Character>() == null)
+                problems.Add($"{where}: field {field}: template \"{name}\" is not a fighter (no Character on its root)");
+        }
         foreach (var chapter in Chapters.Concat(Dungeons))
         {
             Need(chapter.Where, "\"hero\"", chapter.Hero);
+            NeedFighter(chapter.Where, "\"hero\"", chapter.Hero);
             Need(chapter.Where, "\"env\"", chapter.Env);
             if (registry.Contains(chapter.Env) && registry.Get(chapter.Env).GetComponent<EnvModel>() == null)
                 problems.Add($"{chapter.Where}: field \"env\": template \"{chapter.Env}\" has no EnvModel on its root");
             foreach (var stage in chapter.Stages)
             {
-                for (int i = 0; i < stage.Opponents.Count; i++) Need(stage.Where, $"\"opponents\"[{i}]", stage.Opponents[i]);
+                for (int i = 0; i < stage.Opponents.Count; i++)
+                {
+                    Need(stage.Where, $"\"opponents\"[{i}]", stage.Opponents[i]);
+                    NeedFighter(stage.Where, $"\"opponents\"[{i}]", stage.Opponents[i]);
+                }
                 if (stage.Grid != null) Need(stage.Where, "\"grid\"", stage.Grid);
             }
         }
@@ -270,7 +280,7 @@ public sealed class ContentLoader
         model.unlockedCost = content.UnlockedCost;
         model.rewardMin = content.RewardMin;
         model.rewardMax = content.RewardMax;
-        model.oru = templates.Get(content.Hero);
+        model.oru = templates.Get(content.Hero).GetComponent<Character>();
         model.envModel = templates.Get(content.Env).GetComponent<EnvModel>();
         foreach (var stage in content.Stages)
         {

@@ -19,7 +19,7 @@ public class ChapterModel : Component
     public bool isUnlock = false;
 
     /// <summary>The hero template for this chapter's stages (the root of a fighter template).</summary>
-    public SceneObject? oru;
+    public Character? oru;
 
     public int rewardMax = 100;
 

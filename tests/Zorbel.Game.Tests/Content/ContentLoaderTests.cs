@@ -1,3 +1,4 @@
+using Oru;
 using Oru.Content;
 using Oru.Model;
 using Zorbel.Platform.Core;
@@ -26,10 +27,12 @@ public class ContentLoaderTests
         foreach (string name in names.Where(n => n != except))
         {
             bool env = name.StartsWith("ENV", StringComparison.Ordinal) && !bareEnv;
+            bool fighter = name.StartsWith("ORU", StringComparison.Ordinal) || name.StartsWith("OPP", StringComparison.Ordinal);
             registry.Register(name, s =>
             {
                 var root = s.CreateObject(name);
                 if (env) root.AddComponent<EnvModel>();
+                if (fighter) root.AddComponent<Character>();
                 return root;
             });
         }
@@ -104,6 +107,18 @@ public class ContentLoaderTests
     }
 
     [Theory]
+    [InlineData("OPP", "chapters.json: chapter #1 (id 1): stage #1: field \"opponents\"[0]: template \"OPP\" is not a fighter (no Character on its root)")]
+    [InlineData("ORU", "chapters.json: chapter #1 (id 1): field \"hero\": template \"ORU\" is not a fighter (no Character on its root)")]
+    public void Heroes_and_opponents_must_be_fighters(string bare, string fragment)
+    {
+        var scene = new Scene(1);
+        Fill(scene.Templates, SampleNames, except: bare);
+        scene.Templates.Register(bare, s => s.CreateObject(bare));
+        var e = Assert.Throws<ContentException>(() => Load().Validate(scene.Templates));
+        Assert.Contains(fragment, e.Problems);
+    }
+
+    [Theory]
     [InlineData("OPP", false, "chapters.json: chapter #1 (id 1): stage #1: field \"opponents\"[0]: no template \"OPP\" is registered")]
     [InlineData("GRID", false, "dungeons.json: dungeon #1 (id 1): stage #1: field \"grid\": no template \"GRID\" is registered")]
     [InlineData("ORU", false, "dungeons.json: dungeon #1 (id 1): field \"hero\": no template \"ORU\" is registered")]
@@ -133,7 +148,7 @@ public class ContentLoaderTests
 
         var two = world.GetChapterModelById(2);
         Assert.Equal(("Two", 50, 20, 90, 2), (two.title, two.unlockedCost, two.rewardMin, two.rewardMax, two.LastStageId()));
-        Assert.Same(t.Get("ORU"), two.oru);
+        Assert.Same(t.Get<Character>("ORU"), two.oru);
         Assert.Same(t.Get<EnvModel>("ENV"), two.envModel);
         Assert.Equal([t.Get("OPP"), t.Get("ORU")], two.GetStageModelById(2).opponents);
         Assert.Same(t.Get("GRID"), world.GetDungeonModelById(1).GetStageModelById(1).dungeonOpponentGrid);

@@ -71,8 +71,8 @@ public class StageIntroPanel : KRVPanel
     {
         var game = Game.inst;
         var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
-        var copy = Scene.Instantiate(chapter.oru!);
-        game.chapterHero = copy.GetComponent<Character>()!;
+        game.chapterHero = Scene.Instantiate(chapter.oru!);
+        var copy = game.chapterHero.SceneObject;
         game.chapterHero.MANA_SPEED_FACTOR = 40;
         copy.SetActive(true);
         game.chapterHero.SetLevel(game.profile.gameData.level);
