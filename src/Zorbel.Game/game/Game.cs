@@ -172,6 +172,8 @@ public class Game : KRVGame
     {
         var hero = copy.GetComponent<Character>()
             ?? throw new InvalidOperationException($"The PVP hero template '{copy.Name}' has no Character.");
+        // Each PVP hero carries its AI, off until auto play turns it on.
+        AiSetup.AttachPvp(hero, autoPlay: false);
         hero.MANA_SPEED_FACTOR = 40;
         hero.SceneObject.SetActive(true);
         hero.SetLevel(profile.gameData.level);
