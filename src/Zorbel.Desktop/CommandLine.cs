@@ -18,6 +18,7 @@ public static class CommandLine
           --headless         run without a window (no drawing, no sound)
           --demo             show the platform demo scene instead of the game
           --practice         open the practice room: steer the hero, punch a sparring partner
+          --arena NAME       the practice room in another arena, e.g. PVP_ARENA_1 or ENV_CHAPTER_3
           --script FILE      play the steps in FILE, then exit:
                                wait N | click NAME | key NAME | hold KEY N
                                drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
@@ -75,6 +76,13 @@ public static class CommandLine
                     NoValue();
                     o = o with { Practice = true };
                     break;
+                case "--arena":
+                {
+                    string v = Value();
+                    if (v.Length == 0) throw new UsageException("--arena needs the name of an arena template.");
+                    o = o with { Practice = true, PracticeArena = v };
+                    break;
+                }
                 case "--frames":
                 {
                     string v = Value();

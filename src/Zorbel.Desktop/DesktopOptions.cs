@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Open the practice room: the hero and a sparring partner in a small arena.</summary>
     public bool Practice { get; init; }
 
+    /// <summary>The practice room in the named arena template instead of its own.</summary>
+    public string? PracticeArena { get; init; }
+
     /// <summary>A fight simulation to run instead of the game.</summary>
     public string? Simulate { get; init; }
 

@@ -11,6 +11,7 @@ public class CommandLineTests
         { "--frames=5 --seed=-3", new DesktopOptions { Frames = 5, Seed = -3 } },
         { "--headless --demo --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, Demo = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
         { "--practice --frames 3", new DesktopOptions { Practice = true, Frames = 3 } },
+        { "--arena PVP_ARENA_1", new DesktopOptions { Practice = true, PracticeArena = "PVP_ARENA_1" } },
     };
 
     [Theory]

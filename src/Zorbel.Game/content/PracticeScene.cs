@@ -19,7 +19,12 @@ public static class PracticeScene
         new(0.95f, 0.35f, 0.25f), new(0.25f, 0.6f, 0.95f), new(0.98f, 0.75f, 0.2f), new(0.45f, 0.85f, 0.4f),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ArenaTemplates.PRACTICE_ARENA);
+
+    /// <summary>The practice room in another arena (any environment template, e.g. a PVP arena).</summary>
+    public static Action<Scene> In(string arena) => scene => Build(scene, arena);
+
+    static void Build(Scene scene, string arena)
     {
         KRVGame.isSceenLoaded = true;
         Game.inst = new Game { g_state = GameState.GS_IN_GAME };
@@ -33,7 +38,7 @@ public static class PracticeScene
         cam.fieldOfView = 60;
         cam.backgroundColor = new Color(0.78f, 0.84f, 0.9f);
 
-        KRVResources.loadEntityByNme(ArenaTemplates.PRACTICE_ARENA);
+        KRVResources.loadEntityByNme(arena);
         // Closer together than in a stage, so the sparring partner is in view from the start.
         var hero = scene.Instantiate(scene.Templates.Get(FighterTemplates.ORU), new Vector3(-2f, 0f, 0f)).GetComponent<Character>()!;
         hero.MANA_SPEED_FACTOR = 40;
