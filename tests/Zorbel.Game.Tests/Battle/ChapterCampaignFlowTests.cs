@@ -44,15 +44,26 @@ public class ChapterCampaignFlowTests : IDisposable
     static void Populate(Scene scene)
     {
         GameScene.Build(scene);
+        // The ads service the host brings, seeded so that the same ads fill on every run.
+        if (AdsSimulator.For(scene) == null)
+        {
+            var settings = GameSettingsFile.Current.Ads.Simulator;
+            var sdk = scene.CreateObject("AdsService").AddComponent<AdsSimulator>();
+            sdk.FillRate = settings.FillRate;
+            sdk.LoadLatency = settings.LoadLatencySeconds;
+            sdk.CloseDelay = settings.CloseDelaySeconds;
+            sdk.Reseed(7);
+        }
         var ui = scene.Find("UI")!;
         if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Content.Screens.Build(scene, ui);
         BattleScreens.Build(scene, ui);
         BattleScreens.AttachChapterCamera(scene.Find("Main Camera")!);
     }
 
+    // With this seed the bot loses once on the way, so the lost screen is passed too.
     void Launch()
     {
-        _host = new GameHost(new GameHostOptions { Seed = 11 });
+        _host = new GameHost(new GameHostOptions { Seed = 9 });
         _host.Load(Populate);
         _host.RunFrames(5);
     }
@@ -76,8 +87,6 @@ public class ChapterCampaignFlowTests : IDisposable
         Assert.True(_host.RunUntil(() => Shown(TutorialScreen.TAP_AREA), 60));
         for (int i = 0; i < 6; i++) Click(TutorialScreen.TAP_AREA);
         Click("SkipButton");
-        // The fights' randomness is not all seeded; a stronger hero keeps the bot's campaign short.
-        Game.profile.gameData.level = 6;
         Click("ChapterButton");
         Click("ChapterItem1");
         Click("GoButton");
