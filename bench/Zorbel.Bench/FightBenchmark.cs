@@ -81,8 +81,8 @@ public static class FightBenchmark
             }
         }
         int gcs = GC.CollectionCount(0) - gcBefore;
-        double fMed = Percentile(frameTicks, 0.5), fP99 = Percentile(frameTicks, 0.99);
-        double rMed = Percentile(rawTicks, 0.5), rP99 = Percentile(rawTicks, 0.99);
+        double fMed = BenchStats.Percentile(frameTicks, 0.5), fP99 = BenchStats.Percentile(frameTicks, 0.99);
+        double rMed = BenchStats.Percentile(rawTicks, 0.5), rP99 = BenchStats.Percentile(rawTicks, 0.99);
         double realTime = Dt * 1e6 / fMed;
         var sortedBytes = (long[])frameBytes.Clone();
         Array.Sort(sortedBytes);
@@ -99,13 +99,6 @@ public static class FightBenchmark
         return 0;
     }
 
-    static double Percentile(long[] ticks, double p)
-    {
-        var sorted = (long[])ticks.Clone();
-        Array.Sort(sorted);
-        int rank = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[rank] * 1e6 / Stopwatch.Frequency;
-    }
 
     static string SameTrajectory(Fight a, Fight b)
     {

@@ -86,8 +86,8 @@ public static class PhysicsBenchmark
         }
         int gcs = GC.CollectionCount(0) - gcBefore;
 
-        double pMed = Percentile(platformTicks, 0.5), pP99 = Percentile(platformTicks, 0.99);
-        double rMed = Percentile(rawTicks, 0.5), rP99 = Percentile(rawTicks, 0.99);
+        double pMed = BenchStats.Percentile(platformTicks, 0.5), pP99 = BenchStats.Percentile(platformTicks, 0.99);
+        double rMed = BenchStats.Percentile(rawTicks, 0.5), rP99 = BenchStats.Percentile(rawTicks, 0.99);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {n} | {platform.Bodies.Count} | {pMed:F1} | {pP99:F1} | {platformBytes / (double)steps:F2} | {rMed:F1} | {rP99:F1} | {rawBytes / (double)steps:F2} | {pMed / rMed:F3} | {gcs} | {SameTrajectory(platform, raw)} |"));
     }
@@ -112,14 +112,6 @@ public static class PhysicsBenchmark
         return t1 - t0;
     }
 
-    /// <summary>Nearest-rank percentile in microseconds.</summary>
-    static double Percentile(long[] ticks, double p)
-    {
-        var sorted = (long[])ticks.Clone();
-        Array.Sort(sorted);
-        int rank = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[rank] * 1e6 / Stopwatch.Frequency;
-    }
 
     /// <summary>Whether both worlds ended with the same poses, i.e. the comparison was like for like.</summary>
     static string SameTrajectory(PlatformRagdolls platform, RawRagdolls raw)
