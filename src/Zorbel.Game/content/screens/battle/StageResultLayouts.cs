@@ -44,11 +44,12 @@ public static class StageResultLayouts
         var panel = root.AddComponent<LooseStagePanel>();
         panel.chapterTitleTxt = ChapterLine(card);
         panel.stageTxt = StageLine(card);
-        UiBuilder.Button(card, "TryAgainButton", "Try again", new UiRect(30, 360, 230, 80), icon: IconKind.Replay);
-        var heal = UiBuilder.Button(card, "HealingButton", "Heal", new UiRect(270, 360, 150, 80), icon: IconKind.Heart);
+        // The healing sits on a row of its own, so the row below reads the same whether it is offered or not.
+        var heal = UiBuilder.Button(card, "HealingButton", "Heal and fight on", new UiRect(120, 294, 320, 60), icon: IconKind.Heart, size: 26f);
         heal.Color = Heal;
         panel.healingButton = heal;
-        UiBuilder.Button(card, "MenuButton", "", new UiRect(430, 360, 100, 80), accent: false, icon: IconKind.Home);
+        UiBuilder.Button(card, "TryAgainButton", "Try again", new UiRect(40, 372, 280, 76), icon: IconKind.Replay);
+        UiBuilder.Button(card, "MenuButton", "Menu", new UiRect(340, 372, 180, 76), accent: false, icon: IconKind.Home);
         UiBind.AllToPanel(root, panel);
         return panel;
     }
