@@ -34,9 +34,10 @@ public class ChapterCameraFlower : Component
     protected override void OnUpdate()
     {
         if (!KRVGame.isSceenLoaded || camera == null) return;
-        // Only while a chapter fight's hero is in the scene; other modes move the camera themselves.
+        // Only during a chapter fight: other modes move the camera themselves, and the stage intro
+        // runs its own zoom before the fight.
         var game = Game.inst;
-        if (game == null || game.IsDestroyed || game.g_mode != GameMode.GM_CHAPTER) return;
+        if (game == null || game.IsDestroyed || game.g_mode != GameMode.GM_CHAPTER || game.g_state != GameState.GS_IN_GAME) return;
         var heroBody = game.chapterHero is { } h && h.SceneObject.IsAlive ? h.SceneObject.FindChild(BODY) : null;
         if (heroBody == null) return;
         Vector3 hero = heroBody.Position;

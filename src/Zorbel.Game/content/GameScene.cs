@@ -79,8 +79,7 @@ public static class GameScene
         ui.AddComponent<UI>();
         if (!firstLoad) return;
         Screens.Build(scene, ui);
-        // The chapter fight and result screens (BattleScreens.Build) and the chapter camera
-        // (BattleScreens.AttachChapterCamera on the main camera) join here once they fit the menu flow.
+        BattleScreens.Build(scene, ui);
     }
 
     static void Stores(Scene scene)
@@ -135,6 +134,7 @@ public static class GameScene
         camera.backgroundColor = NightBackground;
         obj.AddComponent<KRVCamera>();
         obj.AddComponent<KRVFlower>();
+        BattleScreens.AttachChapterCamera(obj);
 
         // On the game plane, above the top of the view, falling through it and moving with the camera.
         float halfHeight = camera.VisibleHeightAt(-Camera.DefaultDepth) / 2f;
