@@ -27,7 +27,8 @@ public class ContentLoaderTests
         foreach (string name in names.Where(n => n != except))
         {
             bool env = name.StartsWith("ENV", StringComparison.Ordinal) && !bareEnv;
-            bool fighter = name.StartsWith("ORU", StringComparison.Ordinal) || name.StartsWith("OPP", StringComparison.Ordinal);
+            bool fighter = name.StartsWith("ORU", StringComparison.Ordinal) || name.StartsWith("OPP", StringComparison.Ordinal)
+                || name.StartsWith("PET", StringComparison.Ordinal);
             registry.Register(name, s =>
             {
                 var root = s.CreateObject(name);
@@ -161,7 +162,7 @@ public class ContentLoaderTests
     static readonly string[] ShippedNames =
     [
         "ORU",
-        "OPPONENT_BASIC", "OPPONENT_STRONG", "OPPONENT_TREVOR", "OPPONENT_BOSS",
+        "OPPONENT_BASIC", "OPPONENT_STRONG", "OPPONENT_TREVOR", "OPPONENT_BOSS", "OPPONENT_ARMED", "PET_1",
         "ENV_CHAPTER_1", "ENV_CHAPTER_2", "ENV_CHAPTER_3", "ENV_CHAPTER_4", "ENV_CHAPTER_5",
         "ENV_DUNGEON_1", "ENV_DUNGEON_2",
         "DUNGEON_GRID_1", "DUNGEON_GRID_2", "DUNGEON_GRID_3", "DUNGEON_GRID_4",

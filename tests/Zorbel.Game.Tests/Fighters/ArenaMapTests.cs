@@ -4,6 +4,7 @@ using Oru.Content;
 using Oru.Opponents;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
+using Zorbel.Platform.Rendering;
 
 namespace Zorbel.Game.Tests.Fighters;
 
@@ -61,6 +62,29 @@ public class ArenaMapTests
         Assert.Equal(["HEAD_TG"], hazard.targetTagDamaged);
     }
 
+    [Fact]
+    public void Decor_draws_in_its_own_colour_and_order_without_colliding()
+    {
+        var map = ArenaMapReader.Read("m.tmj", Map(null, null,
+            """
+            {"id":7,"name":"Roof","x":100,"y":200,"width":0,"height":0,"rotation":90,"polygon":[{"x":0,"y":0},{"x":20,"y":0},{"x":10,"y":-10}],
+             "properties":[{"name":"color","type":"color","value":"#80FF0000"},{"name":"order","type":"int","value":5}]},
+            {"id":8,"name":"Moon","x":0,"y":0,"width":10,"height":10,"ellipse":true}
+            """));
+        var roof = map.Objects.Single(o => o.Name == "Roof");
+        Assert.Equal((ArenaPiece.Decor, Vector2.Zero, -90f), (roof.Piece, roof.Center, roof.Rotation));
+        Assert.Equal([Vector2.Zero, new(2f, 0f), new(1f, 1f)], roof.Points!);
+        var scene = new Scene(1);
+        scene.MakeActive();
+        scene.Templates.Register("ENV", ArenaBuilder.Prepare("ENV", map));
+        var env = scene.Templates.Instantiate("ENV");
+        Assert.Empty(env.GetComponentsInChildren<Collider>());
+        var looks = env.GetComponentsInChildren<ShapeRenderer>().ToDictionary(r => r.SceneObject.Name);
+        Assert.Equal((ShapeKind.Polygon, 3, 5, 1f, 0.5f), (looks["Roof"].kind, looks["Roof"].points.Length, looks["Roof"].sortingOrder, looks["Roof"].color.r, MathF.Round(looks["Roof"].color.a, 1)));
+        Assert.Equal((ShapeKind.Circle, 0.5f, ArenaBuilder.DECOR_ORDER, ArenaBuilder.DecorColor), (looks["Moon"].kind, looks["Moon"].radius, looks["Moon"].sortingOrder, looks["Moon"].color));
+        Assert.All(looks.Values, r => Assert.Equal("Untagged", r.SceneObject.Tag));
+    }
+
     [Theory]
     [InlineData("""{"id":4,"name":"Crate","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"isDynamic","type":"bool","value":"maybe"}]}""", null,
         "m.tmj: object \"Crate\": property \"isDynamic\" must be true or false")]
@@ -74,11 +98,17 @@ public class ArenaMapTests
         "m.tmj: object \"Spikes\": property \"gameStates\": \"GS_FIGHTING\" is not a GameState")]
     [InlineData(null, """{"id":5,"name":"Spikes","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"gameStates","type":"string","value":"GS_IN_GAME"},{"name":"targetStates","type":"string","value":"READY"}]}""",
         "m.tmj: object \"Spikes\": property \"targetTags\" is missing")]
-    public void A_malformed_object_is_reported_by_file_and_object(string? obstacle, string? hazard, string expected)
+    [InlineData("""{"id":4,"name":"Wedge","x":0,"y":0,"width":0,"height":0,"polygon":[{"x":0,"y":0},{"x":10,"y":0},{"x":5,"y":-5}]}""", null,
+        "m.tmj: layer \"obstacles\", object 4 \"Wedge\": only decor may be a polygon")]
+    [InlineData(null, null, "m.tmj: layer \"decor\", object 6 \"Sliver\": a polygon needs at least 3 points",
+        """{"id":6,"name":"Sliver","x":0,"y":0,"width":0,"height":0,"polygon":[{"x":0,"y":0},{"x":10,"y":0}]}""")]
+    [InlineData(null, null, "m.tmj: object \"Cloud\": unknown property \"isDynamic\"",
+        """{"id":6,"name":"Cloud","x":0,"y":0,"width":10,"height":10,"properties":[{"name":"isDynamic","type":"bool","value":true}]}""")]
+    public void A_malformed_object_is_reported_by_file_and_object(string? obstacle, string? hazard, string expected, string? decor = null)
     {
         var e = Assert.Throws<ContentException>(() =>
         {
-            var map = ArenaMapReader.Read("m.tmj", Map(obstacle, hazard));
+            var map = ArenaMapReader.Read("m.tmj", Map(obstacle, hazard, decor));
             ArenaBuilder.Prepare("ENV", map);
         });
         Assert.Contains(e.Problems, p => p.Contains(expected));
@@ -88,7 +118,7 @@ public class ArenaMapTests
     [InlineData("{", "m.tmj: not valid JSON")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"layers":[]}""", "m.tmj: map property \"metresPerPixel\" must be a number above 0")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}]}""", "m.tmj: the map has no \"layers\" array")]
-    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"decor","objects":[]}]}""", "m.tmj: object layer \"decor\" is not one of")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"scenery","objects":[]}]}""", "m.tmj: object layer \"scenery\" is not one of")]
     public void A_malformed_map_is_reported_by_file(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ArenaMapReader.Read("m.tmj", json));
@@ -100,15 +130,16 @@ public class ArenaMapTests
     {
         var scene = new Scene(1);
         var e = Assert.Throws<ContentException>(() => ArenaTemplates.Register(scene.Templates, Path.Combine(Path.GetTempPath(), "no-arenas-here")));
-        Assert.StartsWith("yard.tmj: arena map not found", e.Problems[0]);
+        Assert.StartsWith(ArenaTemplates.Maps[0].Map + ": arena map not found", e.Problems[0]);
     }
 
-    static string Map(string? obstacles, string? hazards = null) =>
+    static string Map(string? obstacles, string? hazards = null, string? decor = null) =>
         $$"""
         {"width":20,"height":20,"tilewidth":10,"tileheight":10,
          "properties":[{"name":"metresPerPixel","type":"float","value":0.1},{"name":"originX","type":"float","value":100},{"name":"originY","type":"float","value":200}],
          "layers":[{"type":"tilelayer","name":"art"},
                    {"type":"objectgroup","name":"obstacles","objects":[{{obstacles}}]},
-                   {"type":"objectgroup","name":"hazards","objects":[{{hazards}}]}]}
+                   {"type":"objectgroup","name":"hazards","objects":[{{hazards}}]},
+                   {"type":"objectgroup","name":"decor","objects":[{{decor}}]}]}
         """;
 }

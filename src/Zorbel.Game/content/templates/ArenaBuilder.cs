@@ -11,7 +11,7 @@ namespace Oru;
 /// <summary>
 /// Turns an <see cref="ArenaMap"/> into an environment template: a root with <see cref="EnvModel"/>,
 /// static ground and walls, obstacles with their <see cref="KRVObstacle"/> settings, hazards with their
-/// lists, and named door and spawn points. Properties are checked once, when the template is made.
+/// lists, named door and spawn points, and scenery that only draws. Properties are checked once, when the template is made.
 /// </summary>
 public static class ArenaBuilder
 {
@@ -19,10 +19,15 @@ public static class ArenaBuilder
     public static readonly Color ObstacleColor = new(0.55f, 0.45f, 0.3f);
     public static readonly Color HazardColor = new(0.8f, 0.15f, 0.15f);
     public static readonly Color DoorColor = new(0.2f, 0.2f, 0.25f);
+    public static readonly Color DecorColor = new(0.5f, 0.55f, 0.6f, 0.5f);
+
+    /// <summary>Scenery draws behind the fighters (order 0) and the solids unless its map says otherwise.</summary>
+    public const int DECOR_ORDER = -30;
 
     /// <summary>Obstacle and hazard properties and their defaults (hazard lists have none).</summary>
     static readonly string[] ObstacleKeys = ["isDynamic", "isDynamicOnCollision", "keepColor", "mass", "color", "friction"];
     static readonly string[] HazardKeys = ["gameStates", "targetStates", "targetTags", "color"];
+    static readonly string[] DecorKeys = ["color", "order"];
 
     public static Func<Scene, SceneObject> Prepare(string name, ArenaMap map)
     {
@@ -84,6 +89,24 @@ public static class ArenaBuilder
                 case ArenaPiece.Spawn:
                     pieces.Add((s, root) => Marker(s, root, o));
                     break;
+                case ArenaPiece.Decor:
+                {
+                    p.OnlyKnown(DecorKeys);
+                    var color = p.Color("color", DecorColor);
+                    int order = (int)MathF.Round(p.Float("order", DECOR_ORDER));
+                    pieces.Add((s, root) =>
+                    {
+                        // Untagged and without a collider: the day and night recolouring passes it by.
+                        var obj = Marker(s, root, o);
+                        obj.Rotation = o.Rotation;
+                        var look = o.Points != null ? ShapeRenderer.Polygon([.. o.Points], color)
+                            : o.IsCircle ? ShapeRenderer.Circle(o.Size.X / 2f, color)
+                            : ShapeRenderer.Box(o.Size, color);
+                        look.sortingOrder = order;
+                        obj.AddComponent(look);
+                    });
+                    break;
+                }
             }
         }
         problems.ThrowIfAny();

@@ -9,7 +9,7 @@ namespace Oru;
 /// Reads a Tiled JSON map (.tmj) into an <see cref="ArenaMap"/>. The map property "metresPerPixel"
 /// scales pixels to world units; "originX"/"originY" (pixels, default: the bottom centre) mark the
 /// world origin. Object layers are named after what their objects become: "ground", "walls",
-/// "obstacles", "hazards", "doors", "spawns"; other layers (tiles, images) are ignored. Every problem
+/// "obstacles", "hazards", "doors", "spawns", "decor" (scenery, which alone may hold polygons); other layers (tiles, images) are ignored. Every problem
 /// is reported at once, naming the file and the object.
 /// </summary>
 public static class ArenaMapReader
@@ -22,6 +22,7 @@ public static class ArenaMapReader
         ["hazards"] = ArenaPiece.Hazard,
         ["doors"] = ArenaPiece.Door,
         ["spawns"] = ArenaPiece.Spawn,
+        ["decor"] = ArenaPiece.Decor,
     };
 
     public static ArenaMap ReadFile(string path)
@@ -90,6 +91,17 @@ public static class ArenaMapReader
             string where = $"layer \"{layerName}\", object {id} \"{name}\"";
             bool point = Flag(o, "point");
             bool circle = Flag(o, "ellipse");
+            var polygon = Polygon(o, file, where, mpp, problems);
+            if (polygon != null)
+            {
+                if (piece != ArenaPiece.Decor) problems.Add($"{file}: {where}: only decor may be a polygon");
+                float px = Number(o, "x", file, where, problems), py = Number(o, "y", file, where, problems);
+                float pr = o.TryGetProperty("rotation", out var prEl) && prEl.ValueKind == JsonValueKind.Number ? prEl.GetSingle() : 0f;
+                // The polygon's corners are about its first point; the object turns about that point too.
+                objects.Add(new ArenaObject(piece, name, false, false, new Vector2(px - origin.X, origin.Y - py) * mpp, Vector2.Zero, -pr,
+                    Properties(o, file, where, problems), polygon));
+                continue;
+            }
             float x = Number(o, "x", file, where, problems), y = Number(o, "y", file, where, problems);
             float w = point ? 0 : Number(o, "width", file, where, problems), h = point ? 0 : Number(o, "height", file, where, problems);
             float rot = o.TryGetProperty("rotation", out var r) && r.ValueKind == JsonValueKind.Number ? r.GetSingle() : 0f;
@@ -103,6 +115,18 @@ public static class ArenaMapReader
             var props = Properties(o, file, where, problems);
             objects.Add(new ArenaObject(piece, name, circle, point, centre, new Vector2(w, h) * mpp, -rot, props));
         }
+    }
+
+    /// <summary>A polygon object's corners in world units (y up) about its origin; null when it is no polygon.</summary>
+    static List<Vector2>? Polygon(JsonElement o, string file, string where, float mpp, ContentProblems problems)
+    {
+        if (!o.TryGetProperty("polygon", out var list)) return null;
+        var points = new List<Vector2>();
+        if (list.ValueKind == JsonValueKind.Array)
+            foreach (var p in list.EnumerateArray())
+                points.Add(new Vector2(Number(p, "x", file, where, problems), -Number(p, "y", file, where, problems)) * mpp);
+        if (points.Count < 3) problems.Add($"{file}: {where}: a polygon needs at least 3 points");
+        return points;
     }
 
     static Dictionary<string, string> Properties(JsonElement e, string file, string where, ContentProblems problems)

@@ -4,7 +4,8 @@ namespace Oru;
 
 /// <summary>
 /// One placed object of an arena map, in world units: centre, full size (a circle's diameter in X,
-/// zero for a point), counter-clockwise rotation in degrees, and its custom properties as text.
+/// zero for a point), counter-clockwise rotation in degrees, its custom properties as text, and for a
+/// polygon its corners about the centre.
 /// </summary>
 public sealed record ArenaObject(
     ArenaPiece Piece,
@@ -14,4 +15,5 @@ public sealed record ArenaObject(
     Vector2 Center,
     Vector2 Size,
     float Rotation,
-    IReadOnlyDictionary<string, string> Properties);
+    IReadOnlyDictionary<string, string> Properties,
+    IReadOnlyList<Vector2>? Points = null);

@@ -9,4 +9,6 @@ public enum ArenaPiece
     Hazard,
     Door,
     Spawn,
+    /// <summary>Scenery: drawn, never collides, keeps its own colour by day and night.</summary>
+    Decor,
 }

@@ -10,11 +10,11 @@ public static class ArenaTemplates
     /// <summary>Template name → map file in the arenas folder.</summary>
     public static readonly IReadOnlyList<(string Template, string Map)> Maps =
     [
-        ("ENV_CHAPTER_1", "yard.tmj"),
-        ("ENV_CHAPTER_2", "crates.tmj"),
-        ("ENV_CHAPTER_3", "spikes.tmj"),
-        ("ENV_CHAPTER_4", "yard.tmj"),
-        ("ENV_CHAPTER_5", "crates.tmj"),
+        ("ENV_CHAPTER_1", "schoolyard.tmj"),
+        ("ENV_CHAPTER_2", "alley.tmj"),
+        ("ENV_CHAPTER_3", "ironyard.tmj"),
+        ("ENV_CHAPTER_4", "docks.tmj"),
+        ("ENV_CHAPTER_5", "ring.tmj"),
         ("ENV_DUNGEON_1", "crates.tmj"),
         ("ENV_DUNGEON_2", "spikes.tmj"),
         ("PVP_ARENA_1", "yard.tmj"),

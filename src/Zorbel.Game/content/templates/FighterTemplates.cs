@@ -17,6 +17,7 @@ public static class FighterTemplates
     public const string OPPONENT_STRONG = "OPPONENT_STRONG";
     public const string OPPONENT_TREVOR = "OPPONENT_TREVOR";
     public const string OPPONENT_BOSS = "OPPONENT_BOSS";
+    public const string OPPONENT_ARMED = "OPPONENT_ARMED";
 
     /// <summary>Where opponents line up, right of the hero; copies of one template take the next free place.</summary>
     const float OPPONENT_X = 3.5f;
@@ -39,14 +40,22 @@ public static class FighterTemplates
         Name = PVP_HERO_RIGHT, Position = new(4f, 0f), Facing = -1, RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.PVP_RIGHT,
     };
 
-    /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more.</summary>
+    /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more; the armed one has a weapon spawned beside it.</summary>
     public static readonly IReadOnlyList<(FighterSpec Spec, Func<Scene, FighterSpec, Character> Build)> Opponents =
     [
         (Opponent(OPPONENT_BASIC), (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_TREVOR), (s, f) => RagdollBuilder.Build<TrevorOpponent>(s, f)),
         (Opponent(OPPONENT_BOSS) with { Scale = 1.25f }, (s, f) => RagdollBuilder.Build<Character>(s, f)),
+        (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, BuildArmed),
     ];
+
+    static Character BuildArmed(Scene scene, FighterSpec spec)
+    {
+        var fighter = RagdollBuilder.Build<BaseOpponent>(scene, spec);
+        fighter.SceneObject.AddComponent<WeaponGrip>();
+        return fighter;
+    }
 
     static FighterSpec Opponent(string name) => new()
     {

@@ -8,12 +8,17 @@ namespace Oru;
 public static class AiSetup
 {
     /// <summary>
-    /// Highest random level of a chapter opponent, by chapter id; later chapters keep the full range.
-    /// The first chapter's opponents stop at 6, so a beginner wins its first stage about four times in five.
+    /// The random level range of a chapter's opponents, by chapter id; a chapter not listed keeps the
+    /// AI's full range. The first chapter's opponents stop at 6, so a beginner wins its first stage
+    /// about two times in three; each later chapter tops out a level higher and, from the third, starts higher too.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, int> ChapterMaxLevel = new Dictionary<int, int>
+    public static readonly IReadOnlyDictionary<int, (int Min, int Max)> ChapterLevels = new Dictionary<int, (int Min, int Max)>
     {
-        [1] = 6,
+        [1] = (1, 6),
+        [2] = (1, 7),
+        [3] = (2, 8),
+        [4] = (3, 9),
+        [5] = (4, 10),
     };
 
     /// <summary>The fighter's AI, added when it has none.</summary>
@@ -22,11 +27,18 @@ public static class AiSetup
         return fighter.GetComponent<StickOruAI>() ?? fighter.SceneObject.AddComponent<StickOruAI>();
     }
 
-    /// <summary>A chapter opponent's AI with the level range of <paramref name="chapterId"/>.</summary>
+    /// <summary>
+    /// A chapter opponent's AI with the level range of <paramref name="chapterId"/>. A pet keeps the
+    /// pet AI its template carries (it is a <see cref="StickOruAI"/> too) and gets no second one.
+    /// </summary>
     public static StickOruAI AttachChapterOpponent(Character opponent, int chapterId)
     {
         var ai = Attach(opponent);
-        if (ChapterMaxLevel.TryGetValue(chapterId, out int max)) ai.maxLevel = Math.Max(ai.minLevel, max);
+        if (ChapterLevels.TryGetValue(chapterId, out var range))
+        {
+            ai.minLevel = range.Min;
+            ai.maxLevel = Math.Max(range.Min, range.Max);
+        }
         return ai;
     }
 
