@@ -20,7 +20,7 @@ public static class GameScene
     public static readonly Color DayBackground = new(0.63f, 0.82f, 0.94f);
     public static readonly Color DayObstacle = new(0.22f, 0.24f, 0.30f);
     public static readonly Color NightBackground = new(0.07f, 0.09f, 0.17f);
-    public static readonly Color NightObstacle = new(0.78f, 0.82f, 0.90f);
+    public static readonly Color NightObstacle = new(0.24f, 0.27f, 0.38f);
 
     /// <summary>Fighter colours; a stage's fighters differ until these run out.</summary>
     public static readonly Color[] FighterPalette =
