@@ -22,44 +22,44 @@ public static class RagdollBuilder
         return _nextGroup;
     }
 
-    public static T Build<T>(Scene scene, FighterSpec spec) where T : Character, new()
+    public static T Build<T>(Scene scene, FighterSpec design) where T : Character, new()
     {
-        var root = scene.CreateObject(spec.Name);
-        root.Tag = spec.RootTag;
-        root.Layer = spec.Layer;
+        var root = scene.CreateObject(design.Name);
+        root.Tag = design.RootTag;
+        root.Layer = design.Layer;
         var fighter = root.AddComponent<T>();
         short group = NextGroup();
         var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var bone in spec.Bones)
+        foreach (var bone in design.Bones)
         {
             SceneObject parent;
             if (bone.Parent == null) parent = root;
             else if (!nodes.TryGetValue(bone.Parent, out parent!))
-                throw new InvalidOperationException($"Fighter '{spec.Name}': bone '{bone.Name}' names parent '{bone.Parent}' before it is built.");
-            nodes.Add(bone.Name, AddBone(scene, parent, nodes, bone, spec, group));
+                throw new InvalidOperationException($"Fighter '{design.Name}': bone '{bone.Name}' names parent '{bone.Parent}' before it is built.");
+            nodes.Add(bone.Name, AddBone(scene, parent, nodes, bone, design, group));
         }
-        var body = spec.Bones.First(b => b.Parent == null).Name;
+        var body = design.Bones.First(b => b.Parent == null).Name;
         fighter._actorBody = nodes[body];
-        fighter._actorState = spec.InitialState;
+        fighter._actorState = design.InitialState;
         fighter.headRigidBody = nodes[RagdollBones.HEAD].GetComponent<Rigidbody>();
-        fighter.gloveRigidBody = nodes[spec.SteeringGlove].GetComponent<Rigidbody>();
-        fighter.MANA_SPEED_FACTOR = spec.ManaSpeedFactor;
-        fighter.MaxVelocity = spec.MaxVelocity;
-        fighter.equipWeapon = spec.EquipWeapon;
+        fighter.gloveRigidBody = nodes[design.SteeringGlove].GetComponent<Rigidbody>();
+        fighter.MANA_SPEED_FACTOR = design.ManaSpeedFactor;
+        fighter.MaxVelocity = design.MaxVelocity;
+        fighter.equipWeapon = design.EquipWeapon;
         root.AddComponent<UprightKeeper>();
-        root.Position = new Vector3(spec.Position, 0f);
+        root.Position = new Vector3(design.Position, 0f);
         CombatSetup.EquipStrikers(fighter);
         return fighter;
     }
 
-    static SceneObject AddBone(Scene scene, SceneObject parent, Dictionary<string, SceneObject> nodes, RagdollBone bone, FighterSpec spec, short group)
+    static SceneObject AddBone(Scene scene, SceneObject parent, Dictionary<string, SceneObject> nodes, RagdollBone bone, FighterSpec design, short group)
     {
-        float k = spec.Scale;
-        int f = spec.Facing >= 0 ? 1 : -1;
+        float k = design.Scale;
+        int f = design.Facing >= 0 ? 1 : -1;
         Vector2 Pose(Vector2 p) => new(p.X * f * k, p.Y * k);
         var node = scene.CreateObject(bone.Name, parent);
         node.Tag = bone.Tag;
-        node.Layer = spec.Layer;
+        node.Layer = design.Layer;
         var rootPos = parent.Root.Position;
         node.Position = new Vector3(Pose(bone.Center), 0f) + rootPos;
         node.Rotation = bone.Rotation * f;

@@ -41,7 +41,7 @@ public static class FighterTemplates
     };
 
     /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more; the armed one has a weapon spawned beside it.</summary>
-    public static readonly IReadOnlyList<(FighterSpec Spec, Func<Scene, FighterSpec, Character> Build)> Opponents =
+    public static readonly IReadOnlyList<(FighterSpec Design, Func<Scene, FighterSpec, Character> Build)> Opponents =
     [
         (Opponent(OPPONENT_BASIC), (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
@@ -50,9 +50,9 @@ public static class FighterTemplates
         (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, BuildArmed),
     ];
 
-    static Character BuildArmed(Scene scene, FighterSpec spec)
+    static Character BuildArmed(Scene scene, FighterSpec design)
     {
-        var fighter = RagdollBuilder.Build<BaseOpponent>(scene, spec);
+        var fighter = RagdollBuilder.Build<BaseOpponent>(scene, design);
         fighter.SceneObject.AddComponent<WeaponGrip>();
         return fighter;
     }
@@ -67,8 +67,8 @@ public static class FighterTemplates
         templates.Register(ORU, s => RagdollBuilder.Build<Character>(s, Hero).SceneObject);
         templates.Register(PVP_HERO_LEFT, s => RagdollBuilder.Build<Character>(s, PvpLeft).SceneObject);
         templates.Register(PVP_HERO_RIGHT, s => RagdollBuilder.Build<Character>(s, PvpRight).SceneObject);
-        foreach (var (spec, build) in Opponents)
-            templates.Register(spec.Name, s => build(s, spec with { Position = FreeOpponentPlace(s, spec.Position) }).SceneObject);
+        foreach (var (design, build) in Opponents)
+            templates.Register(design.Name, s => build(s, design with { Position = FreeOpponentPlace(s, design.Position) }).SceneObject);
         templates.Register(GRAVE, BuildGrave);
     }
 

@@ -35,9 +35,9 @@ public static class PetTemplates
         templates.Register(PET_1, s => Build(s, Pet).SceneObject);
     }
 
-    public static Character Build(Scene scene, FighterSpec spec)
+    public static Character Build(Scene scene, FighterSpec design)
     {
-        var pet = RagdollBuilder.Build<Character>(scene, spec);
+        var pet = RagdollBuilder.Build<Character>(scene, design);
         // Every part is a pet part, and pet parts strike as well as take blows.
         foreach (var part in pet.SceneObject.GetComponentsInChildren<Karvo.KRVActorPart>(includeInactive: true))
             if (part.GetComponent<AttackComponent>() == null) part.AddComponent<AttackComponent>();
