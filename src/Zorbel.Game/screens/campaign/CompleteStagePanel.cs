@@ -32,27 +32,12 @@ public class CompleteStagePanel : KRVPanel
                 // Advanced before any ad, so the intro that follows builds the next stage.
                 game.chapterStageHealingCnt = 0;
                 game.stageSelectedIdx += 1;
-                Exit(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
             case "MenuButton":
-                Exit(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
         }
-    }
-
-    // Through the slot's interstitial when one is loaded: the ad policy then makes the move when the
-    // ad closes. A scene without the ad policy moves at once.
-    static void Exit(GameState state, string screen, string slot)
-    {
-        var ads = Ads.inst;
-        if (SceneSingleton.IsLive(ads, game.Scene) && ads.IsLoadInterstitial(slot))
-        {
-            ads.closeAdState = state;
-            ads.ShowInterstitial(slot);
-            return;
-        }
-        game.g_state = state;
-        UI.inst.SwitchScreen(screen);
     }
 
     protected override void KRVDestroy() => game.profile.save();

@@ -32,32 +32,17 @@ public class LooseStagePanel : KRVPanel
         {
             case "TryAgainButton":
                 game.chapterStageHealingCnt = 0;
-                Exit(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
             case "HealingButton":
                 game.chapterStageHealingCnt += 1;
                 Healing();
-                Exit(GameState.GS_IN_GAME, "ChapterInGamePnl", Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
+                AdGatedTransition.Go(GameState.GS_IN_GAME, "ChapterInGamePnl", Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
                 break;
             case "MenuButton":
-                Exit(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
         }
-    }
-
-    // Through the slot's interstitial when one is loaded: the ad policy then makes the move when the
-    // ad closes. A scene without the ad policy moves at once.
-    static void Exit(GameState state, string screen, string slot)
-    {
-        var ads = Ads.inst;
-        if (SceneSingleton.IsLive(ads, game.Scene) && ads.IsLoadInterstitial(slot))
-        {
-            ads.closeAdState = state;
-            ads.ShowInterstitial(slot);
-            return;
-        }
-        game.g_state = state;
-        UI.inst.SwitchScreen(screen);
     }
 
     /// <summary>Brings the hero back at full health and mana of the player's level, opaque and jointed, without a grave.</summary>

@@ -1,0 +1,23 @@
+namespace Oru;
+
+/// <summary>
+/// A screen change through an interstitial slot: when the slot has an ad loaded, the ad is shown
+/// and the ad policy makes the move once it closes; otherwise (or in a scene without the ad
+/// policy) the move happens at once.
+/// </summary>
+internal static class AdGatedTransition
+{
+    public static void Go(GameState state, string screen, string slot)
+    {
+        var game = Game.inst;
+        var ads = Ads.inst;
+        if (SceneSingleton.IsLive(ads, game.Scene) && ads.IsLoadInterstitial(slot))
+        {
+            ads.closeAdState = state;
+            ads.ShowInterstitial(slot);
+            return;
+        }
+        game.g_state = state;
+        UI.inst.SwitchScreen(screen);
+    }
+}
