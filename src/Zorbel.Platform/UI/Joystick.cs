@@ -163,6 +163,8 @@ public abstract class Joystick : UIElement
         bool steering = keys != Vector2.Zero;
         _keyInput = steering ? keys : Vector2.Zero;
         if (_keysSteering && !steering && !_pointer.HasValue) release = true;
+        // The knob shows key and pad steering too, while no finger holds it.
+        if (!_pointer.HasValue && (steering || _keysSteering)) PlaceHandle(_keyInput * BaseRadius * HandleRange);
         _keysSteering = steering;
     }
 

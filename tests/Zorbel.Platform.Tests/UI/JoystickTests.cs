@@ -111,11 +111,14 @@ public class JoystickTests
         rig.Frame();
         Assert.Equal((-1f, 0f), (right.Horizontal, right.Vertical));
 
+        Assert.True(left.Handle!.AnchoredPosition.X > 0, "the knob shows key steering");
+
         rig.Input.KeyUp(Key.D, Key.Left);
         rig.Frame();
         Assert.Equal(Vector2.Zero, left.Direction);
         Assert.True(left.release);
         Assert.True(right.release);
+        Assert.Equal(Vector2.Zero, left.Handle.AnchoredPosition);
     }
 
     [Fact]
