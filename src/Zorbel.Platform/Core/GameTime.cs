@@ -11,7 +11,18 @@ public sealed class GameTime
 
     float _timeScale = 1f;
 
-    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+    float _fixedDeltaTime = DefaultFixedStep;
+
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Longest real frame the loop accepts; a longer stall is treated as this long.</summary>
     public float MaximumFrameTime { get; set; } = 0.25f;

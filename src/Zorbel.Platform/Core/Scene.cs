@@ -213,10 +213,18 @@ public sealed class Scene
         component.enabled = false;
     }
 
+    internal bool IsQueuedForDestroy(SceneObject obj) => _destroyQueue.Contains(obj);
+
     static void MarkDestroyPending(SceneObject obj)
     {
         obj.IsDestroyPending = true;
         foreach (var c in obj.Children) MarkDestroyPending(c);
+    }
+
+    internal static void ClearDestroyPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = false;
+        foreach (var c in obj.Children) ClearDestroyPending(c);
     }
 
     /// <summary>The first active object named <paramref name="name"/>, depth-first from the roots.</summary>
@@ -493,9 +501,19 @@ public sealed class Scene
 
     void DestroyTree(SceneObject obj)
     {
-        foreach (var child in obj.Children) DestroyTree(child);
-        foreach (var c in obj.Components)
+        // Destroy hooks may add components or move children, so walk a copy of the children and
+        // index the components (anything added meanwhile is destroyed too).
+        if (obj.Children.Count > 0)
         {
+            foreach (var child in obj.Children.ToArray())
+            {
+                if (child.Parent == obj) DestroyTree(child);
+            }
+        }
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.Removed) continue;
             if (c.Live) { c.Live = false; c.InvokeDisable(); }
             if (c.Created) c.InvokeDestroyed();

@@ -123,6 +123,10 @@ public sealed class SceneObject
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else Scene.AddRoot(this);
+        // Leaving a parent that is about to be destroyed saves this subtree, unless it was
+        // destroyed itself or moves under another doomed parent.
+        if (IsDestroyPending && !Scene.IsQueuedForDestroy(this) && parent is not { IsDestroyPending: true })
+            Scene.ClearDestroyPending(this);
         if (keepWorldPose)
         {
             Position = pos;

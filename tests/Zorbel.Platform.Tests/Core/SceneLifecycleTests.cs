@@ -210,6 +210,59 @@ public class SceneLifecycleTests
         Assert.Equal(new Vector3(-2, 0, 0), child.LocalPosition, new Vec3Tolerance(1e-4f));
     }
 
+    sealed class MessyOnDestroy : Component
+    {
+        protected override void OnDestroyed()
+        {
+            SceneObject.AddComponent<ProbeComponent>();
+            SceneObject.SetParent(null);
+        }
+    }
+
+    [Fact]
+    public void Destroy_hooks_may_change_their_object_without_breaking_the_flush()
+    {
+        var scene = new Scene(1);
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent);
+        child.AddComponent<MessyOnDestroy>();
+        parent.Destroy();
+        scene.Tick(Frame);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_child_taken_out_of_a_doomed_parent_survives_and_runs_again()
+    {
+        var scene = new Scene(1);
+        var log = new List<string>();
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent);
+        var probe = child.AddComponent(new ProbeComponent { Log = log, Label = "c" });
+        scene.Tick(Frame);
+
+        parent.Destroy();
+        Assert.False(probe.IsLive);
+        child.SetParent(null);
+        scene.Tick(Frame);
+
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsAlive);
+        Assert.True(probe.IsLive);
+        Assert.Contains(child, scene.Roots);
+        child.Destroy();
+        scene.Tick(Frame);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void The_fixed_step_must_be_positive(float step) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Scene(1).Time.FixedDeltaTime = step);
+
     sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
