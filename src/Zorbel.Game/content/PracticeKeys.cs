@@ -10,6 +10,8 @@ public class PracticeKeys : Component
 
     protected override void OnUpdate()
     {
+        // The room's controller lives outside the scene, so its slow motion after a hit is stepped here.
+        if (Game.inst is { } game && game.SceneObject == null) game.ProcessSlowMotion(Time);
         var input = Scene.Services.Get<InputSnapshot>();
         if (input == null || partner == null || partner.IsDestroyed) return;
         if (!input.WasKeyPressed(Key.K)) return;

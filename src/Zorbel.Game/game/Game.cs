@@ -103,7 +103,7 @@ public class Game : KRVGame
 
     protected override void KRVUpdate()
     {
-        ProcessSlowMotion();
+        ProcessSlowMotion(Time);
         switch (g_state)
         {
             case GameState.GS_SPLASH:
@@ -128,7 +128,8 @@ public class Game : KRVGame
     }
 
     // Both timers count scaled time, so at a time scale of 0.05 they run twenty times slower.
-    private void ProcessSlowMotion()
+    // Public for scenes that hold a bare controller outside the scene (the practice room).
+    public void ProcessSlowMotion(GameTime Time)
     {
         if (!IsSlowMotion)
         {

@@ -33,4 +33,19 @@ public class PracticeSceneTests : IDisposable
         Assert.True(partner.IsDead());
         Assert.Single(scene.FindObjectsWithTag("GRAVE_TG"));
     }
+
+    [Fact]
+    public void A_hit_in_the_practice_room_slows_time_and_it_recovers()
+    {
+        var scene = new Scene(3);
+        scene.MakeActive();
+        scene.Construct(() => PracticeScene.Build(scene));
+        scene.Services.Set(new Zorbel.Platform.Input.InputSnapshot());
+        scene.Tick(1 / 60f);
+        // What a landed blow does.
+        scene.Time.TimeScale = 0.05f;
+        Oru.Game.inst.IsSlowMotion = true;
+        for (int i = 0; i < 60 * 4; i++) scene.Tick(1 / 60f);
+        Assert.Equal(1f, scene.Time.TimeScale);
+    }
 }

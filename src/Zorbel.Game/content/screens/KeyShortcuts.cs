@@ -17,6 +17,8 @@ public class KeyShortcuts : Component
     {
         var input = Scene.Services.Get<InputSnapshot>();
         if (input == null || !(input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P))) return;
+        // An interstitial covers the game: its close control ends it, the keys wait.
+        if (Zorbel.Platform.Ads.AdsSimulator.For(Scene)?.Showing != null) return;
         if (!SceneSingleton.IsLive(Game.inst, Scene) || !SceneSingleton.IsLive(UI.inst, Scene)) return;
         string? name = Game.inst.g_state switch
         {

@@ -31,6 +31,8 @@ public class WeaponSystem : Component
     /// <summary>Spawns one weapon drawn at random from <see cref="weaponList"/> near <paramref name="pos"/>; an empty list throws ArgumentOutOfRangeException.</summary>
     public Weapon RandomWeapon(Vector3 pos)
     {
+        // Weapons destroyed since (broken, cleaned up with their arena) are let go.
+        generatedList.RemoveAll(static w => w.IsDestroyed);
         var spawn = pos + SPAWN_OFFSET;
         int index = Scene.Random.Range(0, weaponList.Count);
         var weapon = Scene.Instantiate(weaponList[index]);

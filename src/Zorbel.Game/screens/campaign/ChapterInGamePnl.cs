@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Oru.Model;
 using Zorbel.Platform.Core;
@@ -95,11 +96,29 @@ public class ChapterInGamePnl : KRVPanel
         var hero = game.chapterHero;
         if (hero != null)
         {
-            if (heroMannaTxt != null) heroMannaTxt.Text = hero.manna + "/" + hero.mannaMax;
-            if (heroLevelTxt != null) heroLevelTxt.Text = hero.level.ToString();
+            // Texts are rebuilt only when their numbers change, not every frame.
+            if (heroMannaTxt != null && (hero.manna, hero.mannaMax) != _shownManna)
+            {
+                _shownManna = (hero.manna, hero.mannaMax);
+                heroMannaTxt.Text = string.Create(CultureInfo.InvariantCulture, $"{hero.manna}/{hero.mannaMax}");
+            }
+            if (heroLevelTxt != null && hero.level != _shownLevel)
+            {
+                _shownLevel = hero.level;
+                heroLevelTxt.Text = hero.level.ToString(CultureInfo.InvariantCulture);
+            }
         }
-        if (starTxt != null) starTxt.Text = game.profile.gameData.skull.ToString();
+        int stars = game.profile.gameData.skull;
+        if (starTxt != null && stars != _shownStars)
+        {
+            _shownStars = stars;
+            starTxt.Text = stars.ToString(CultureInfo.InvariantCulture);
+        }
     }
+
+    (int, int) _shownManna = (int.MinValue, int.MinValue);
+    int _shownLevel = int.MinValue;
+    int _shownStars = int.MinValue;
 
     protected override void KRVFixedUpdate()
     {

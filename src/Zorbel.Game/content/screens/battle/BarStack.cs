@@ -15,8 +15,10 @@ public class BarStack : Component
     public void Arrange()
     {
         int row = 0;
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || !child.IsAlive) continue;
             var element = child.GetComponent<UIElement>();
             if (element == null) continue;
