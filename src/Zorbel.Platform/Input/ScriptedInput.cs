@@ -20,6 +20,7 @@ public sealed class ScriptedInput : IInputSource
 
     readonly Queue<Step> _steps = new();
     readonly HashSet<Key> _keys = new();
+    readonly List<int> _lifted = new();
     readonly SortedDictionary<int, HeldPointer> _pointers = new();
     readonly Dictionary<int, Vector2> _sticks = new();
     readonly Dictionary<int, HashSet<GamepadButton>> _buttons = new();
@@ -145,18 +146,21 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in _keys) snapshot.SetKeyDown(k);
         if (_typing.Length > 0) snapshot.AddTypedText(_typing);
         if (_wheel != 0) snapshot.AddWheel(_wheel);
-        var lifted = new List<int>();
-        foreach (var (id, p) in _pointers)
+        if (_pointers.Count > 0)
         {
-            if (p.Lifting)
+            _lifted.Clear();
+            foreach (var (id, p) in _pointers)
             {
-                p.Down = false;
-                lifted.Add(id);
+                if (p.Lifting)
+                {
+                    p.Down = false;
+                    _lifted.Add(id);
+                }
+                snapshot.SetPointer(id, p.Position, p.Down);
             }
-            snapshot.SetPointer(id, p.Position, p.Down);
+            // A lifted pointer is reported up once, then no more, like a finger leaving the screen.
+            foreach (var id in _lifted) _pointers.Remove(id);
         }
-        // A lifted pointer is reported up once, then no more, like a finger leaving the screen.
-        foreach (var id in lifted) _pointers.Remove(id);
         foreach (var (pad, v) in _sticks) snapshot.SetGamepadStick(pad, v);
         foreach (var (pad, set) in _buttons)
         {

@@ -24,7 +24,9 @@ public sealed class EventSystem : Component
 
     readonly Dictionary<int, Track> _tracks = new();
     SceneObject? _selected;
-    List<UiOrder.Item> _order = new();
+    readonly List<UiOrder.Item> _order = new();
+    readonly List<UICanvas> _canvases = new();
+    readonly List<int> _staleTracks = new();
 
     /// <summary>The control pressed last (its object), while that object lives.</summary>
     public SceneObject? SelectedObject => _selected is { IsAlive: true } s ? s : null;
@@ -102,11 +104,13 @@ public sealed class EventSystem : Component
     /// <summary>Handles one frame of input (the frame hook calls this with the scene's snapshot).</summary>
     public void Process(InputSnapshot input)
     {
-        _order = UiOrder.Collect(Scene);
+        UiOrder.Collect(Scene, _order, _canvases);
         foreach (var t in _tracks.Values) t.Seen = false;
 
-        foreach (var p in input.Pointers)
+        var pointers = input.Pointers;
+        for (int pi = 0; pi < pointers.Count; pi++)
         {
+            var p = pointers[pi];
             if (!_tracks.TryGetValue(p.Id, out var track)) _tracks[p.Id] = track = new Track();
             track.Seen = true;
             DropHidden(track);
@@ -153,17 +157,23 @@ public sealed class EventSystem : Component
 
         if (input.Wheel != 0)
         {
-            foreach (var p in input.Pointers)
+            for (int pi = 0; pi < pointers.Count; pi++)
             {
+                var p = pointers[pi];
                 if (!_tracks.TryGetValue(p.Id, out var t) || ScrollViewAbove(t.Hover, includeSelf: true) is not { } sv) continue;
                 sv.OnScroll(input.Wheel);
                 break;
             }
         }
 
-        foreach (var (id, t) in _tracks.ToArray())
+        _staleTracks.Clear();
+        foreach (var (id, t) in _tracks)
         {
-            if (t.Seen) continue;
+            if (!t.Seen) _staleTracks.Add(id);
+        }
+        foreach (int id in _staleTracks)
+        {
+            var t = _tracks[id];
             t.Press?.OnPointerCancel();
             t.Hover?.OnPointerExit(new PointerEventData { PointerId = id });
             _tracks.Remove(id);
