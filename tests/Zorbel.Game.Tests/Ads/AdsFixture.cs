@@ -77,9 +77,7 @@ public sealed class AdsFixture : IDisposable
 
     static void ResetStatics()
     {
-        Ads.inst = null!;
-        SingletonSlot.Clear();
-        GameSettingsFile.Reset();
+        GameStatics.Reset();
     }
 
     public void Dispose()

@@ -26,11 +26,7 @@ public class ChapterCameraTests : IDisposable
         _flower = BattleScreens.AttachChapterCamera(obj);
     }
 
-    public void Dispose()
-    {
-        KRVGame.isSceenLoaded = false;
-        Game.inst = null!;
-    }
+    public void Dispose() => GameStatics.Reset();
 
     Character Fighter(Vector3 at, ActorState state = ActorState.READY)
     {

@@ -32,15 +32,11 @@ public class ChapterCampaignFlowTests : IDisposable
 
     static void ResetStatics()
     {
-        Game.inst = null!;
-        Ads.inst = null!;
-        KRVGame.isSceenLoaded = false;
-        Zorbel.Game.Tests.Ads.SingletonSlot.Clear();
-        GameSettingsFile.Reset();
+        GameStatics.Reset();
         Profile.ResetForTests();
     }
 
-    // The scene as the game builds it, with the menu and fight screens joined where it lacks them.
+    // The scene as the game builds it, with a seeded ads service.
     static void Populate(Scene scene)
     {
         GameScene.Build(scene);
@@ -54,10 +50,6 @@ public class ChapterCampaignFlowTests : IDisposable
             sdk.CloseDelay = settings.CloseDelaySeconds;
             sdk.Reseed(7);
         }
-        var ui = scene.Find("UI")!;
-        if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Content.Screens.Build(scene, ui);
-        BattleScreens.Build(scene, ui);
-        BattleScreens.AttachChapterCamera(scene.Find("Main Camera")!);
     }
 
     // With this seed the bot loses once on the way, so the lost screen is passed too.

@@ -153,11 +153,6 @@ sealed class CombatRig : IDisposable
 
     static void ResetStatics()
     {
-        KRVGame.isSceenLoaded = false;
-        GameController.inst = null!;
-        KRVAudio.inst = null!;
-        KRVParticleSystem.inst = null!;
-        WeaponSystem.inst = null!;
-        KRVLog.disable();
+        GameStatics.Reset();
     }
 }

@@ -66,9 +66,5 @@ sealed class FightRig : IDisposable
         Scene.Tick(STEP);
     }
 
-    public void Dispose()
-    {
-        KRVGame.isSceenLoaded = false;
-        Oru.Game.inst = null!;
-    }
+    public void Dispose() => GameStatics.Reset();
 }

@@ -5,12 +5,7 @@ namespace Zorbel.Game.Tests.Fighters;
 
 public class PracticeSceneTests : IDisposable
 {
-    public void Dispose()
-    {
-        KRVGame.isSceenLoaded = false;
-        Oru.Game.inst = null!;
-        ColorStore.inst = null!;
-    }
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void The_practice_room_has_a_steered_hero_and_a_sleeping_partner_that_k_knocks_out()

@@ -73,9 +73,7 @@ public sealed class GameSceneFixture : IDisposable
 
     static void ResetStatics()
     {
-        Game.inst = null!;
-        KRVGame.isSceenLoaded = false;
-        KRVLog.disable();
+        GameStatics.Reset();
     }
 
     public void Dispose()

@@ -19,16 +19,11 @@ public class GameSceneTests : IDisposable
     readonly ProfileSandbox _sandbox = new();
     readonly GameHost _host = new(new GameHostOptions { Seed = 3 });
 
-    public GameSceneTests()
-    {
-        Game.inst = null!;
-        KRVGame.isSceenLoaded = false;
-    }
+    public GameSceneTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        Game.inst = null!;
-        KRVGame.isSceenLoaded = false;
+        GameStatics.Reset();
         _sandbox.Dispose();
     }
 

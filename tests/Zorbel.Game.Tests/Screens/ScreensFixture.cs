@@ -95,9 +95,7 @@ public sealed class ScreensFixture : IDisposable
 
     static void ResetStatics()
     {
-        Game.inst = null!;
-        Ads.inst = null!;
-        KRVGame.isSceenLoaded = false;
+        GameStatics.Reset();
     }
 
     public void Dispose()
