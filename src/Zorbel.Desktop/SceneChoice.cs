@@ -11,5 +11,5 @@ public static class SceneChoice
         options.Demo ? DemoScene.Build
         : options.PracticeArena != null ? Oru.PracticeScene.In(options.PracticeArena)
         : options.Practice ? Oru.PracticeScene.Build
-        : Oru.Content.GameScene.Build;
+        : Oru.GameScene.Build;
 }

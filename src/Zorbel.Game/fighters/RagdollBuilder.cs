@@ -6,7 +6,7 @@ using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
 
 /// <summary>
-/// Builds a fighter from its <see cref="FighterSpec"/>: one object per bone under the root, each with
+/// Builds a fighter from its <see cref="FighterDesign"/>: one object per bone under the root, each with
 /// a rigid body, a collider, a drawn shape and a <see cref="KRVActorPart"/>, joined to its parent bone
 /// by a limited hinge. The bones of one fighter share a negative collision group, so neighbours
 /// never push each other apart.
@@ -22,7 +22,7 @@ public static class RagdollBuilder
         return _nextGroup;
     }
 
-    public static T Build<T>(Scene scene, FighterSpec design) where T : Character, new()
+    public static T Build<T>(Scene scene, FighterDesign design) where T : Character, new()
     {
         var root = scene.CreateObject(design.Name);
         root.Tag = design.RootTag;
@@ -52,7 +52,7 @@ public static class RagdollBuilder
         return fighter;
     }
 
-    static SceneObject AddBone(Scene scene, SceneObject parent, Dictionary<string, SceneObject> nodes, RagdollBone bone, FighterSpec design, short group)
+    static SceneObject AddBone(Scene scene, SceneObject parent, Dictionary<string, SceneObject> nodes, RagdollBone bone, FighterDesign design, short group)
     {
         float k = design.Scale;
         int f = design.Facing >= 0 ? 1 : -1;

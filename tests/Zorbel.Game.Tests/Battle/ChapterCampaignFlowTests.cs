@@ -76,8 +76,8 @@ public class ChapterCampaignFlowTests : IDisposable
     public void Chapter_one_is_fought_to_its_clear_and_the_progress_outlives_a_restart()
     {
         Launch();
-        Assert.True(_host.RunUntil(() => Shown(TutorialScreen.TAP_AREA), 60));
-        for (int i = 0; i < 6; i++) Click(TutorialScreen.TAP_AREA);
+        Assert.True(_host.RunUntil(() => Shown(FTUEPanel.TAP_AREA), 60));
+        for (int i = 0; i < 6; i++) Click(FTUEPanel.TAP_AREA);
         Click("SkipButton");
         Click("ChapterButton");
         Click("ChapterItem1");

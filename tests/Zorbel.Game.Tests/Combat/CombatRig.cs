@@ -80,7 +80,7 @@ sealed class CombatRig : IDisposable
         Character fighter = null!;
         Scene.Construct(() =>
         {
-            fighter = RagdollBuilder.Build<Character>(Scene, new FighterSpec { Name = name, Layer = layer, Position = at, Facing = facing, InitialState = state });
+            fighter = RagdollBuilder.Build<Character>(Scene, new FighterDesign { Name = name, Layer = layer, Position = at, Facing = facing, InitialState = state });
             CombatSetup.EquipStrikers(fighter);
         });
         return fighter;

@@ -216,7 +216,7 @@ public class ChapterScreensTests : IDisposable
         _f.Host.RunFrames(10);
         var start = Outcome(() =>
         {
-            if (click) _f.Click(StageIntroScreen.SKIP);
+            if (click) _f.Click(StageIntroPanel.SKIP);
             else _f.Press(Key.Space);
         });
         Assert.Equal("ChapterInGamePnl", start);

@@ -26,13 +26,13 @@ public class MenuFlowTests : IDisposable
             for (int i = 0; i < order.Length; i++)
                 Assert.Equal(i < tap, root.FindDescendant(order[i])!.ActiveSelf);
             Assert.False(root.FindDescendant("NextButton")!.ActiveSelf);
-            if (tap < order.Length) _f.Click(TutorialScreen.TAP_AREA);
+            if (tap < order.Length) _f.Click(FTUEPanel.TAP_AREA);
         }
 
         // A seventh tap changes nothing and is silent.
         var audio = (NullAudioDevice)_f.Host.Audio;
         int before = audio.EffectsPlayed.Count;
-        _f.Click(TutorialScreen.TAP_AREA);
+        _f.Click(FTUEPanel.TAP_AREA);
         Assert.Equal(before, audio.EffectsPlayed.Count);
 
         _f.Click("SkipButton");
@@ -57,10 +57,10 @@ public class MenuFlowTests : IDisposable
         Assert.Equal("5", _f.Text("StarTxt").Text);
         _f.Game.profile.gameData.skull = 199;
 
-        _f.Click(MainMenuScreen.HOW_TO_PLAY);
+        _f.Click(MainMenuPanel.HOW_TO_PLAY);
         Assert.Equal("FTUEPanel", _f.Current);
         Assert.False(UI.inst.curScreen!.FindDescendant("LevelTxt")!.ActiveSelf);
-        for (int i = 0; i < 6; i++) _f.Click(TutorialScreen.TAP_AREA);
+        for (int i = 0; i < 6; i++) _f.Click(FTUEPanel.TAP_AREA);
         _f.Click("SkipButton");
         Assert.Equal("MainMenuPanel", _f.Current);
         Assert.Equal(2, _f.Game.profile.gameData.ftueCnt);
@@ -81,7 +81,7 @@ public class MenuFlowTests : IDisposable
         {
             Assert.Equal(screens.Contains(screen), _f.IsShown(button));
         }
-        Assert.True(_f.IsShown(MainMenuScreen.HOW_TO_PLAY));
+        Assert.True(_f.IsShown(MainMenuPanel.HOW_TO_PLAY));
 
         _f.Game.g_mode = GameMode.GM_PVP;
         _f.Click("ChapterButton");

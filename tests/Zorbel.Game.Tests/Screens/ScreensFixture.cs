@@ -52,7 +52,7 @@ public sealed class ScreensFixture : IDisposable
         {
             GameScene.Build(scene);
             var ui = scene.Find(nameof(UI))!;
-            if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Content.Screens.Build(scene, ui);
+            if (ui.GetComponentInChildren<MainMenuPanel>(includeInactive: true) == null) Oru.Screens.Build(scene, ui);
             // The rate button asks the ad policy for the store page.
             if (scene.Find(nameof(Ads)) == null) scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
             extra?.Invoke(scene, ui);

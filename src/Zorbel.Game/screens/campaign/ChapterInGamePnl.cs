@@ -15,7 +15,7 @@ namespace Oru;
 // After the fighters' own step, so a fighter killed in the last step has gone limp and see-through
 // (its joints toggled, which a healing undoes) before the fight is decided and stops it.
 [ExecutionOrder(100)]
-public class ChapterInGamePnl : KRVPanel
+public partial class ChapterInGamePnl : KRVPanel
 {
     public SceneObject? bloodComTemplate;
     public Label? botTxt;
@@ -30,7 +30,6 @@ public class ChapterInGamePnl : KRVPanel
     public Label? roundTxt;
     public Label? starTxt;
 
-    const string PAUSE_BUTTON = "PauseButton";
 
     static Game game => Game.inst;
 

@@ -7,7 +7,7 @@ using Zorbel.Platform.UI;
 namespace Oru;
 
 /// <summary>The chapter list: one element per chapter with its progress, the star balance and the difficulty label.</summary>
-public class ChapterMenuPanel : KRVPanel
+public partial class ChapterMenuPanel : KRVPanel
 {
     /// <summary>Prefix of the list elements' object names; the chapter id follows, so scripts can pick a chapter.</summary>
     public const string ITEM_PREFIX = "ChapterItem";

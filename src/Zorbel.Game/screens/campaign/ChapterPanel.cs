@@ -6,7 +6,7 @@ using Zorbel.Platform.UI;
 namespace Oru;
 
 /// <summary>A chapter's card: title, icon, stages and rewards, and the fight control, disabled with a message while the chapter is locked.</summary>
-public class ChapterPanel : KRVPanel
+public partial class ChapterPanel : KRVPanel
 {
     public Label chapterDescTxt = null!;
     public Image chapterIcon = null!;

@@ -7,7 +7,7 @@ namespace Oru;
 /// The chapter-cleared screen: draws the star reward (from half the range when the chapter had
 /// been cleared before) and pays it on the claim; saves when shown and when left.
 /// </summary>
-public class CompleteChapterPanel : KRVPanel
+public partial class CompleteChapterPanel : KRVPanel
 {
     public Label? chapterTitleTxt;
     private int randReward;

@@ -5,7 +5,7 @@ using Zorbel.Platform.UI;
 namespace Oru;
 
 /// <summary>The stage-won screen: the next stage or the main menu; saves when shown and when left.</summary>
-public class CompleteStagePanel : KRVPanel
+public partial class CompleteStagePanel : KRVPanel
 {
     public Label? chapterTitleTxt;
     public Label? stageTxt;

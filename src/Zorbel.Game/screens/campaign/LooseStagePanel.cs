@@ -8,7 +8,7 @@ namespace Oru;
 /// The stage-lost screen: a new attempt, one healing per attempt that resumes the fight where it
 /// stopped, or the main menu. Saves nothing.
 /// </summary>
-public class LooseStagePanel : KRVPanel
+public partial class LooseStagePanel : KRVPanel
 {
     public Label? chapterTitleTxt;
     public Button? healingButton;

@@ -10,7 +10,7 @@ namespace Oru;
 /// opponents), names chapter and stage, and zooms the main camera in from a wide view.
 /// <see cref="Go"/> ends the intro and starts the fight.
 /// </summary>
-public class StageIntroPanel : KRVPanel
+public partial class StageIntroPanel : KRVPanel
 {
     public Camera? camera;
     private readonly KRVCount camScaleT;

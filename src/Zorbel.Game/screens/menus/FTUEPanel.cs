@@ -7,7 +7,7 @@ namespace Oru;
 /// The first-time tutorial: each tap reveals the next of five explanations (level, mana, health,
 /// attack, joystick), then the skip button that leads to the main menu.
 /// </summary>
-public class FTUEPanel : KRVPanel
+public partial class FTUEPanel : KRVPanel
 {
     public Label levelTxt = null!;
     public Label hpTxt = null!;

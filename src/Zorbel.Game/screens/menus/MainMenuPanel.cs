@@ -5,7 +5,7 @@ using Zorbel.Platform.UI;
 namespace Oru;
 
 /// <summary>The hub: the star balance and one button per mode, the upgrade and the settings screens.</summary>
-public class MainMenuPanel : KRVPanel
+public partial class MainMenuPanel : KRVPanel
 {
     public Label starTxt = null!;
 

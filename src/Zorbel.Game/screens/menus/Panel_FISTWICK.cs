@@ -3,7 +3,7 @@ using Zorbel.Platform.Core;
 namespace Oru;
 
 /// <summary>A leftover screen with one rematch button; nothing shows it.</summary>
-public class Panel_FISTWICK : KRVPanel
+public partial class Panel_FISTWICK : KRVPanel
 {
     protected override void KRVStart() { }
 

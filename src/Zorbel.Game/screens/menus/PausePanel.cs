@@ -3,7 +3,7 @@ using Zorbel.Platform.Core;
 namespace Oru;
 
 /// <summary>The pause screen of every fight: back into the fight of the current mode, to its menu, or home.</summary>
-public class PausePanel : KRVPanel
+public partial class PausePanel : KRVPanel
 {
     protected override void KRVStart() { }
 

@@ -1,7 +1,7 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The template of one chapter list entry: a tinted row with number, title, clear mark, lock and price.</summary>
 public static class ChapterItemTemplate

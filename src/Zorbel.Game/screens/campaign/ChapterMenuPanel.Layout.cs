@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The chapter list: home, title with the difficulty line, the star balance and the scrolling list of chapters.</summary>
-public static class ChapterMenuScreen
+public partial class ChapterMenuPanel
 {
     public static ChapterMenuPanel Build(SceneObject uiRoot)
     {

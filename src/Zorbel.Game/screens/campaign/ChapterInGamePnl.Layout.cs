@@ -2,14 +2,14 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// The chapter fight screen: the three joysticks beneath everything, the hero's bar, level and
 /// mana at the top left with the opponents' bars below, the stars and the pause control at the
 /// top right. Nothing but the joysticks and the pause control takes pointers.
 /// </summary>
-public static class ChapterInGameLayout
+public partial class ChapterInGamePnl
 {
     public const string DYNAMIC_JOYSTICK = "DynamicJoystick";
     public const string LEFT_JOYSTICK = "LeftJoystick";

@@ -3,7 +3,7 @@ using Zorbel.Platform.Input;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// Ends the stage intro: once the camera has zoomed in to the standing view, "Ready…" and then

@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>A chapter's card: back to the list or home, the chapter's icon, title, stages and rewards, the lock message and the fight button.</summary>
-public static class ChapterCardScreen
+public partial class ChapterPanel
 {
     /// <summary>One per chapter in content order; later chapters reuse them from the start.</summary>
     static readonly IconKind[] Icons =

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// The main menu's buttons: a button whose screen is not in the game yet stays hidden, and the

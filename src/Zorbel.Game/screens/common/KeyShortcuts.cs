@@ -2,7 +2,7 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// Esc or P pauses a fight and resumes it, by pressing the shown screen's own pause or resume

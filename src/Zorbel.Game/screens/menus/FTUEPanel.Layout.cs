@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The tutorial: five explanations that appear one tap at a time, then the button that leads to the main menu.</summary>
-public static class TutorialScreen
+public partial class FTUEPanel
 {
     public const string TAP_AREA = "TapArea";
 

@@ -1,6 +1,6 @@
 using Zorbel.Platform.Core;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>Shows a lock on a list entry while its chapter is locked.</summary>
 public class LockBadge : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// Stacks the shown child elements from the top, <see cref="spacing"/> apart, and grows this

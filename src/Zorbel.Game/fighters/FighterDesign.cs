@@ -4,7 +4,7 @@ using System.Numerics;
 /// How one fighter template is made: the bones, which way it faces, where it stands, how it is tagged
 /// and layered, its first state and its steering settings.
 /// </summary>
-public sealed record FighterSpec
+public sealed record FighterDesign
 {
     public required string Name { get; init; }
     public IReadOnlyList<RagdollBone> Bones { get; init; } = RagdollBones.Fighter;

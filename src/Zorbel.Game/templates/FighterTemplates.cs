@@ -24,24 +24,24 @@ public static class FighterTemplates
     const float OPPONENT_STEP = 1.6f;
     const int OPPONENT_SLOTS = 4;
 
-    public static readonly FighterSpec Hero = new()
+    public static readonly FighterDesign Hero = new()
     {
         Name = ORU, Position = new(-4f, 0f), RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.HERO,
         InitialState = ActorState.IDLE,
     };
 
-    public static readonly FighterSpec PvpLeft = new()
+    public static readonly FighterDesign PvpLeft = new()
     {
         Name = PVP_HERO_LEFT, Position = new(-4f, 0f), RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.PVP_LEFT,
     };
 
-    public static readonly FighterSpec PvpRight = new()
+    public static readonly FighterDesign PvpRight = new()
     {
         Name = PVP_HERO_RIGHT, Position = new(4f, 0f), Facing = -1, RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.PVP_RIGHT,
     };
 
     /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more; the armed one has a weapon spawned beside it.</summary>
-    public static readonly IReadOnlyList<(FighterSpec Design, Func<Scene, FighterSpec, Character> Build)> Opponents =
+    public static readonly IReadOnlyList<(FighterDesign Design, Func<Scene, FighterDesign, Character> Build)> Opponents =
     [
         (Opponent(OPPONENT_BASIC), (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
@@ -50,14 +50,14 @@ public static class FighterTemplates
         (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, BuildArmed),
     ];
 
-    static Character BuildArmed(Scene scene, FighterSpec design)
+    static Character BuildArmed(Scene scene, FighterDesign design)
     {
         var fighter = RagdollBuilder.Build<BaseOpponent>(scene, design);
         fighter.SceneObject.AddComponent<WeaponGrip>();
         return fighter;
     }
 
-    static FighterSpec Opponent(string name) => new()
+    static FighterDesign Opponent(string name) => new()
     {
         Name = name, Position = new(OPPONENT_X, 0f), Facing = -1, RootTag = GameTags.OPPONENT_TG, Layer = FighterLayers.OPPONENT,
     };

@@ -24,7 +24,7 @@ public static class PetTemplates
         new(FRONT_PAW, "LegFront", BoneShape.Circle, new(0.14f, 0.14f), new(0.28f, 0.07f), 0, 0.1f, 1f, PET_TG, new(0.28f, 0.07f), -20, 20, 4),
     ];
 
-    public static readonly FighterSpec Pet = new()
+    public static readonly FighterDesign Pet = new()
     {
         Name = PET_1, Bones = Bones, Position = new(2.5f, 0f), Facing = -1, RootTag = OPPONENT_TG,
         Layer = FighterLayers.OPPONENT, SteeringGlove = FRONT_PAW, ManaSpeedFactor = 20,
@@ -35,7 +35,7 @@ public static class PetTemplates
         templates.Register(PET_1, s => Build(s, Pet).SceneObject);
     }
 
-    public static Character Build(Scene scene, FighterSpec design)
+    public static Character Build(Scene scene, FighterDesign design)
     {
         var pet = RagdollBuilder.Build<Character>(scene, design);
         // Every part is a pet part, and pet parts strike as well as take blows.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>Lays the shown children of its object out in one column, top down, each frame.</summary>
 public class BarStack : Component

@@ -1,7 +1,7 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The chapter fight's screens and camera, built into the game scene.</summary>
 public static class BattleScreens
@@ -15,10 +15,10 @@ public static class BattleScreens
     {
         HealthBarTemplate.Register(scene.Templates);
         if (uiRoot.GetComponentInChildren<ChapterInGamePnl>(includeInactive: true) != null) return;
-        ChapterInGameLayout.Build(scene, uiRoot);
-        StageResultLayouts.CompleteStage(uiRoot);
-        StageResultLayouts.CompleteChapter(uiRoot);
-        StageResultLayouts.LooseStage(uiRoot);
+        ChapterInGamePnl.Build(scene, uiRoot);
+        CompleteStagePanel.Build(uiRoot);
+        CompleteChapterPanel.Build(uiRoot);
+        LooseStagePanel.Build(uiRoot);
         UiBuilder.Group(uiRoot, nameof(HPPanel)).SceneObject.AddComponent<HPPanel>();
     }
 

@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The pause card over the stopped fight: resume, the mode's menu, home, and a close cross that resumes too.</summary>
-public static class PauseScreen
+public partial class PausePanel
 {
     public static PausePanel Build(SceneObject uiRoot)
     {

@@ -1,6 +1,6 @@
 using Zorbel.Platform.Core;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The menu screens, the chapter screens before a fight, the pause screen and the tutorial.</summary>
 public static class Screens
@@ -12,13 +12,13 @@ public static class Screens
     public static void Build(Scene scene, SceneObject uiRoot)
     {
         ChapterItemTemplate.Register(scene.Templates);
-        var tutorial = TutorialScreen.Build(uiRoot);
-        var mainMenu = MainMenuScreen.Build(uiRoot);
-        ChapterMenuScreen.Build(uiRoot);
-        ChapterCardScreen.Build(uiRoot);
-        StageIntroScreen.Build(uiRoot);
-        PauseScreen.Build(uiRoot);
-        RematchScreen.Build(uiRoot);
+        var tutorial = FTUEPanel.Build(uiRoot);
+        var mainMenu = MainMenuPanel.Build(uiRoot);
+        ChapterMenuPanel.Build(uiRoot);
+        ChapterPanel.Build(uiRoot);
+        StageIntroPanel.Build(uiRoot);
+        PausePanel.Build(uiRoot);
+        Panel_FISTWICK.Build(uiRoot);
         uiRoot.AddComponent(new FirstScreen { tutorial = tutorial.SceneObject, mainMenu = mainMenu.SceneObject });
         uiRoot.AddComponent<KeyShortcuts>();
     }

@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The leftover rematch card; no flow of the game shows it.</summary>
-public static class RematchScreen
+public partial class Panel_FISTWICK
 {
     public static Panel_FISTWICK Build(SceneObject uiRoot)
     {

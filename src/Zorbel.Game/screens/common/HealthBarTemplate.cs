@@ -2,7 +2,7 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// The opponent health bar the fight screen copies once per opponent: its number, its state word

@@ -3,7 +3,7 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The shared look of the menu screens: dimmed backdrops, dark rounded cards, big titles, the star chip.</summary>
 public static class ScreenStyle

@@ -1,3 +1,4 @@
+using Oru.Content;
 using System.Numerics;
 using Karvo;
 using Zorbel.Platform.Audio;
@@ -5,7 +6,7 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// The one game scene: the controller, the screen manager with its screens, the content, the stores,

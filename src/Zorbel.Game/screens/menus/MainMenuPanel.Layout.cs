@@ -1,10 +1,10 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The main menu: the game's name, the star balance and a column of mode buttons.</summary>
-public static class MainMenuScreen
+public partial class MainMenuPanel
 {
     public const string HOW_TO_PLAY = "HowToPlayButton";
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zorbel.Platform.Core;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>
 /// Picks the screen the game opens on: the tutorial until the player has left it once, then the

@@ -2,10 +2,10 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
-namespace Oru.Content;
+namespace Oru;
 
 /// <summary>The stage intro over the arena: a banner with chapter and stage, the ready cue and the skip hint; a click anywhere skips.</summary>
-public static class StageIntroScreen
+public partial class StageIntroPanel
 {
     public const string SKIP = "SkipButton";
 
