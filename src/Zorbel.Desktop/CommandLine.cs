@@ -77,28 +77,28 @@ public static class CommandLine
                     o = o with { Practice = true };
                     break;
                 case "--arena":
-                {
-                    string v = Value();
-                    if (v.Length == 0) throw new UsageException("--arena needs the name of an arena template.");
-                    o = o with { Practice = true, PracticeArena = v };
-                    break;
-                }
+                    {
+                        string v = Value();
+                        if (v.Length == 0) throw new UsageException("--arena needs the name of an arena template.");
+                        o = o with { Practice = true, PracticeArena = v };
+                        break;
+                    }
                 case "--frames":
-                {
-                    string v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        throw new UsageException($"--frames needs a whole number of at least 1, not '{v}'.");
-                    o = o with { Frames = n };
-                    break;
-                }
+                    {
+                        string v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            throw new UsageException($"--frames needs a whole number of at least 1, not '{v}'.");
+                        o = o with { Frames = n };
+                        break;
+                    }
                 case "--seed":
-                {
-                    string v = Value();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        throw new UsageException($"--seed needs a whole number, not '{v}'.");
-                    o = o with { Seed = n };
-                    break;
-                }
+                    {
+                        string v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                            throw new UsageException($"--seed needs a whole number, not '{v}'.");
+                        o = o with { Seed = n };
+                        break;
+                    }
                 case "--simulate":
                     o = o with { Simulate = NonEmpty(name, Value()) };
                     break;

@@ -186,20 +186,7 @@ public class Ads : KRVBehavior
             if (closeAdState == GameState.GS_NONE) return;
             var game = Game.inst;
             game.g_state = closeAdState;
-            string? screen = closeAdState switch
-            {
-                GameState.GS_MAIN_MENU => "MainMenuPanel",
-                GameState.GS_STAGE_INTRO => "StageIntroPanel",
-                GameState.GS_IN_GAME or GameState.GS_HEALING => game.g_mode switch
-                {
-                    GameMode.GM_DUNGEON => "DungeonInGamePnl",
-                    GameMode.GM_CHAPTER => "ChapterInGamePnl",
-                    _ => null,
-                },
-                GameState.GS_UPGRADE => "UpgradePlayerPanel",
-                GameState.GS_DUNGEON_STAGE_INTRO => "DungeonStageIntroPanel",
-                _ => null,
-            };
+            string? screen = ScreenFlow.AfterAdScreenOf(closeAdState, game.g_mode);
             if (screen != null) UI.inst.SwitchScreen(screen);
         }
         finally

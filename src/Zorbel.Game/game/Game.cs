@@ -113,12 +113,10 @@ public class Game : KRVGame
                 g_state = GameState.GS_MAIN_MENU;
                 break;
             case GameState.GS_PVP_INIT:
-                g_state = GameState.GS_PVP_COOL_DOWN;
-                UI.inst.SwitchScreen("PVPCoolDownPanel");
+                ScreenFlow.Enter(GameState.GS_PVP_COOL_DOWN);
                 break;
             case GameState.GS_SURVIVAL_INIT:
-                g_state = GameState.GS_SURVIVAL_COOL_DOWN;
-                UI.inst.SwitchScreen("SurvivalCoolDownPanel");
+                ScreenFlow.Enter(GameState.GS_SURVIVAL_COOL_DOWN);
                 break;
         }
     }

@@ -1,6 +1,6 @@
-using Oru.Content;
 using System.Numerics;
 using Karvo;
+using Oru.Content;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;

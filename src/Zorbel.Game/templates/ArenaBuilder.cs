@@ -41,44 +41,44 @@ public static class ArenaBuilder
             {
                 case ArenaPiece.Ground:
                 case ArenaPiece.Wall:
-                {
-                    var color = p.Color("color", GroundColor);
-                    float friction = p.Float("friction", RagdollTuning.GROUND_FRICTION);
-                    pieces.Add((s, root) => Solid(s, root, o, GameTags.GROUND_TG, color, friction));
-                    break;
-                }
+                    {
+                        var color = p.Color("color", GroundColor);
+                        float friction = p.Float("friction", RagdollTuning.GROUND_FRICTION);
+                        pieces.Add((s, root) => Solid(s, root, o, GameTags.GROUND_TG, color, friction));
+                        break;
+                    }
                 case ArenaPiece.Obstacle:
-                {
-                    p.OnlyKnown(ObstacleKeys);
-                    bool isDynamic = p.Bool("isDynamic", false), onCollision = p.Bool("isDynamicOnCollision", false), keep = p.Bool("keepColor", false);
-                    float mass = p.Float("mass", 2f), friction = p.Float("friction", 0.5f);
-                    var color = p.Color("color", ObstacleColor);
-                    if (mass <= 0) problems.Add($"{where}: property \"mass\" must be above 0");
-                    pieces.Add((s, root) =>
                     {
-                        var body = new Rigidbody { bodyType = RigidbodyType.Static, mass = mass, linearDamping = 0.5f, angularDamping = 0.5f };
-                        var obj = Solid(s, root, o, "OBSTACLE_TG", color, friction, body);
-                        obj.AddComponent(new KRVObstacle { isDynamic = isDynamic, isDynamicOnCollision = onCollision, keepColor = keep });
-                    });
-                    break;
-                }
+                        p.OnlyKnown(ObstacleKeys);
+                        bool isDynamic = p.Bool("isDynamic", false), onCollision = p.Bool("isDynamicOnCollision", false), keep = p.Bool("keepColor", false);
+                        float mass = p.Float("mass", 2f), friction = p.Float("friction", 0.5f);
+                        var color = p.Color("color", ObstacleColor);
+                        if (mass <= 0) problems.Add($"{where}: property \"mass\" must be above 0");
+                        pieces.Add((s, root) =>
+                        {
+                            var body = new Rigidbody { bodyType = RigidbodyType.Static, mass = mass, linearDamping = 0.5f, angularDamping = 0.5f };
+                            var obj = Solid(s, root, o, "OBSTACLE_TG", color, friction, body);
+                            obj.AddComponent(new KRVObstacle { isDynamic = isDynamic, isDynamicOnCollision = onCollision, keepColor = keep });
+                        });
+                        break;
+                    }
                 case ArenaPiece.Hazard:
-                {
-                    p.OnlyKnown(HazardKeys);
-                    var states = p.List<GameState>("gameStates");
-                    var targets = p.List<ActorState>("targetStates");
-                    var tags = p.Tags("targetTags");
-                    var color = p.Color("color", HazardColor);
-                    pieces.Add((s, root) =>
                     {
-                        var obj = Solid(s, root, o, "Untagged", color, 0.3f);
-                        var hazard = obj.AddComponent<BaseOpponentDamaged>();
-                        hazard.gameStateDamaged.AddRange(states);
-                        hazard.targetStateDamaged.AddRange(targets);
-                        hazard.targetTagDamaged.AddRange(tags);
-                    });
-                    break;
-                }
+                        p.OnlyKnown(HazardKeys);
+                        var states = p.List<GameState>("gameStates");
+                        var targets = p.List<ActorState>("targetStates");
+                        var tags = p.Tags("targetTags");
+                        var color = p.Color("color", HazardColor);
+                        pieces.Add((s, root) =>
+                        {
+                            var obj = Solid(s, root, o, "Untagged", color, 0.3f);
+                            var hazard = obj.AddComponent<BaseOpponentDamaged>();
+                            hazard.gameStateDamaged.AddRange(states);
+                            hazard.targetStateDamaged.AddRange(targets);
+                            hazard.targetTagDamaged.AddRange(tags);
+                        });
+                        break;
+                    }
                 case ArenaPiece.Door:
                     pieces.Add((s, root) =>
                     {
@@ -90,23 +90,23 @@ public static class ArenaBuilder
                     pieces.Add((s, root) => Marker(s, root, o));
                     break;
                 case ArenaPiece.Decor:
-                {
-                    p.OnlyKnown(DecorKeys);
-                    var color = p.Color("color", DecorColor);
-                    int order = (int)MathF.Round(p.Float("order", DECOR_ORDER));
-                    pieces.Add((s, root) =>
                     {
-                        // Untagged and without a collider: the day and night recolouring passes it by.
-                        var obj = Marker(s, root, o);
-                        obj.Rotation = o.Rotation;
-                        var look = o.Points != null ? ShapeRenderer.Polygon([.. o.Points], color)
-                            : o.IsCircle ? ShapeRenderer.Circle(o.Size.X / 2f, color)
-                            : ShapeRenderer.Box(o.Size, color);
-                        look.sortingOrder = order;
-                        obj.AddComponent(look);
-                    });
-                    break;
-                }
+                        p.OnlyKnown(DecorKeys);
+                        var color = p.Color("color", DecorColor);
+                        int order = (int)MathF.Round(p.Float("order", DECOR_ORDER));
+                        pieces.Add((s, root) =>
+                        {
+                            // Untagged and without a collider: the day and night recolouring passes it by.
+                            var obj = Marker(s, root, o);
+                            obj.Rotation = o.Rotation;
+                            var look = o.Points != null ? ShapeRenderer.Polygon([.. o.Points], color)
+                                : o.IsCircle ? ShapeRenderer.Circle(o.Size.X / 2f, color)
+                                : ShapeRenderer.Box(o.Size, color);
+                            look.sortingOrder = order;
+                            obj.AddComponent(look);
+                        });
+                        break;
+                    }
             }
         }
         problems.ThrowIfAny();

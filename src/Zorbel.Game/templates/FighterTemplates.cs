@@ -26,18 +26,28 @@ public static class FighterTemplates
 
     public static readonly FighterDesign Hero = new()
     {
-        Name = ORU, Position = new(-4f, 0f), RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.HERO,
+        Name = ORU,
+        Position = new(-4f, 0f),
+        RootTag = GameTags.PLAYER_TG,
+        Layer = FighterLayers.HERO,
         InitialState = ActorState.IDLE,
     };
 
     public static readonly FighterDesign PvpLeft = new()
     {
-        Name = PVP_HERO_LEFT, Position = new(-4f, 0f), RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.PVP_LEFT,
+        Name = PVP_HERO_LEFT,
+        Position = new(-4f, 0f),
+        RootTag = GameTags.PLAYER_TG,
+        Layer = FighterLayers.PVP_LEFT,
     };
 
     public static readonly FighterDesign PvpRight = new()
     {
-        Name = PVP_HERO_RIGHT, Position = new(4f, 0f), Facing = -1, RootTag = GameTags.PLAYER_TG, Layer = FighterLayers.PVP_RIGHT,
+        Name = PVP_HERO_RIGHT,
+        Position = new(4f, 0f),
+        Facing = -1,
+        RootTag = GameTags.PLAYER_TG,
+        Layer = FighterLayers.PVP_RIGHT,
     };
 
     /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more; the armed one has a weapon spawned beside it.</summary>
@@ -59,7 +69,11 @@ public static class FighterTemplates
 
     static FighterDesign Opponent(string name) => new()
     {
-        Name = name, Position = new(OPPONENT_X, 0f), Facing = -1, RootTag = GameTags.OPPONENT_TG, Layer = FighterLayers.OPPONENT,
+        Name = name,
+        Position = new(OPPONENT_X, 0f),
+        Facing = -1,
+        RootTag = GameTags.OPPONENT_TG,
+        Layer = FighterLayers.OPPONENT,
     };
 
     public static void Register(TemplateRegistry templates)

@@ -26,8 +26,14 @@ public static class PetTemplates
 
     public static readonly FighterDesign Pet = new()
     {
-        Name = PET_1, Bones = Bones, Position = new(2.5f, 0f), Facing = -1, RootTag = OPPONENT_TG,
-        Layer = FighterLayers.OPPONENT, SteeringGlove = FRONT_PAW, ManaSpeedFactor = 20,
+        Name = PET_1,
+        Bones = Bones,
+        Position = new(2.5f, 0f),
+        Facing = -1,
+        RootTag = OPPONENT_TG,
+        Layer = FighterLayers.OPPONENT,
+        SteeringGlove = FRONT_PAW,
+        ManaSpeedFactor = 20,
     };
 
     public static void Register(TemplateRegistry templates)

@@ -47,14 +47,23 @@ internal sealed class BannerStrip
 
         var text = scene.CreateObject("AdText", s).AddComponent(new Label
         {
-            Text = "Sample ad", FontSize = 22f, Color = Ink, Alignment = TextAnchor.MiddleLeft, WordWrap = false, ShrinkToFit = true,
+            Text = "Sample ad",
+            FontSize = 22f,
+            Color = Ink,
+            Alignment = TextAnchor.MiddleLeft,
+            WordWrap = false,
+            ShrinkToFit = true,
         });
         text.Stretch(left: 56f, right: 8f);
         if (banner.Size == AdSize.SmartBanner)
         {
             var unit = scene.CreateObject("AdUnitId", s).AddComponent(new Label
             {
-                Text = banner.UnitId, FontSize = 14f, Color = Muted, Alignment = TextAnchor.MiddleRight, WordWrap = false,
+                Text = banner.UnitId,
+                FontSize = 14f,
+                Color = Muted,
+                Alignment = TextAnchor.MiddleRight,
+                WordWrap = false,
             });
             unit.Stretch(left: 200f, right: 14f);
         }

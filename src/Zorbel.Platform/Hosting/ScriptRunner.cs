@@ -176,16 +176,16 @@ public sealed class ScriptRunner
                 case ScriptCommand.Hold: input.HoldKeys(step.Frames, step.Key); break;
                 case ScriptCommand.Drag: input.Drag(step.From, step.To, step.Frames); break;
                 case ScriptCommand.Click:
-                {
-                    Vector2 at;
-                    try { at = LocateControl(host.Scene, step.Text); }
-                    catch (InvalidOperationException e)
                     {
-                        throw new ScriptException($"{_source}:{step.Line}: cannot click '{step.Text}': {e.Message}");
+                        Vector2 at;
+                        try { at = LocateControl(host.Scene, step.Text); }
+                        catch (InvalidOperationException e)
+                        {
+                            throw new ScriptException($"{_source}:{step.Line}: cannot click '{step.Text}': {e.Message}");
+                        }
+                        input.Tap(at);
+                        break;
                     }
-                    input.Tap(at);
-                    break;
-                }
                 case ScriptCommand.Screenshot:
                     if (TakeScreenshot == null)
                     {

@@ -1,7 +1,7 @@
-using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Zorbel.Platform.Physics;
 

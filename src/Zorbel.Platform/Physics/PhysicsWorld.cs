@@ -248,8 +248,11 @@ public sealed class PhysicsWorld
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
         _events.Add(new ContactEvent
         {
-            Kind = ContactEventKind.TriggerExit, A = a, B = b,
-            RigidbodyA = fa.Body?.Tag as Rigidbody, RigidbodyB = fb.Body?.Tag as Rigidbody,
+            Kind = ContactEventKind.TriggerExit,
+            A = a,
+            B = b,
+            RigidbodyA = fa.Body?.Tag as Rigidbody,
+            RigidbodyB = fb.Body?.Tag as Rigidbody,
         });
     }
 

@@ -14,22 +14,22 @@ internal static class ShapeOverlap
         switch (shape)
         {
             case CircleShape circle:
-            {
-                float reach = radius + circle.Radius;
-                return DistanceSquared(local, circle.Position) <= reach * reach;
-            }
+                {
+                    float reach = radius + circle.Radius;
+                    return DistanceSquared(local, circle.Position) <= reach * reach;
+                }
             case PolygonShape polygon:
                 return DistanceToPolygon(local, polygon) <= radius + polygon.Radius;
             default:
-            {
-                probe.Radius = radius;
-                var probeXf = new Transform(center, 0f);
-                for (int i = 0; i < shape.ChildCount; i++)
                 {
-                    if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(probe, 0, shape, i, ref probeXf, ref xf)) return true;
+                    probe.Radius = radius;
+                    var probeXf = new Transform(center, 0f);
+                    for (int i = 0; i < shape.ChildCount; i++)
+                    {
+                        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(probe, 0, shape, i, ref probeXf, ref xf)) return true;
+                    }
+                    return false;
                 }
-                return false;
-            }
         }
     }
 

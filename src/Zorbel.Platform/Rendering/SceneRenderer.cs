@@ -118,49 +118,49 @@ public sealed class SceneRenderer
         switch (s.kind)
         {
             case ShapeKind.Circle:
-            {
-                var c = ToCanvas(basis.Apply(s.offset));
-                float radius = s.radius * uniform * ppu;
-                canvas.FillCircle(c, radius, s.color);
-                if (s.outline) canvas.StrokeCircle(c, radius, s.outlineWidth * uniform * ppu, s.outlineColor);
-                break;
-            }
+                {
+                    var c = ToCanvas(basis.Apply(s.offset));
+                    float radius = s.radius * uniform * ppu;
+                    canvas.FillCircle(c, radius, s.color);
+                    if (s.outline) canvas.StrokeCircle(c, radius, s.outlineWidth * uniform * ppu, s.outlineColor);
+                    break;
+                }
             case ShapeKind.Box:
-            {
-                var h = s.size * 0.5f;
-                EnsurePoly(4);
-                _poly[0] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, -h.Y)));
-                _poly[1] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, -h.Y)));
-                _poly[2] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, h.Y)));
-                _poly[3] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, h.Y)));
-                FillAndStroke(s, 4, convex: true, ppu * uniform, canvas);
-                break;
-            }
+                {
+                    var h = s.size * 0.5f;
+                    EnsurePoly(4);
+                    _poly[0] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, -h.Y)));
+                    _poly[1] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, -h.Y)));
+                    _poly[2] = ToCanvas(basis.Apply(s.offset + new Vector2(h.X, h.Y)));
+                    _poly[3] = ToCanvas(basis.Apply(s.offset + new Vector2(-h.X, h.Y)));
+                    FillAndStroke(s, 4, convex: true, ppu * uniform, canvas);
+                    break;
+                }
             case ShapeKind.Capsule:
-            {
-                int n = CapsulePoints(s, basis);
-                FillAndStroke(s, n, convex: true, ppu * uniform, canvas);
-                break;
-            }
+                {
+                    int n = CapsulePoints(s, basis);
+                    FillAndStroke(s, n, convex: true, ppu * uniform, canvas);
+                    break;
+                }
             case ShapeKind.Polygon:
-            {
-                int n = s.points.Length;
-                if (n < 3) break;
-                EnsurePoly(n);
-                for (int i = 0; i < n; i++) _poly[i] = ToCanvas(basis.Apply(s.offset + s.points[i]));
-                FillAndStroke(s, n, convex: false, ppu * uniform, canvas);
-                break;
-            }
+                {
+                    int n = s.points.Length;
+                    if (n < 3) break;
+                    EnsurePoly(n);
+                    for (int i = 0; i < n; i++) _poly[i] = ToCanvas(basis.Apply(s.offset + s.points[i]));
+                    FillAndStroke(s, n, convex: false, ppu * uniform, canvas);
+                    break;
+                }
             case ShapeKind.Line:
-            {
-                if (s.points.Length < 2) break;
-                var a = ToCanvas(basis.Apply(s.offset + s.points[0]));
-                var b = ToCanvas(basis.Apply(s.offset + s.points[1]));
-                float w = s.lineWidth * uniform * ppu;
-                if (s.outline) RoundLine(a, b, w + 2 * s.outlineWidth * uniform * ppu, s.outlineColor, canvas);
-                RoundLine(a, b, w, s.color, canvas);
-                break;
-            }
+                {
+                    if (s.points.Length < 2) break;
+                    var a = ToCanvas(basis.Apply(s.offset + s.points[0]));
+                    var b = ToCanvas(basis.Apply(s.offset + s.points[1]));
+                    float w = s.lineWidth * uniform * ppu;
+                    if (s.outline) RoundLine(a, b, w + 2 * s.outlineWidth * uniform * ppu, s.outlineColor, canvas);
+                    RoundLine(a, b, w, s.color, canvas);
+                    break;
+                }
         }
     }
 

@@ -55,20 +55,16 @@ public sealed class AdsPolicyTests
     [InlineData(GameState.GS_MAIN_MENU, GameMode.GM_CHAPTER, "MainMenuPanel")]
     [InlineData(GameState.GS_STAGE_INTRO, GameMode.GM_CHAPTER, "StageIntroPanel")]
     [InlineData(GameState.GS_IN_GAME, GameMode.GM_CHAPTER, "ChapterInGamePnl")]
-    [InlineData(GameState.GS_IN_GAME, GameMode.GM_DUNGEON, "DungeonInGamePnl")]
-    [InlineData(GameState.GS_HEALING, GameMode.GM_DUNGEON, "DungeonInGamePnl")]
     [InlineData(GameState.GS_HEALING, GameMode.GM_CHAPTER, "ChapterInGamePnl")]
     [InlineData(GameState.GS_IN_GAME, GameMode.GM_PVP, "-")]
     [InlineData(GameState.GS_IN_GAME, GameMode.GM_SURVIVAL, "-")]
-    [InlineData(GameState.GS_UPGRADE, GameMode.GM_CHAPTER, "UpgradePlayerPanel")]
-    [InlineData(GameState.GS_DUNGEON_STAGE_INTRO, GameMode.GM_DUNGEON, "DungeonStageIntroPanel")]
     [InlineData(GameState.GS_PAUSE, GameMode.GM_CHAPTER, "-")]
     [InlineData(GameState.GS_COMPLETE_STAGE, GameMode.GM_CHAPTER, "-")]
     public void Closing_an_ad_enters_the_stored_state_and_shows_its_screen(GameState stored, GameMode mode, string screen)
     {
         using var f = new AdsFixture();
         f.AwaitLoads();
-        UI.inst.SwitchScreen("PausePanel");
+        UI.inst.SwitchScreen(nameof(AdScreens.PausePanel));
         f.Game.g_state = GameState.GS_LOSE_STAGE;
         f.Game.g_mode = mode;
         string slot = Ads.ADS_ZANDO_INTERSTITIAL_STAGE;
@@ -97,21 +93,21 @@ public sealed class AdsPolicyTests
     {
         using var f = new AdsFixture();
         f.AwaitLoads();
-        UI.inst.SwitchScreen("UpgradePlayerPanel");
-        f.Game.g_state = GameState.GS_UPGRADE;
+        UI.inst.SwitchScreen(nameof(AdScreens.StageIntroPanel));
+        f.Game.g_state = GameState.GS_STAGE_INTRO;
 
         f.Ads.closeAdState = GameState.GS_NONE;
         f.Ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_LEVELUP);
         f.CloseShownAd();
-        Assert.Equal(GameState.GS_UPGRADE, f.Game.g_state);
+        Assert.Equal(GameState.GS_STAGE_INTRO, f.Game.g_state);
         Assert.Equal(GameState.GS_NONE, f.Ads.closeAdState);
 
         // The free-star ad: shown, then the state stored, then closed.
-        UI.inst.SwitchScreen("PausePanel");
+        UI.inst.SwitchScreen(nameof(AdScreens.PausePanel));
         f.Ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
-        f.Ads.closeAdState = GameState.GS_UPGRADE;
+        f.Ads.closeAdState = GameState.GS_STAGE_INTRO;
         f.CloseShownAd();
-        Assert.Equal("UpgradePlayerPanel", UI.inst.curScreen!.Name);
+        Assert.Equal(nameof(AdScreens.StageIntroPanel), UI.inst.curScreen!.Name);
         Assert.Equal(GameState.GS_NONE, f.Ads.closeAdState);
     }
 

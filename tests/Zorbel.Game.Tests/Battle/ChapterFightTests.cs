@@ -19,7 +19,7 @@ public class ChapterFightTests : IDisposable
     void Resume()
     {
         _f.Game.g_state = GameState.GS_PAUSE;
-        UI.inst.SwitchScreen("PausePanel");
+        UI.inst.SwitchScreen(nameof(PausePanel));
         _f.Game.g_state = GameState.GS_IN_GAME;
         UI.inst.SwitchScreen(nameof(ChapterInGamePnl));
     }

@@ -43,9 +43,18 @@ public sealed class ProfileTests : IDisposable
     {
         var p = new Profile
         {
-            gravity = -3.25f, isDayMode = true, isHard = true, isSnow = false, joystick = Profile.JOYSTICK_RIGHT,
-            lastDayClaimedAds = 365, lastYearClaimedAds = 2031, maxScore = int.MaxValue, selectedPVPScene = 2,
-            musicOn = false, rated = true, soundOn = false,
+            gravity = -3.25f,
+            isDayMode = true,
+            isHard = true,
+            isSnow = false,
+            joystick = Profile.JOYSTICK_RIGHT,
+            lastDayClaimedAds = 365,
+            lastYearClaimedAds = 2031,
+            maxScore = int.MaxValue,
+            selectedPVPScene = 2,
+            musicOn = false,
+            rated = true,
+            soundOn = false,
         };
         GameDataOf(p);
         return p;

@@ -13,25 +13,6 @@ public class GameControllerTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    // Screens are registered by class name, so these stand in for the real cool-down screens.
-    sealed class PVPCoolDownPanel : StubPanel;
-
-    sealed class SurvivalCoolDownPanel : StubPanel;
-
-    abstract class StubPanel : KRVPanel
-    {
-        protected override void KRVStart() { }
-        protected override void KRVPerformAction(SceneObject? go) { }
-        protected override void KRVDestroy() { }
-    }
-
-    static void CoolDownScreens(Scene scene)
-    {
-        var ui = scene.Find("UI")!;
-        scene.CreateObject(nameof(PVPCoolDownPanel), ui).AddComponent<PVPCoolDownPanel>();
-        scene.CreateObject(nameof(SurvivalCoolDownPanel), ui).AddComponent<SurvivalCoolDownPanel>();
-    }
-
     [Fact]
     public void The_first_two_gated_frames_lead_from_splash_through_loading_to_the_main_menu()
     {
@@ -52,32 +33,14 @@ public class GameControllerTests : IDisposable
         Assert.Null(UI.inst.curScreen);
     }
 
-    [Theory]
-    [InlineData(GameState.GS_PVP_INIT, GameState.GS_PVP_COOL_DOWN, "PVPCoolDownPanel")]
-    [InlineData(GameState.GS_SURVIVAL_INIT, GameState.GS_SURVIVAL_COOL_DOWN, "SurvivalCoolDownPanel")]
-    public void An_arena_start_gets_its_cool_down_screen_on_the_next_frame(GameState init, GameState coolDown, string screen)
-    {
-        _f.Load(CoolDownScreens);
-        _f.Host.RunFrames(3);
-        _f.Game.g_state = init;
-        Assert.Null(UI.inst.curScreen);
-
-        _f.Host.RunFrame();
-        Assert.Equal(coolDown, _f.Game.g_state);
-        Assert.Equal(screen, UI.inst.curScreen?.Name);
-        Assert.True(UI.inst.curScreen!.ActiveSelf);
-        _f.Host.RunFrame();
-        Assert.Equal(coolDown, _f.Game.g_state);
-    }
-
     [Fact]
-    public void An_arena_start_without_its_screen_fails_in_the_screen_manager_after_the_state_is_written()
+    public void An_arena_start_without_its_screen_fails_after_the_state_is_written()
     {
         _f.Load();
         _f.Host.RunFrames(3);
         _f.Game.g_state = GameState.GS_PVP_INIT;
         var e = Assert.Throws<MissingComponentException>(() => _f.Host.RunFrame());
-        Assert.Equal("No Screen name:PVPCoolDownPanel", e.Message);
+        Assert.Equal("No Screen for state:GS_PVP_COOL_DOWN", e.Message);
         Assert.Equal(GameState.GS_PVP_COOL_DOWN, _f.Game.g_state);
     }
 

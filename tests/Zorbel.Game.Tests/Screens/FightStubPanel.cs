@@ -20,7 +20,7 @@ public sealed class FightStubPanel : KRVPanel
     {
         if (go?.Name != "PauseButton") return;
         Oru.Game.inst.g_state = GameState.GS_PAUSE;
-        UI.inst.SwitchScreen("PausePanel");
+        UI.inst.SwitchScreen(nameof(PausePanel));
     }
 
     protected override void KRVDestroy() { }

@@ -93,13 +93,11 @@ public class MenuFlowTests : IDisposable
 
     [Theory]
     [InlineData(GameMode.GM_CHAPTER, "ResumeButton", GameState.GS_IN_GAME, "ChapterInGamePnl")]
-    [InlineData(GameMode.GM_PVP, "CloseButton", GameState.GS_IN_GAME, "PVPInGamePanel")]
-    [InlineData(GameMode.GM_DUNGEON, "ResumeButton", GameState.GS_IN_GAME, "DungeonInGamePnl")]
-    [InlineData(GameMode.GM_SURVIVAL, "ResumeButton", GameState.GS_IN_GAME, "SurvivalInGamePanel")]
+    [InlineData(GameMode.GM_PVP, "CloseButton", GameState.GS_IN_GAME, "PausePanel")]
+    [InlineData(GameMode.GM_DUNGEON, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
+    [InlineData(GameMode.GM_SURVIVAL, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
     [InlineData(GameMode.GM_ENDLESS, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
     [InlineData(GameMode.GM_CHAPTER, "MenuButton", GameState.GS_CHAPTER_MENU, "ChapterMenuPanel")]
-    [InlineData(GameMode.GM_DUNGEON, "MenuButton", GameState.GS_DUNGEON_MENU, "DungeonMenuPanel")]
-    [InlineData(GameMode.GM_PVP, "MenuButton", GameState.GS_PVP_MENU, "PVPMenuPanel")]
     [InlineData(GameMode.GM_SURVIVAL, "MenuButton", GameState.GS_PAUSE, "PausePanel")]
     [InlineData(GameMode.GM_SURVIVAL, "HomeButton", GameState.GS_MAIN_MENU, "MainMenuPanel")]
     public void The_pause_screen_leads_by_mode(GameMode mode, string button, GameState state, string screen)

@@ -30,8 +30,8 @@ public class BloodPanel : BaseUIComponent
         // The template's names; their screens are not part of this game, so the switch refuses them.
         switch (go?.Name)
         {
-            case "REMATCH_BUTTON": UI.inst.SwitchScreen("InGamePanel"); break;
-            case "HOME_BUTTON": UI.inst.SwitchScreen("MenuPanel"); break;
+            case "REMATCH_BUTTON": UI.inst.SwitchScreen(TemplateScreens.IN_GAME_PANEL); break;
+            case "HOME_BUTTON": UI.inst.SwitchScreen(TemplateScreens.MENU_PANEL); break;
         }
     }
 

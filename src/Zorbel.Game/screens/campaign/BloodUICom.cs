@@ -50,7 +50,7 @@ public class BloodUICom : BaseUIComponent
 
     protected override void KRVPerformAction(SceneObject? go)
     {
-        if (go?.Name == "REMATCH_BUTTON") UI.inst.SwitchScreen("InGamePanel");
+        if (go?.Name == "REMATCH_BUTTON") UI.inst.SwitchScreen(TemplateScreens.IN_GAME_PANEL);
     }
 
     protected override void KRVDestroy() { }

@@ -124,8 +124,7 @@ public partial class ChapterInGamePnl : KRVPanel
         if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_CHAPTER) return;
         if (!IsAlive(game.chapterHero))
         {
-            game.g_state = GameState.GS_LOSE_STAGE;
-            UI.inst.SwitchScreen("LooseStagePanel");
+            ScreenFlow.Enter(GameState.GS_LOSE_STAGE);
             return;
         }
         foreach (var opponent in game.chapterOpponents)
@@ -139,13 +138,11 @@ public partial class ChapterInGamePnl : KRVPanel
             UI.inst.GetUI<CompleteChapterPanel>(nameof(CompleteChapterPanel)).NoteVictory(clearedBefore);
             RecordChapterClear(game);
             game.profile.save();
-            game.g_state = GameState.GS_COMPLETE_CHAPTER;
-            UI.inst.SwitchScreen("CompleteChapterPanel");
+            ScreenFlow.Enter(GameState.GS_COMPLETE_CHAPTER);
             return;
         }
         // The stage-won screen saves.
-        game.g_state = GameState.GS_COMPLETE_STAGE;
-        UI.inst.SwitchScreen("CompleteStagePanel");
+        ScreenFlow.Enter(GameState.GS_COMPLETE_STAGE);
     }
 
     /// <summary>Marks the selected chapter cleared and opens the next one, if there is a next one.</summary>
@@ -167,7 +164,7 @@ public partial class ChapterInGamePnl : KRVPanel
     protected override void KRVPerformAction(SceneObject? go)
     {
         if (go?.Name != PAUSE_BUTTON) return;
-        UI.inst.SwitchScreen("PausePanel");
+        UI.inst.SwitchScreen(nameof(PausePanel));
         game.g_state = GameState.GS_PAUSE;
         if (AdsLive && Ads.inst.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE))
         {

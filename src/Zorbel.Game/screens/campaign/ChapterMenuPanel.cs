@@ -52,8 +52,7 @@ public partial class ChapterMenuPanel : KRVPanel
     protected override void KRVPerformAction(SceneObject? go)
     {
         if (go?.Name != "HomeButton") return;
-        Game.inst.g_state = GameState.GS_MAIN_MENU;
-        UI.inst.SwitchScreen("MainMenuPanel");
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
     }
 
     /// <summary>Opens the chapter's card; locked chapters open it too.</summary>
@@ -61,9 +60,8 @@ public partial class ChapterMenuPanel : KRVPanel
     {
         var game = Game.inst;
         game.g_mode = GameMode.GM_CHAPTER;
-        game.g_state = GameState.GS_CHAPTER_INTRO;
         game.chapterSelectedId = chapterModel.chapterId;
-        UI.inst.SwitchScreen("ChapterPanel");
+        ScreenFlow.Enter(GameState.GS_CHAPTER_INTRO);
     }
 
     protected override void KRVDestroy() { }

@@ -64,16 +64,13 @@ public partial class ChapterPanel : KRVPanel
         switch (go?.Name)
         {
             case "GoButton":
-                game.g_state = GameState.GS_STAGE_INTRO;
-                UI.inst.SwitchScreen("StageIntroPanel");
+                ScreenFlow.Enter(GameState.GS_STAGE_INTRO);
                 break;
             case "HomeButton":
-                game.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen("MainMenuPanel");
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
             case "MenuButton":
-                game.g_state = GameState.GS_CHAPTER_MENU;
-                UI.inst.SwitchScreen("ChapterMenuPanel");
+                ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
                 break;
         }
     }

@@ -40,8 +40,7 @@ public partial class CompleteChapterPanel : KRVPanel
     {
         if (go?.Name != "ClaimButton") return;
         game.profile.gameData.skull += randReward;
-        game.g_state = GameState.GS_CHAPTER_MENU;
-        UI.inst.SwitchScreen("ChapterMenuPanel");
+        ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
         // The switch comes first here; an ad shown after it leads to the main menu when it closes.
         var ads = Ads.inst;
         if (SceneSingleton.IsLive(ads, Scene) && ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD))

@@ -32,10 +32,10 @@ public partial class CompleteStagePanel : KRVPanel
                 // Advanced before any ad, so the intro that follows builds the next stage.
                 game.chapterStageHealingCnt = 0;
                 game.stageSelectedIdx += 1;
-                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
             case "MenuButton":
-                AdGatedTransition.Go(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_MAIN_MENU, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
         }
     }
@@ -46,6 +46,6 @@ public partial class CompleteStagePanel : KRVPanel
     public void Go()
     {
         game.g_state = GameState.GS_IN_GAME;
-        UI.inst.SwitchScreen("InGame");
+        UI.inst.SwitchScreen(TemplateScreens.IN_GAME);
     }
 }

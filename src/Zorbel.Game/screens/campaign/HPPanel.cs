@@ -11,8 +11,8 @@ public class HPPanel : KRVPanel
     {
         switch (go?.Name)
         {
-            case "REMATCH_BUTTON": UI.inst.SwitchScreen("InGamePanel"); break;
-            case "HOME_BUTTON": UI.inst.SwitchScreen("MenuPanel"); break;
+            case "REMATCH_BUTTON": UI.inst.SwitchScreen(TemplateScreens.IN_GAME_PANEL); break;
+            case "HOME_BUTTON": UI.inst.SwitchScreen(TemplateScreens.MENU_PANEL); break;
         }
     }
 

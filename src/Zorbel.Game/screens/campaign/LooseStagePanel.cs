@@ -32,15 +32,15 @@ public partial class LooseStagePanel : KRVPanel
         {
             case "TryAgainButton":
                 game.chapterStageHealingCnt = 0;
-                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, "StageIntroPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
             case "HealingButton":
                 game.chapterStageHealingCnt += 1;
                 Healing();
-                AdGatedTransition.Go(GameState.GS_IN_GAME, "ChapterInGamePnl", Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
+                AdGatedTransition.Go(GameState.GS_IN_GAME, Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
                 break;
             case "MenuButton":
-                AdGatedTransition.Go(GameState.GS_MAIN_MENU, "MainMenuPanel", Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+                AdGatedTransition.Go(GameState.GS_MAIN_MENU, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
                 break;
         }
     }
@@ -70,6 +70,6 @@ public partial class LooseStagePanel : KRVPanel
     public void Go()
     {
         game.g_state = GameState.GS_IN_GAME;
-        UI.inst.SwitchScreen("InGame");
+        UI.inst.SwitchScreen(TemplateScreens.IN_GAME);
     }
 }

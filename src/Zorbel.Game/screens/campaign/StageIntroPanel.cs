@@ -101,8 +101,7 @@ public partial class StageIntroPanel : KRVPanel
     public void Go()
     {
         (camera ?? MainCamera()).fieldOfView = camStand;
-        Game.inst.g_state = GameState.GS_IN_GAME;
-        UI.inst.SwitchScreen("ChapterInGamePnl");
+        ScreenFlow.Enter(GameState.GS_IN_GAME);
     }
 
     // The framework template's control names; no screen of the game bears the names they ask for.
@@ -111,14 +110,14 @@ public partial class StageIntroPanel : KRVPanel
         switch (go?.Name)
         {
             case "FIGHT_BUTTON":
-                UI.inst.SwitchScreen("InGame");
+                UI.inst.SwitchScreen(TemplateScreens.IN_GAME);
                 Game.inst.g_state = GameState.GS_IN_GAME;
                 break;
             case "REMATCH_BUTTON":
-                UI.inst.SwitchScreen("InGamePanel");
+                UI.inst.SwitchScreen(TemplateScreens.IN_GAME_PANEL);
                 break;
             case "HOME_BUTTON":
-                UI.inst.SwitchScreen("MenuPanel");
+                UI.inst.SwitchScreen(TemplateScreens.MENU_PANEL);
                 break;
         }
     }

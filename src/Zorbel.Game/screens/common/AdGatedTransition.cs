@@ -7,7 +7,7 @@ namespace Oru;
 /// </summary>
 internal static class AdGatedTransition
 {
-    public static void Go(GameState state, string screen, string slot)
+    public static void Go(GameState state, string slot)
     {
         var game = Game.inst;
         var ads = Ads.inst;
@@ -17,7 +17,6 @@ internal static class AdGatedTransition
             ads.ShowInterstitial(slot);
             return;
         }
-        game.g_state = state;
-        UI.inst.SwitchScreen(screen);
+        ScreenFlow.Enter(state);
     }
 }

@@ -58,7 +58,7 @@ public partial class FTUEPanel : KRVPanel
         if (go?.Name != "SkipButton") return;
         // Counted here, written with the profile's next save.
         Game.inst.profile.gameData.ftueCnt += 1;
-        UI.inst.SwitchScreen("MainMenuPanel");
+        UI.inst.SwitchScreen(nameof(MainMenuPanel));
     }
 
     protected override void KRVDestroy() { }

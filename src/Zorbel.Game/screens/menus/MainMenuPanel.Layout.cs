@@ -39,7 +39,7 @@ public partial class MainMenuPanel
         Add("RateButton", "Rate us", IconKind.Star, null);
         Add(HOW_TO_PLAY, "How to play", IconKind.Info, null);
         // The menu itself ignores this name (only the click sound plays); the tutorial is opened from here.
-        layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen("FTUEPanel"));
+        layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen(nameof(FTUEPanel)));
         ScreenStyle.Hint(root, "Esc or P pauses a fight  ·  F11 switches full screen", new UiRect(0, 680, 1280, 28)).FontSize = 18f;
         return panel;
     }

@@ -23,18 +23,15 @@ public partial class MainMenuPanel : KRVPanel
         {
             case "ChapterButton":
                 game.g_mode = GameMode.GM_CHAPTER;
-                game.g_state = GameState.GS_CHAPTER_MENU;
-                UI.inst.SwitchScreen("ChapterMenuPanel");
+                ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
                 break;
             case "DungeonButton":
                 game.g_mode = GameMode.GM_DUNGEON;
-                game.g_state = GameState.GS_DUNGEON_MENU;
-                UI.inst.SwitchScreen("DungeonMenuPanel");
+                ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
                 break;
             case "PVPButton":
                 game.g_mode = GameMode.GM_PVP;
-                game.g_state = GameState.GS_PVP_MENU;
-                UI.inst.SwitchScreen("PVPMenuPanel");
+                ScreenFlow.Enter(GameState.GS_PVP_MENU);
                 break;
             case "SurvivalPlayButton":
                 // The controller's next frame brings up the count-down screen.
@@ -42,12 +39,10 @@ public partial class MainMenuPanel : KRVPanel
                 game.g_state = GameState.GS_SURVIVAL_INIT;
                 break;
             case "UpgradeButton":
-                game.g_state = GameState.GS_UPGRADE;
-                UI.inst.SwitchScreen("UpgradePlayerPanel");
+                ScreenFlow.Enter(GameState.GS_UPGRADE);
                 break;
             case "SettingButton":
-                game.g_state = GameState.GS_SETTING;
-                UI.inst.SwitchScreen("SettingPanel");
+                ScreenFlow.Enter(GameState.GS_SETTING);
                 break;
             case "RateButton":
                 UrlOpener.Open(Scene, Ads.inst.GetGameURL());

@@ -10,7 +10,7 @@ public partial class Panel_FISTWICK : KRVPanel
     // "InGamePanel" is no screen of this game: the screen manager refuses the switch.
     protected override void KRVPerformAction(SceneObject? go)
     {
-        if (go?.Name == "REMATCH_BUTTON") UI.inst.SwitchScreen("InGamePanel");
+        if (go?.Name == "REMATCH_BUTTON") UI.inst.SwitchScreen(TemplateScreens.IN_GAME_PANEL);
     }
 
     protected override void KRVDestroy() { }

@@ -16,36 +16,25 @@ public partial class PausePanel : KRVPanel
             case "CloseButton":
                 // The state is set even for a mode without a fight screen of its own.
                 game.g_state = GameState.GS_IN_GAME;
-                string? fight = game.g_mode switch
-                {
-                    GameMode.GM_CHAPTER => "ChapterInGamePnl",
-                    GameMode.GM_PVP => "PVPInGamePanel",
-                    GameMode.GM_DUNGEON => "DungeonInGamePnl",
-                    GameMode.GM_SURVIVAL => "SurvivalInGamePanel",
-                    _ => null,
-                };
+                string? fight = ScreenFlow.InGameScreenOf(game.g_mode);
                 if (fight != null) UI.inst.SwitchScreen(fight);
                 break;
             case "MenuButton":
                 switch (game.g_mode)
                 {
                     case GameMode.GM_CHAPTER:
-                        game.g_state = GameState.GS_CHAPTER_MENU;
-                        UI.inst.SwitchScreen("ChapterMenuPanel");
+                        ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
                         break;
                     case GameMode.GM_DUNGEON:
-                        game.g_state = GameState.GS_DUNGEON_MENU;
-                        UI.inst.SwitchScreen("DungeonMenuPanel");
+                        ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
                         break;
                     case GameMode.GM_PVP:
-                        game.g_state = GameState.GS_PVP_MENU;
-                        UI.inst.SwitchScreen("PVPMenuPanel");
+                        ScreenFlow.Enter(GameState.GS_PVP_MENU);
                         break;
                 }
                 break;
             case "HomeButton":
-                game.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen("MainMenuPanel");
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
         }
     }

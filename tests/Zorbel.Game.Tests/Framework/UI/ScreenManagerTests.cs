@@ -54,7 +54,7 @@ public class ScreenManagerTests : IDisposable
     public void Switching_tears_down_and_hides_the_old_screen_then_shows_and_starts_the_new_one()
     {
         _log.Clear();
-        _ui.SwitchScreen("NestedPanel");
+        _ui.SwitchScreen(nameof(NestedPanel));
         Assert.Equal(["AlphaPanel.destroy", "NestedPanel.start"], _log);
         Assert.Same(_alpha, _ui.prevScreen);
         Assert.Same(_nested, _ui.curScreen);
@@ -62,12 +62,15 @@ public class ScreenManagerTests : IDisposable
         Assert.True(_nested.ActiveSelf);
     }
 
+    // A name no panel of this scene bears.
+    const string MissingScreen = "MainMenu";
+
     [Fact]
     public void Switching_to_an_unregistered_name_changes_nothing()
     {
-        _ui.SwitchScreen("BetaPanel");
+        _ui.SwitchScreen(nameof(BetaPanel));
         _log.Clear();
-        var e = Assert.Throws<MissingComponentException>(() => _ui.SwitchScreen("MainMenu"));
+        var e = Assert.Throws<MissingComponentException>(() => _ui.SwitchScreen(MissingScreen));
         Assert.Equal("No Screen name:MainMenu", e.Message);
         Assert.Empty(_log);
         Assert.Same(_alpha, _ui.prevScreen);
@@ -79,7 +82,7 @@ public class ScreenManagerTests : IDisposable
     public void Switching_to_the_current_screen_refreshes_it()
     {
         _log.Clear();
-        _ui.SwitchScreen("AlphaPanel");
+        _ui.SwitchScreen(nameof(AlphaPanel));
         Assert.Equal(["AlphaPanel.destroy", "AlphaPanel.start"], _log);
         Assert.Same(_ui.curScreen, _ui.prevScreen);
         Assert.True(_alpha.ActiveSelf);
