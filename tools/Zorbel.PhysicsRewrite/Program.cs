@@ -1,0 +1,30 @@
+namespace Zorbel.PhysicsRewrite;
+
+/// <summary>
+/// Build step: <c>Zorbel.PhysicsRewrite IN.dll OUT.dll</c> writes a copy of the physics assembly
+/// without its diagnostics timing. Exits 1 with a message when the assembly does not look as expected,
+/// so a new package version stops the build instead of shipping an unpatched or broken library.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: Zorbel.PhysicsRewrite <input assembly> <output assembly>");
+            return 2;
+        }
+        try
+        {
+            var report = DiagnosticsTimingRemover.Rewrite(args[0], args[1]);
+            Console.WriteLine($"Zorbel.PhysicsRewrite: {report}");
+            return 0;
+        }
+        catch (RewriteException e)
+        {
+            // MSBuild turns "error XXX:" lines into build errors that name the cause.
+            Console.Error.WriteLine($"error ZPR001: {e.Message}");
+            return 1;
+        }
+    }
+}
