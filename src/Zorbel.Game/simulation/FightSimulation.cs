@@ -31,7 +31,10 @@ public static class FightSimulation
         return new SimulationSummary(options, results);
     }
 
-    public static RunResult RunOnce(SimulationOptions options, int seed)
+    public static RunResult RunOnce(SimulationOptions options, int seed) =>
+        options.Scenario == FightScenario.PvpAuto ? RunPvp(options, seed) : RunChapter(options, seed);
+
+    static RunResult RunPvp(SimulationOptions options, int seed)
     {
         var wall = Stopwatch.StartNew();
         SimulationWorld? world = null;
@@ -40,11 +43,8 @@ public static class FightSimulation
         try
         {
             world = new SimulationWorld(seed, options.IsolateProfile);
-            var fight = options.Scenario == FightScenario.PvpAuto ? SetUpPvp(world, options) : SetUpChapter(world, options);
-            monitor = world.Scene.CreateObject(nameof(FightMonitor)).AddComponent<FightMonitor>();
-            monitor.Bounds = ArenaBounds.Of(fight.Arena);
-            foreach (var f in fight.First) monitor.Watch(f);
-            foreach (var f in fight.Second) monitor.Watch(f);
+            var fight = SetUpPvp(world, options);
+            monitor = Watch(world.Scene, fight);
             var time = world.Scene.Time;
             start = time.FixedTime;
             monitor.Clock = () => time.FixedTime - start;
@@ -52,8 +52,7 @@ public static class FightSimulation
             var outcome = RunOutcome.TimedOut;
             while (time.FixedTime - start < options.TimeLimit)
             {
-                var stick = fight.Bot?.Steer(fight.First[0], fight.Second, options.FrameTime) ?? Vector2.Zero;
-                world.Frame(options.FrameTime, stick);
+                world.Frame(options.FrameTime);
                 if (monitor.Faults.Count > 0)
                 {
                     outcome = RunOutcome.Faulted;
@@ -63,17 +62,16 @@ public static class FightSimulation
                 bool secondDown = fight.Second.All(f => f.IsDead());
                 if (firstDown || secondDown)
                 {
-                    // Defeat first, as the battle screen checks it.
                     outcome = firstDown && secondDown ? RunOutcome.BothDied : firstDown ? RunOutcome.SecondSideWon : RunOutcome.FirstSideWon;
                     break;
                 }
             }
-            return Result(seed, outcome, world, monitor, start, wall, monitor.Faults);
+            return Result(seed, outcome, world.Scene.Time, world.Frames, monitor, start, wall, monitor.Faults);
         }
         catch (Exception e)
         {
             var faults = new List<string>(monitor?.Faults ?? []) { $"{e.GetType().Name}: {e.Message}" };
-            return Result(seed, RunOutcome.Faulted, world, monitor, start, wall, faults);
+            return Result(seed, RunOutcome.Faulted, world?.Scene.Time, world?.Frames ?? 0, monitor, start, wall, faults);
         }
         finally
         {
@@ -81,14 +79,79 @@ public static class FightSimulation
         }
     }
 
-    static RunResult Result(int seed, RunOutcome outcome, SimulationWorld? world, FightMonitor? monitor, double start, Stopwatch wall, IReadOnlyList<string> faults)
+    /// <summary>
+    /// A chapter stage played in the game as it ships: the stage intro builds the stage, the chase
+    /// bot holds the hero's pad stick, and the battle screen's own check decides the fight.
+    /// </summary>
+    static RunResult RunChapter(SimulationOptions options, int seed)
     {
-        var time = world?.Scene.Time;
-        return new RunResult(seed, outcome, time == null ? 0 : time.FixedTime - start, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
-            world?.Frames ?? 0, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList());
+        var wall = Stopwatch.StartNew();
+        GameSession? session = null;
+        FightMonitor? monitor = null;
+        double start = 0;
+        try
+        {
+            session = new GameSession(seed, options.IsolateProfile);
+            var game = session.Game;
+            game.profile.gameData.level = options.HeroLevel;
+            if (!session.StartChapterStage(CHAPTER, STAGE))
+                throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
+            var hero = game.chapterHero!;
+            var opponents = game.chapterOpponents.ToList();
+            var arena = game.chapterEnvModel!.SceneObject;
+            monitor = Watch(session.Scene, new Fight(arena, [hero], opponents));
+            var time = session.Scene.Time;
+            start = time.FixedTime;
+            monitor.Clock = () => time.FixedTime - start;
+            var bot = new ChaseBot();
+            var outcome = RunOutcome.TimedOut;
+            while (time.FixedTime - start < options.TimeLimit)
+            {
+                session.Frame(options.FrameTime, bot.Steer(hero, opponents, options.FrameTime));
+                if (monitor.Faults.Count > 0)
+                {
+                    outcome = RunOutcome.Faulted;
+                    break;
+                }
+                // The battle screen has decided once it leaves the fight state.
+                if (game.g_state is GameState.GS_LOSE_STAGE)
+                {
+                    outcome = RunOutcome.SecondSideWon;
+                    break;
+                }
+                if (game.g_state is GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER)
+                {
+                    outcome = RunOutcome.FirstSideWon;
+                    break;
+                }
+            }
+            return Result(seed, outcome, time, session.Frames, monitor, start, wall, monitor.Faults);
+        }
+        catch (Exception e)
+        {
+            var faults = new List<string>(monitor?.Faults ?? []) { $"{e.GetType().Name}: {e.Message}" };
+            return Result(seed, RunOutcome.Faulted, session?.Scene.Time, session?.Frames ?? 0, monitor, start, wall, faults);
+        }
+        finally
+        {
+            session?.Dispose();
+        }
     }
 
-    sealed record Fight(Zorbel.Platform.Core.SceneObject Arena, List<Character> First, List<Character> Second, ChaseBot? Bot);
+    static FightMonitor Watch(Zorbel.Platform.Core.Scene scene, Fight fight)
+    {
+        var monitor = scene.CreateObject(nameof(FightMonitor)).AddComponent<FightMonitor>();
+        monitor.Bounds = ArenaBounds.Of(fight.Arena);
+        foreach (var f in fight.First) monitor.Watch(f);
+        foreach (var f in fight.Second) monitor.Watch(f);
+        return monitor;
+    }
+
+    static RunResult Result(int seed, RunOutcome outcome, Zorbel.Platform.Core.GameTime? time, long frames, FightMonitor? monitor, double start, Stopwatch wall, IReadOnlyList<string> faults) =>
+        new(seed, outcome, time == null ? 0 : time.FixedTime - start, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
+            frames, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList());
+
+    sealed record Fight(Zorbel.Platform.Core.SceneObject Arena, List<Character> First, List<Character> Second);
 
     /// <summary>Both PVP heroes at the same level, both on auto play, woken as the PVP screen does.</summary>
     static Fight SetUpPvp(SimulationWorld world, SimulationOptions options)
@@ -105,31 +168,7 @@ public static class FightSimulation
             AiSetup.AttachPvp(hero, autoPlay: true);
             hero.WakeUp();
         }
-        return new Fight(arena, [left], [right], null);
-    }
-
-    /// <summary>The chapter's hero with a joystick steered by the bot, against the stage's opponents under the AI.</summary>
-    static Fight SetUpChapter(SimulationWorld world, SimulationOptions options)
-    {
-        var game = world.Game;
-        game.g_mode = GameMode.GM_CHAPTER;
-        var (env, hero, opponents) = ChapterStage(CHAPTER, STAGE);
-        var arena = world.CreateArena(env);
-        var heroFighter = KRVResources.loadEntityByNme(hero).GetComponent<Character>()!;
-        heroFighter.MANA_SPEED_FACTOR = 40;
-        heroFighter.SetLevel(options.HeroLevel);
-        var stick = world.Scene.CreateObject("Joystick").AddComponent(new OruJoystick { GamepadIndex = 0 });
-        heroFighter.Joystick = stick;
-        game.chapterHero = heroFighter;
-        game.chapterOpponents.Clear();
-        foreach (var name in opponents)
-        {
-            var opponent = KRVResources.loadEntityByNme(name).GetComponent<Character>()!;
-            AiSetup.AttachChapterOpponent(opponent, CHAPTER);
-            opponent.MANA_SPEED_FACTOR = 20;   // as the stage intro sets it
-            game.chapterOpponents.Add(opponent);
-        }
-        return new Fight(arena, [heroFighter], [.. game.chapterOpponents], new ChaseBot());
+        return new Fight(arena, [left], [right]);
     }
 
     /// <summary>The environment, hero and opponents of a chapter stage, from the content file.</summary>

@@ -57,15 +57,8 @@ public static class FighterTemplates
         (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_TREVOR), (s, f) => RagdollBuilder.Build<TrevorOpponent>(s, f)),
         (Opponent(OPPONENT_BOSS) with { Scale = 1.25f }, (s, f) => RagdollBuilder.Build<Character>(s, f)),
-        (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, BuildArmed),
+        (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
     ];
-
-    static Character BuildArmed(Scene scene, FighterDesign design)
-    {
-        var fighter = RagdollBuilder.Build<BaseOpponent>(scene, design);
-        fighter.SceneObject.AddComponent<WeaponGrip>();
-        return fighter;
-    }
 
     static FighterDesign Opponent(string name) => new()
     {

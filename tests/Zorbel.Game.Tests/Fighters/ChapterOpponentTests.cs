@@ -42,18 +42,21 @@ public sealed class ChapterOpponentTests : IDisposable
     }
 
     [Fact]
-    public void The_armed_opponent_starts_the_fight_holding_the_weapon_spawned_beside_it()
+    public void The_armed_opponent_starts_beside_its_weapon_and_takes_it_only_by_touch()
     {
         WeaponTemplates.Register(_rig.Scene.Templates);
         WeaponSystem system = null!;
         _rig.Scene.Construct(() => system = WeaponTemplates.CreateSystem(_rig.Scene));
         var hero = _rig.Spawn(FighterTemplates.ORU);
         var armed = _rig.Spawn(FighterTemplates.OPPONENT_ARMED);
-        AiSetup.AttachChapterOpponent(armed, 2);
-        _rig.Seconds(0.5f);
+        _rig.Seconds(0.1f);
         var weapon = Assert.Single(system.generatedList);
-        Assert.Same(weapon, armed.weapon);
+        // Spawned loose beside it, not in its glove.
+        Assert.Null(weapon._character);
+        Assert.Null(armed.weapon);
         Assert.Null(hero.weapon);
-        Assert.All(weapon.parts, p => Assert.Same(armed, p._character));
+        var at = weapon.SceneObject.Position;
+        var body = armed.MainBody!.SceneObject.Position;
+        Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(body.X, body.Y)), 0.5f, 3f);
     }
 }

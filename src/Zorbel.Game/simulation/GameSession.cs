@@ -1,0 +1,76 @@
+using System.Numerics;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Storage;
+
+namespace Oru.Simulation;
+
+/// <summary>
+/// The game as it ships, headless: the game scene with every screen, the ad policy and the
+/// profile, on a data folder of its own. Frames are ticked with the first pad's stick held where a
+/// bot wants it, through the same input path a player's pad takes.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    readonly string? _dataFolder;
+
+    public GameSession(int seed, bool isolateProfile = true)
+    {
+        if (isolateProfile)
+        {
+            _dataFolder = Path.Combine(Path.GetTempPath(), "zorbel-sim-" + Guid.NewGuid().ToString("N"));
+            DataFolder.PersistentDataPath = _dataFolder;
+            Profile.ResetForTests();
+        }
+        GameStatics.Reset();
+        Host = new GameHost(new GameHostOptions { Seed = seed });
+        Host.Load(GameScene.Build);
+        // Scene-loaded opens the gate; the controller's first two gated frames reach the main menu.
+        Host.RunFrames(3);
+        Game = Game.inst;
+    }
+
+    public GameHost Host { get; }
+
+    public Zorbel.Platform.Core.Scene Scene => Host.Scene;
+
+    public Game Game { get; }
+
+    public long Frames => Host.FrameCount;
+
+    /// <summary>One frame with the first gamepad's stick held at <paramref name="stick"/>.</summary>
+    public void Frame(float dt, Vector2 stick = default)
+    {
+        Host.Script.Stick(stick);
+        Host.RunFrame(dt);
+    }
+
+    /// <summary>
+    /// Starts a chapter stage as the chapter card's fight button does: the stage intro builds the
+    /// stage, and its cue starts the fight. False if the fight has not begun within
+    /// <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool StartChapterStage(int chapterId, int stageIdx, int maxFrames = 600)
+    {
+        Game.g_mode = GameMode.GM_CHAPTER;
+        Game.chapterSelectedId = chapterId;
+        Game.stageSelectedIdx = stageIdx;
+        Game.chapterStageHealingCnt = 0;
+        ScreenFlow.Enter(GameState.GS_STAGE_INTRO);
+        return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
+    }
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        if (_dataFolder == null) return;
+        Profile.ResetForTests();
+        try
+        {
+            if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
