@@ -18,6 +18,8 @@ public static class Screens
         ChapterPanel.Build(uiRoot);
         StageIntroPanel.Build(uiRoot);
         PausePanel.Build(uiRoot);
+        UpgradePlayerPanel.Build(uiRoot);
+        SettingPanel.Build(uiRoot);
         Panel_FISTWICK.Build(uiRoot);
         uiRoot.AddComponent(new FirstScreen { tutorial = tutorial.SceneObject, mainMenu = mainMenu.SceneObject });
         uiRoot.AddComponent<KeyShortcuts>();

@@ -37,6 +37,9 @@ public class Slider : Selectable
     /// <summary>Values snap to whole numbers.</summary>
     public bool WholeNumbers { get; set; }
 
+    /// <summary>Values round to this many decimal places (null: no rounding), so a drag moves in steps such as 0.1.</summary>
+    public int? Decimals { get; set; }
+
     public float Value
     {
         get => _value;
@@ -55,6 +58,7 @@ public class Slider : Selectable
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
         float v = Math.Clamp(value, lo, hi);
         if (WholeNumbers) v = MathF.Round(v);
+        else if (Decimals is { } d) v = MathF.Round(v, d);
         if (v == _value) return;
         _value = v;
         if (notify) onValueChanged.Invoke(v);
