@@ -121,13 +121,6 @@ public class MenuFlowTests : IDisposable
         Assert.Equal((GameState.GS_MAIN_MENU, "MainMenuPanel"), (_f.Game.g_state, _f.Current));
     }
 
-    sealed class RecordingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public void Open(string url) => Opened.Add(url);
-    }
-
     [Fact]
     public void Escape_pauses_a_fight_through_its_own_pause_button_and_P_resumes()
     {

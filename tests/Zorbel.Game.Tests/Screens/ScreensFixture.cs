@@ -25,7 +25,7 @@ public sealed class ScreensFixture : IDisposable
         Host = new GameHost(new GameHostOptions { Seed = 5 });
     }
 
-    public GameHost Host { get; }
+    public GameHost Host { get; private set; }
 
     public Scene Scene => Host.Scene;
 
@@ -59,6 +59,15 @@ public sealed class ScreensFixture : IDisposable
         });
         Host.RunFrames(2);
         return this;
+    }
+
+    /// <summary>Quits and launches the game again on the same data folder, as a player reopening it.</summary>
+    public ScreensFixture Restart(Action<Scene, SceneObject>? extra = null)
+    {
+        ResetStatics();
+        Profile.ResetForTests();
+        Host = new GameHost(new GameHostOptions { Seed = 5 });
+        return Start(extra);
     }
 
     public void Click(string name)

@@ -20,6 +20,8 @@ public static class ScreenFlow
         GameState.GS_COMPLETE_STAGE => nameof(CompleteStagePanel),
         GameState.GS_LOSE_STAGE => nameof(LooseStagePanel),
         GameState.GS_COMPLETE_CHAPTER => nameof(CompleteChapterPanel),
+        GameState.GS_UPGRADE => nameof(UpgradePlayerPanel),
+        GameState.GS_SETTING => nameof(SettingPanel),
         _ => null,
     };
 

@@ -35,9 +35,10 @@ public partial class SettingPanel
             y += RowH + Gap;
             return row;
         }
-        Toggle Choice(SceneObject row, string name, string text, int index, ToggleGroup? group = null)
+        // Built showing the defaults; each start sets them from the profile.
+        Toggle Choice(SceneObject row, string name, string text, int index, ToggleGroup? group = null, bool on = false)
         {
-            var t = UiBuilder.Toggle(row, name, text, new UiRect(LabelW + index * ChoiceW, 0, ChoiceW - 10, RowH), group: group);
+            var t = UiBuilder.Toggle(row, name, text, new UiRect(LabelW + index * ChoiceW, 0, ChoiceW - 10, RowH), on, group);
             t.BoxSize = 36f;
             return UiBind.ToPanel(t, panel);
         }
@@ -45,23 +46,23 @@ public partial class SettingPanel
         var look = Row("LookGroup", "Colours");
         var lookGroup = look.AddComponent<ToggleGroup>();
         panel.dayToggle = Choice(look, "DayToggle", "Day", 0, lookGroup);
-        panel.nightToggle = Choice(look, "NightToggle", "Night", 1, lookGroup);
+        panel.nightToggle = Choice(look, "NightToggle", "Night", 1, lookGroup, on: true);
 
         var level = Row("DifficultyGroup", "Difficulty");
         var levelGroup = level.AddComponent<ToggleGroup>();
-        panel.easyToggle = Choice(level, "EasyToggle", "Easy", 0, levelGroup);
+        panel.easyToggle = Choice(level, "EasyToggle", "Easy", 0, levelGroup, on: true);
         panel.hardToggle = Choice(level, "HardToggle", "Hard", 1, levelGroup);
 
         var stick = Row("JoystickGroup", "Joystick");
         var stickGroup = stick.AddComponent<ToggleGroup>();
-        panel.floatToggle = Choice(stick, "FloatToggle", "Float", 0, stickGroup);
+        panel.floatToggle = Choice(stick, "FloatToggle", "Float", 0, stickGroup, on: true);
         panel.leftToggle = Choice(stick, "LeftToggle", "Left", 1, stickGroup);
         panel.rightToggle = Choice(stick, "RightToggle", "Right", 2, stickGroup);
 
         var sound = Row("SoundGroup", "Sound");
-        panel.musicToggle = Choice(sound, "MusicToggle", "Music", 0);
-        panel.soundToggle = Choice(sound, "SoundToggle", "Effects", 1);
-        panel.snowToggle = Choice(sound, "SnowToggle", "Snow", 2);
+        panel.musicToggle = Choice(sound, "MusicToggle", "Music", 0, on: true);
+        panel.soundToggle = Choice(sound, "SoundToggle", "Effects", 1, on: true);
+        panel.snowToggle = Choice(sound, "SnowToggle", "Snow", 2, on: true);
 
         var gravity = Row("GravityGroup", "Gravity");
         panel.gravitySlider = UiBind.ToPanel(

@@ -105,8 +105,7 @@ public partial class SettingPanel : KRVPanel
                 Game.inst.ToggleSnow();
                 break;
             case "CloseButton":
-                Game.inst.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen(nameof(MainMenuPanel));
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
         }
     }

@@ -153,27 +153,27 @@ public partial class UpgradePlayerPanel : KRVPanel
         switch (go?.Name)
         {
             case "LevelUpButton":
-            {
-                var next = HeroLevelData.getLevel(data.level + 1);
-                int price = next.getLevelUpCost();
-                if (data.skull < price)
                 {
-                    notEnoughPanel.SetActive(true);
-                    notEnoughStarTxt.Text = "Ops ! Need " + Num(price) + " Star to level up.";
+                    var next = HeroLevelData.getLevel(data.level + 1);
+                    int price = next.getLevelUpCost();
+                    if (data.skull < price)
+                    {
+                        notEnoughPanel.SetActive(true);
+                        notEnoughStarTxt.Text = "Ops ! Need " + Num(price) + " Star to level up.";
+                    }
+                    else
+                    {
+                        data.skull -= price;
+                        data.level = next.level;
+                        var container = levelUpPanel.FindDescendant("Container")!;
+                        container.FindChild("LevelTxt")!.GetComponent<Label>()!.Text = "Level " + Num(next.level);
+                        container.FindChild("HPTxt")!.GetComponent<Label>()!.Text = "HP: " + Num(next.getHP());
+                        container.FindChild("ManaTxt")!.GetComponent<Label>()!.Text = "Mana: " + Num(next.getManna());
+                        levelUpPanel.SetActive(true);
+                    }
+                    profile.save();
+                    break;
                 }
-                else
-                {
-                    data.skull -= price;
-                    data.level = next.level;
-                    var container = levelUpPanel.FindDescendant("Container")!;
-                    container.FindChild("LevelTxt")!.GetComponent<Label>()!.Text = "Level " + Num(next.level);
-                    container.FindChild("HPTxt")!.GetComponent<Label>()!.Text = "HP: " + Num(next.getHP());
-                    container.FindChild("ManaTxt")!.GetComponent<Label>()!.Text = "Mana: " + Num(next.getManna());
-                    levelUpPanel.SetActive(true);
-                }
-                profile.save();
-                break;
-            }
             case "LevelUpOkButton":
                 UI.inst.SwitchScreen(nameof(UpgradePlayerPanel));
                 if (ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_LEVELUP))
@@ -183,19 +183,19 @@ public partial class UpgradePlayerPanel : KRVPanel
                 }
                 break;
             case "FreeStarButton":
-            {
-                // No ad ready, no stars.
-                if (!ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR)) break;
-                ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
-                ads.closeAdState = GameState.GS_UPGRADE;
-                var now = Scene.Clock.Now;
-                profile.lastYearClaimedAds = now.Year;
-                profile.lastDayClaimedAds = now.DayOfYear;
-                ads.rewardValue = Ads.FREE_STAR_50;
-                data.skull += Ads.FREE_STAR_50;
-                profile.save();
-                break;
-            }
+                {
+                    // No ad ready, no stars.
+                    if (!ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR)) break;
+                    ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
+                    ads.closeAdState = GameState.GS_UPGRADE;
+                    var now = Scene.Clock.Now;
+                    profile.lastYearClaimedAds = now.Year;
+                    profile.lastDayClaimedAds = now.DayOfYear;
+                    ads.rewardValue = Ads.FREE_STAR_50;
+                    data.skull += Ads.FREE_STAR_50;
+                    profile.save();
+                    break;
+                }
             case "LikeButton":
                 data.liked = true;
                 UrlOpener.Open(Scene, ads.GetGameURL());
@@ -224,8 +224,7 @@ public partial class UpgradePlayerPanel : KRVPanel
     public void Close()
     {
         if (notEnoughPanel.ActiveSelf || reviewPanel.ActiveSelf) return;
-        game.g_state = GameState.GS_MAIN_MENU;
-        UI.inst.SwitchScreen(nameof(MainMenuPanel));
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
         Ads.inst.rewardValue = 0;
         effectReward = false;
     }
