@@ -80,6 +80,8 @@ public static class CommandLine
                     {
                         string v = Value();
                         if (v.Length == 0) throw new UsageException("--arena needs the name of an arena template.");
+                        if (!Oru.ArenaTemplates.Maps.Any(m => m.Template == v))
+                            throw new UsageException($"--arena: no arena '{Printable(v)}' (known: {string.Join(", ", Oru.ArenaTemplates.Maps.Select(m => m.Template))}).");
                         o = o with { Practice = true, PracticeArena = v };
                         break;
                     }
@@ -109,15 +111,19 @@ public static class CommandLine
                     o = o with { ScreenshotPath = NonEmpty(name, Value()) };
                     break;
                 case "--data-dir":
-                    o = o with { DataDirectory = NonEmpty(name, Value()) };
+                {
+                    string v = NonEmpty(name, Value());
+                    if (File.Exists(v)) throw new UsageException($"--data-dir needs a folder, and '{Printable(v)}' is a file.");
+                    o = o with { DataDirectory = v };
                     break;
+                }
                 case "--script":
                     o = o with { ScriptPath = NonEmpty(name, Value()) };
                     break;
                 default:
                     throw new UsageException(arg.StartsWith('-')
-                        ? $"unknown option '{name}'."
-                        : $"unexpected argument '{arg}'.");
+                        ? $"unknown option '{Printable(name)}'."
+                        : $"unexpected argument '{Printable(arg)}'.");
             }
         }
         if (o.Headless && o.ScreenshotPath != null)
@@ -129,6 +135,13 @@ public static class CommandLine
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
             ? n
             : throw new UsageException($"{name} needs a whole number of at least 1, not '{v}'.");
+
+    /// <summary>Text from outside as it may be shown in one line: control characters become '?'.</summary>
+    internal static string Printable(string text) =>
+        string.Create(text.Length, text, static (span, t) =>
+        {
+            for (int i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? '?' : t[i];
+        });
 
     static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a non-empty value.") : value;

@@ -70,7 +70,16 @@ public sealed class DesktopWindow : IDisposable
             runner.TakeScreenshot = path => _pendingShots.Add(path);
             _host.Runner = runner;
         }
-        _host.Load(populate);
+        try
+        {
+            _host.Load(populate);
+        }
+        catch
+        {
+            // Broken content ends the run before the first frame: the window must not outlive it.
+            Dispose();
+            throw;
+        }
     }
 
     public GameHost Host => _host;

@@ -1,3 +1,4 @@
+using Oru.Content;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Storage;
 
@@ -8,6 +9,10 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>The game's content files are broken; every problem was printed.</summary>
+    public const int ExitContent = 3;
+    /// <summary>Another running copy of the game uses the data folder.</summary>
+    public const int ExitInUse = 4;
 
     public static int Main(string[] args)
     {
@@ -31,10 +36,18 @@ public static class Program
 
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
-        if (options.Simulate != null) return SimulateCommand.Run(options);
+        // The demo and the practice room keep nothing; the game and a simulation on a given folder do.
+        bool usesDataFolder = options.Simulate != null ? options.DataDirectory != null : !options.Demo && !options.Practice;
+        InstanceLock? folderLock = null;
+        if (usesDataFolder)
+        {
+            int? refused = LockDataFolder(out folderLock);
+            if (refused is int code) return code;
+        }
 
         try
         {
+            if (options.Simulate != null) return SimulateCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)
@@ -44,10 +57,53 @@ public static class Program
             }
             return DesktopWindow.Run(options, SceneChoice.For(options), runner);
         }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("zorbel: the game content is broken:");
+            foreach (string problem in e.Problems) Console.Error.WriteLine("  " + OneLine(problem));
+            return ExitContent;
+        }
         catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"zorbel: {e.Message}");
+            Console.Error.WriteLine($"zorbel: {OneLine(e.Message)}");
             return ExitFailure;
         }
+        finally
+        {
+            folderLock?.Dispose();
+        }
     }
+
+    // Null when the folder is ours for this run; else the exit code, the reason already printed.
+    static int? LockDataFolder(out InstanceLock? folderLock)
+    {
+        folderLock = null;
+        string folder;
+        try
+        {
+            folder = DataFolder.PersistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"zorbel: cannot use the data folder: {OneLine(e.Message)} Give another with --data-dir DIR.");
+            return ExitFailure;
+        }
+        try
+        {
+            folderLock = InstanceLock.TryAcquire(folder);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"zorbel: the data folder {folder} is in use by another running copy of the game; close that one, or give this one its own folder with --data-dir DIR.");
+                return ExitInUse;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder we cannot even lock cannot be saved to either; the profile says so when it tries.
+            Console.Error.WriteLine($"zorbel: the data folder {folder} cannot be locked ({OneLine(e.Message)}); playing on, progress may not be saved.");
+        }
+        return null;
+    }
+
+    static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

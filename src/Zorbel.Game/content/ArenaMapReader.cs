@@ -25,11 +25,30 @@ public static class ArenaMapReader
         ["decor"] = ArenaPiece.Decor,
     };
 
+    /// <summary>Layers every arena needs: a floor to stand on and places for the fighters.</summary>
+    public static readonly IReadOnlyList<string> RequiredLayers = ["ground", "spawns"];
+
+    /// <summary>Largest map file read; the arenas are a few kilobytes.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    /// <summary>Largest coordinate or size in pixels; beyond it a map is broken, not big.</summary>
+    public const float MaxPixels = 1e6f;
+
     public static ArenaMap ReadFile(string path)
     {
         string file = Path.GetFileName(path);
         if (!File.Exists(path)) throw new ContentException([$"{file}: arena map not found at {path}"]);
-        return Read(file, File.ReadAllText(path));
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > MaxBytes) throw new ContentException([$"{file}: the map is larger than {MaxBytes} bytes"]);
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException([$"{file}: the map cannot be read: {e.Message}"]);
+        }
+        return Read(file, text);
     }
 
     public static ArenaMap Read(string file, string json)
@@ -58,8 +77,8 @@ public static class ArenaMapReader
             float height = Number(map, "height", file, "the map", problems) * Number(map, "tileheight", file, "the map", problems);
             float width = Number(map, "width", file, "the map", problems) * Number(map, "tilewidth", file, "the map", problems);
             float mpp = 0f;
-            if (!props.TryGetValue("metresPerPixel", out var mppText) || !TryFloat(mppText, out mpp) || !(mpp > 0f))
-                problems.Add($"{file}: map property \"metresPerPixel\" must be a number above 0");
+            if (!props.TryGetValue("metresPerPixel", out var mppText) || !TryFloat(mppText, out mpp) || !(mpp > 0f && mpp <= 1f))
+                problems.Add($"{file}: map property \"metresPerPixel\" must be a number above 0 and at most 1");
             float originX = OptionalFloat(props, "originX", width / 2f, file, "the map", problems);
             float originY = OptionalFloat(props, "originY", height, file, "the map", problems);
 
@@ -67,8 +86,16 @@ public static class ArenaMapReader
             if (!map.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
                 problems.Add($"{file}: the map has no \"layers\" array");
             else
+            {
                 foreach (var layer in layers.EnumerateArray())
                     ReadLayer(layer, file, mpp, new Vector2(originX, originY), objects, problems);
+                foreach (string required in RequiredLayers)
+                {
+                    var piece = Layers[required];
+                    if (!objects.Exists(o => o.Piece == piece))
+                        problems.Add($"{file}: the map needs an object layer \"{required}\" with at least one object");
+                }
+            }
             problems.ThrowIfAny();
             return new ArenaMap(file, mpp, objects);
         }
@@ -96,7 +123,7 @@ public static class ArenaMapReader
             {
                 if (piece != ArenaPiece.Decor) problems.Add($"{file}: {where}: only decor may be a polygon");
                 float px = Number(o, "x", file, where, problems), py = Number(o, "y", file, where, problems);
-                float pr = o.TryGetProperty("rotation", out var prEl) && prEl.ValueKind == JsonValueKind.Number ? prEl.GetSingle() : 0f;
+                float pr = Rotation(o, file, where, problems);
                 // The polygon's corners are about its first point; the object turns about that point too.
                 objects.Add(new ArenaObject(piece, name, false, false, new Vector2(px - origin.X, origin.Y - py) * mpp, Vector2.Zero, -pr,
                     Properties(o, file, where, problems), polygon));
@@ -104,7 +131,7 @@ public static class ArenaMapReader
             }
             float x = Number(o, "x", file, where, problems), y = Number(o, "y", file, where, problems);
             float w = point ? 0 : Number(o, "width", file, where, problems), h = point ? 0 : Number(o, "height", file, where, problems);
-            float rot = o.TryGetProperty("rotation", out var r) && r.ValueKind == JsonValueKind.Number ? r.GetSingle() : 0f;
+            float rot = Rotation(o, file, where, problems);
             if (!point && (w <= 0 || h <= 0)) problems.Add($"{file}: {where}: width and height must be above 0");
             if (circle && MathF.Abs(w - h) > 0.5f) problems.Add($"{file}: {where}: an ellipse must be a circle (width = height)");
             if (piece is ArenaPiece.Door or ArenaPiece.Spawn && !point) problems.Add($"{file}: {where}: doors and spawns must be points");
@@ -164,10 +191,19 @@ public static class ArenaMapReader
 
     static float Number(JsonElement e, string key, string file, string where, ContentProblems problems)
     {
-        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetSingle(out float value) && MathF.Abs(value) <= MaxPixels) return value;
+            problems.Add($"{file}: {where}: \"{key}\" ({v.GetRawText()}) must be a number from -{MaxPixels:0} to {MaxPixels:0}");
+            return 0f;
+        }
         problems.Add($"{file}: {where}: \"{key}\" must be a number");
         return 0f;
     }
+
+    // Optional; a present one must be a finite number of degrees.
+    static float Rotation(JsonElement o, string file, string where, ContentProblems problems) =>
+        o.TryGetProperty("rotation", out _) ? Number(o, "rotation", file, where, problems) : 0f;
 
     static float OptionalFloat(Dictionary<string, string> props, string key, float fallback, string file, string where, ContentProblems problems)
     {

@@ -20,6 +20,9 @@ public class GameData
     private List<int>? unlockedChapters = [1];
     private List<int>? unlockedDungeons = [];
 
+    /// <summary>Longer names are cut on load: nothing shows more, and a huge one would only cost memory.</summary>
+    public const int MAX_NAME_LENGTH = 256;
+
     /// <summary>How the profile file stores this class; names and order are those of the fields above.</summary>
     internal static readonly NrbfClass RECORD = new("Oru.Data.GameData",
     [
@@ -54,6 +57,25 @@ public class GameData
             list.Add(1);
         }
         return list;
+    }
+
+    /// <summary>Brings values that read but make no sense into range, adding one line per field changed.</summary>
+    internal void BringIntoRange(List<string> fixes)
+    {
+        int top = HeroLevelData.lastLevel().level;
+        if (level < 1 || level > top)
+        {
+            int kept = Math.Clamp(level, 1, top);
+            fixes.Add($"gameData.level was {level}, outside the levels 1 to {top}; set to {kept}.");
+            level = kept;
+        }
+        if (playerName is { Length: > MAX_NAME_LENGTH })
+        {
+            fixes.Add($"gameData.playerName was {playerName.Length} characters long; cut to {MAX_NAME_LENGTH}.");
+            // Never split a surrogate pair: the cut name must still encode.
+            int cut = char.IsHighSurrogate(playerName[MAX_NAME_LENGTH - 1]) ? MAX_NAME_LENGTH - 1 : MAX_NAME_LENGTH;
+            playerName = playerName[..cut];
+        }
     }
 
     internal NrbfObject ToRecord() => new NrbfObject(RECORD)

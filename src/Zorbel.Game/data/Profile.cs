@@ -9,6 +9,9 @@ public class Profile : KRVProfile
     public const int JOYSTICK_LEFT = 2;
     public const int JOYSTICK_RIGHT = 3;
 
+    /// <summary>Gravity beyond this (either way) is no setting a player could mean; the world would fly apart.</summary>
+    public const float MAX_GRAVITY = 100f;
+
     private static Profile? profile;
 
     public GameData gameData = new();
@@ -82,7 +85,45 @@ public class Profile : KRVProfile
     }
 
     /// <summary>Forgets the current profile so that the next <see cref="getProfile"/> reads the file again.</summary>
-    internal static void ResetForTests() => profile = null;
+    internal static void ResetForTests()
+    {
+        profile = null;
+        ResetSavingForTests();
+        _ = KRVFileNotices.Take();
+    }
+
+    internal override void BringIntoRange(List<string> fixes)
+    {
+        var defaults = new Profile();
+        if (!float.IsFinite(gravity))
+        {
+            fixes.Add($"gravity was {gravity}, not a number; set to {defaults.gravity}.");
+            gravity = defaults.gravity;
+        }
+        else if (MathF.Abs(gravity) > MAX_GRAVITY)
+        {
+            float kept = Math.Clamp(gravity, -MAX_GRAVITY, MAX_GRAVITY);
+            fixes.Add($"gravity was {gravity}, beyond {MAX_GRAVITY} either way; set to {kept}.");
+            gravity = kept;
+        }
+        if (joystick is not (JOYSTICK_FLOAT or JOYSTICK_LEFT or JOYSTICK_RIGHT))
+        {
+            fixes.Add($"joystick was {joystick}, not one of the layouts 1, 2, 3; set to {JOYSTICK_FLOAT}.");
+            joystick = JOYSTICK_FLOAT;
+        }
+        // The upper end depends on the arenas, which the game checks when it has them.
+        if (selectedPVPScene < 0)
+        {
+            fixes.Add($"selectedPVPScene was {selectedPVPScene}, below 0; set to 0.");
+            selectedPVPScene = 0;
+        }
+        if (lastDayClaimedAds is < 0 or > 366)
+        {
+            fixes.Add($"lastDayClaimedAds was {lastDayClaimedAds}, not a day of the year; set to 0.");
+            lastDayClaimedAds = 0;
+        }
+        gameData.BringIntoRange(fixes);
+    }
 
     internal override NrbfObject ToRecord()
     {

@@ -89,8 +89,20 @@ public class Game : KRVGame
     protected override void KRVStart()
     {
         worldData = KRVSingleton.GetInst<WorldData>();
+        KeepPVPSceneInRange();
         InitSetting();
         KRVLog.log("Game: KRVStart");
+    }
+
+    // The profile checks its own values on load; only here is the number of PVP arenas known.
+    private void KeepPVPSceneInRange()
+    {
+        int count = worldData?.pvpEnvList.Count ?? 0;
+        if (count > 0 && profile.selectedPVPScene >= count)
+        {
+            EngineLog.Warning($"Profile: selectedPVPScene was {profile.selectedPVPScene}, past the {count} PVP arenas; set to 0.");
+            profile.selectedPVPScene = 0;
+        }
     }
 
     private void InitSetting()

@@ -36,7 +36,7 @@ public static class GameScene
         // Templates and the screens under the screen manager outlive a reload; building them twice would throw.
         bool firstLoad = !scene.Templates.Contains(FighterTemplates.ORU);
         var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
-        if (firstLoad) RegisterTemplates(scene.Templates, content);
+        if (firstLoad) RegisterTemplates(scene.Templates);
         // The fighters are tuned for these solver settings.
         scene.Physics.VelocityIterations = RagdollTuning.VELOCITY_ITERATIONS;
         scene.Physics.PositionIterations = RagdollTuning.POSITION_ITERATIONS;
@@ -51,15 +51,10 @@ public static class GameScene
         MainCamera(scene);
     }
 
-    static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)
+    static void RegisterTemplates(TemplateRegistry templates)
     {
         GameTemplates.Register(templates);
         WeaponTemplates.Register(templates);
-        // Until the dungeon grids are built, each named grid is an empty stand-in so the content loads.
-        foreach (var grid in content.Dungeons.SelectMany(d => d.Stages).Select(s => s.Grid).OfType<string>().Distinct())
-        {
-            if (!templates.Contains(grid)) templates.Register(grid, scene => scene.CreateObject(grid));
-        }
     }
 
     static void Controller(Scene scene)

@@ -77,8 +77,9 @@ public static class GameSettingsFile
         }
         catch (JsonException e)
         {
-            bool moved = KeepAside(path, out string kept);
+            bool moved = KeepAside(path, out string kept, out string? aside);
             EngineLog.Warning($"Settings {path} are broken ({OneLine(e.Message)}); using the defaults{kept}.");
+            if (aside != null) KRVFileNotices.Add($"Your settings file was broken; it was kept as {aside} and the defaults are used.");
             settings = new GameSettings();
             // A fresh file only where the broken one is safe elsewhere.
             if (moved) TryWrite(path, settings);
@@ -89,6 +90,10 @@ public static class GameSettingsFile
         if (blanks.Count > 0)
         {
             EngineLog.Warning($"Settings {path}: no value for {string.Join(", ", blanks)}; using the defaults for them.");
+        }
+        foreach (string fix in BringIntoRange(settings.Ads.Simulator!))
+        {
+            EngineLog.Warning($"Settings {path}: {fix}");
         }
         return settings;
     }
@@ -123,6 +128,33 @@ public static class GameSettingsFile
         return blanks;
     }
 
+    /// <summary>Longest an ad load or close may take in the simulator; anything above is no test a person can sit through.</summary>
+    public const float MAX_AD_SECONDS = 60f;
+
+    // Values that read but make no sense take the nearest sensible one; each fix names its field.
+    static List<string> BringIntoRange(AdSimulatorSettings s)
+    {
+        var fixes = new List<string>();
+        var defaults = new AdSimulatorSettings();
+        s.FillRate = InRange(s.FillRate, 0f, 1f, defaults.FillRate, "ads.simulator.fillRate", fixes);
+        s.LoadLatencySeconds = InRange(s.LoadLatencySeconds, 0f, MAX_AD_SECONDS, defaults.LoadLatencySeconds, "ads.simulator.loadLatencySeconds", fixes);
+        s.CloseDelaySeconds = InRange(s.CloseDelaySeconds, 0f, MAX_AD_SECONDS, defaults.CloseDelaySeconds, "ads.simulator.closeDelaySeconds", fixes);
+        return fixes;
+    }
+
+    static float InRange(float value, float min, float max, float fallback, string name, List<string> fixes)
+    {
+        if (!float.IsFinite(value))
+        {
+            fixes.Add($"{name} was {value}, not a number; using {fallback}.");
+            return fallback;
+        }
+        if (value >= min && value <= max) return value;
+        float kept = Math.Clamp(value, min, max);
+        fixes.Add($"{name} was {value}, outside {min} to {max}; using {kept}.");
+        return kept;
+    }
+
     static string Filled(string? value, string fallback, string name, List<string> blanks)
     {
         if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
@@ -130,11 +162,12 @@ public static class GameSettingsFile
         return fallback;
     }
 
-    static bool KeepAside(string path, out string note)
+    static bool KeepAside(string path, out string note, out string? aside)
     {
+        aside = null;
         try
         {
-            string? aside = SafeFile.KeepAside(path);
+            aside = SafeFile.KeepAside(path);
             note = aside != null ? ", the broken file kept as " + aside : "";
             return true;
         }

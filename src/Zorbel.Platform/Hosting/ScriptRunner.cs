@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 
@@ -22,6 +23,12 @@ public sealed class ScriptRunner
 {
     public const string Usage =
         "wait N | click NAME | key NAME | hold KEY N | drag X1 Y1 X2 Y2 N | screenshot PATH";
+
+    /// <summary>Largest script file read; a script is a page of steps, not a data file.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Longest wait, hold or drag: one hour of frames at 60 per second.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
 
     readonly IReadOnlyList<ScriptStep> _steps;
     readonly string _source;
@@ -50,13 +57,37 @@ public sealed class ScriptRunner
 
     public static ScriptRunner Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxBytes)
+                throw new ScriptException($"The script '{path}' is {stream.Length} bytes; a script may be at most {MaxBytes} bytes.");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException($"Cannot read the script '{path}': {e.Message}");
         }
-        return new ScriptRunner(Parse(text, Path.GetFileName(path)), Path.GetFileName(path));
+        return new ScriptRunner(Parse(Text(bytes, path), Path.GetFileName(path)), Path.GetFileName(path));
+    }
+
+    // Steps are words in UTF-8 lines; anything else is refused whole rather than echoed back in messages.
+    static string Text(byte[] bytes, string path)
+    {
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException)
+        {
+            throw new ScriptException($"The script '{path}' is not a text file (it is not UTF-8).");
+        }
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) && c is not ('\n' or '\r' or '\t' or '\f'))
+                throw new ScriptException($"The script '{path}' is not a text file (it holds control character U+{(int)c:X4}).");
+        }
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
     /// <summary>Reads every line; the first bad one raises an error naming its line.</summary>
@@ -90,20 +121,20 @@ public sealed class ScriptRunner
 
         int Frames(string word)
         {
-            if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                throw Bad($"'{word}' is not a frame count (a whole number of at least 1)");
+            if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxFrames)
+                throw Bad($"'{Shown(word)}' is not a frame count (a whole number from 1 to {MaxFrames}, one hour)");
             return n;
         }
 
         float Coord(string word)
         {
             if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                throw Bad($"'{word}' is not a coordinate");
+                throw Bad($"'{Shown(word)}' is not a coordinate");
             return v;
         }
 
         Key KeyOf(string word) =>
-            TryParseKey(word, out var k) ? k : throw Bad($"'{word}' is not a key name (e.g. space, enter, escape, a, 1, f11, left)");
+            TryParseKey(word, out var k) ? k : throw Bad($"'{Shown(word)}' is not a key name (e.g. space, enter, escape, a, 1, f11, left)");
 
         switch (verb)
         {
@@ -132,9 +163,12 @@ public sealed class ScriptRunner
                 if (words.Length < 2) throw Bad("'screenshot' needs a file: screenshot PATH");
                 return new ScriptStep(ScriptCommand.Screenshot, number) { Text = string.Join(' ', words[1..]) };
             default:
-                throw Bad($"unknown step '{words[0]}'; the steps are: {Usage}");
+                throw Bad($"unknown step '{Shown(words[0])}'; the steps are: {Usage}");
         }
     }
+
+    // A word as quoted in a message: long ones cut, so one bad line gives one readable line.
+    static string Shown(string word) => word.Length <= 40 ? word : word[..40] + "...";
 
     public static bool TryParseKey(string name, out Key key)
     {

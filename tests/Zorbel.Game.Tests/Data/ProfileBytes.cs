@@ -22,7 +22,7 @@ internal static class ProfileBytes
         return ms.ToArray();
     }
 
-    public static Profile Read(byte[] file) => (Profile)KRVProfile.ReadStreams(new MemoryStream(file));
+    public static Profile Read(byte[] file) => (Profile)KRVProfile.ReadStreams(new MemoryStream(file)).Profile;
 
     public static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 

@@ -34,8 +34,7 @@ public class ArenaMapTests
     public void Map_pixels_become_world_units_about_the_origin()
     {
         var map = ArenaMapReader.Read("m.tmj", Map("""{"id":3,"name":"Box","x":150,"y":50,"width":100,"height":50,"properties":[{"name":"isDynamic","type":"bool","value":true}]}"""));
-        var box = Assert.Single(map.Objects);
-        Assert.Equal(ArenaPiece.Obstacle, box.Piece);
+        var box = Assert.Single(map.Objects, o => o.Piece == ArenaPiece.Obstacle);
         // Origin at pixel (100, 200), 0.1 m per pixel: the box's centre (200, 75) is 10 m right, 12.5 m up.
         Assert.Equal(new Vector2(10f, 12.5f), box.Center);
         Assert.Equal(new Vector2(10f, 5f), box.Size);
@@ -78,8 +77,8 @@ public class ArenaMapTests
         scene.MakeActive();
         scene.Templates.Register("ENV", ArenaBuilder.Prepare("ENV", map));
         var env = scene.Templates.Instantiate("ENV");
-        Assert.Empty(env.GetComponentsInChildren<Collider>());
-        var looks = env.GetComponentsInChildren<ShapeRenderer>().ToDictionary(r => r.SceneObject.Name);
+        Assert.DoesNotContain(env.GetComponentsInChildren<Collider>(), c => c.SceneObject.Name is "Roof" or "Moon");
+        var looks = env.GetComponentsInChildren<ShapeRenderer>().Where(r => r.SceneObject.Name is "Roof" or "Moon").ToDictionary(r => r.SceneObject.Name);
         Assert.Equal((ShapeKind.Polygon, 3, 5, 1f, 0.5f), (looks["Roof"].kind, looks["Roof"].points.Length, looks["Roof"].sortingOrder, looks["Roof"].color.r, MathF.Round(looks["Roof"].color.a, 1)));
         Assert.Equal((ShapeKind.Circle, 0.5f, ArenaBuilder.DECOR_ORDER, ArenaBuilder.DecorColor), (looks["Moon"].kind, looks["Moon"].radius, looks["Moon"].sortingOrder, looks["Moon"].color));
         Assert.All(looks.Values, r => Assert.Equal("Untagged", r.SceneObject.Tag));
@@ -119,6 +118,10 @@ public class ArenaMapTests
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"layers":[]}""", "m.tmj: map property \"metresPerPixel\" must be a number above 0")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}]}""", "m.tmj: the map has no \"layers\" array")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"scenery","objects":[]}]}""", "m.tmj: object layer \"scenery\" is not one of")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"spawns","objects":[{"id":1,"x":1,"y":1,"point":true}]}]}""", "m.tmj: the map needs an object layer \"ground\"")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":0,"y":1,"width":2,"height":1}]}]}""", "m.tmj: the map needs an object layer \"spawns\"")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":1e39,"y":1,"width":2,"height":1}]}]}""", "m.tmj: layer \"ground\", object 1 \"Ground\": \"x\" (1e39) must be a number from")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":0,"y":1,"width":2,"height":1,"rotation":"steep"}]}]}""", "m.tmj: layer \"ground\", object 1 \"Ground\": \"rotation\" must be a number")]
     public void A_malformed_map_is_reported_by_file(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ArenaMapReader.Read("m.tmj", json));
@@ -138,6 +141,8 @@ public class ArenaMapTests
         {"width":20,"height":20,"tilewidth":10,"tileheight":10,
          "properties":[{"name":"metresPerPixel","type":"float","value":0.1},{"name":"originX","type":"float","value":100},{"name":"originY","type":"float","value":200}],
          "layers":[{"type":"tilelayer","name":"art"},
+                   {"type":"objectgroup","name":"ground","objects":[{"id":1,"name":"Floor","x":0,"y":190,"width":200,"height":10}]},
+                   {"type":"objectgroup","name":"spawns","objects":[{"id":2,"name":"hero","x":50,"y":180,"point":true}]},
                    {"type":"objectgroup","name":"obstacles","objects":[{{obstacles}}]},
                    {"type":"objectgroup","name":"hazards","objects":[{{hazards}}]},
                    {"type":"objectgroup","name":"decor","objects":[{{decor}}]}]}

@@ -38,7 +38,7 @@ public class ProfileInteropTests
             "far along",
             () => new MirrorProfile
             {
-                gravity = float.NaN, isDayMode = true, isHard = true, joystick = 3, lastDayClaimedAds = 200,
+                gravity = 24.5f, isDayMode = true, isHard = true, joystick = 3, lastDayClaimedAds = 200,
                 lastYearClaimedAds = 2026, maxScore = 77, selectedPVPScene = 1, musicOn = false, rated = true, soundOn = false,
                 gameData = new()
                 {
@@ -52,7 +52,8 @@ public class ProfileInteropTests
             "nulls",
             () => new MirrorProfile
             {
-                gameData = new() { playerName = null, clearedChapters = null, unlockedDungeons = null, unlockedChapters = new List<int>([1]) },
+                joystick = 1,
+                gameData = new() { level = 1, playerName = null, clearedChapters = null, unlockedDungeons = null, unlockedChapters = new List<int>([1]) },
             }
         },
     };
@@ -105,7 +106,7 @@ public class ProfileInteropTests
         unlocked.RemoveAt(2);
         var cleared = new List<int> { 5, 6 };
         cleared.Clear();
-        var mirror = new MirrorProfile { gameData = new() { unlockedChapters = unlocked, clearedChapters = cleared, unlockedDungeons = new List<int>(16) { 4 } } };
+        var mirror = new MirrorProfile { joystick = 1, gameData = new() { level = 1, unlockedChapters = unlocked, clearedChapters = cleared, unlockedDungeons = new List<int>(16) { 4 } } };
         byte[] file = FormatterFile(mirror, KRVProfile.LIBRARY);
 
         Profile read = ProfileBytes.Read(file);
