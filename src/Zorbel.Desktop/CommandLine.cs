@@ -111,12 +111,12 @@ public static class CommandLine
                     o = o with { ScreenshotPath = NonEmpty(name, Value()) };
                     break;
                 case "--data-dir":
-                {
-                    string v = NonEmpty(name, Value());
-                    if (File.Exists(v)) throw new UsageException($"--data-dir needs a folder, and '{Printable(v)}' is a file.");
-                    o = o with { DataDirectory = v };
-                    break;
-                }
+                    {
+                        string v = NonEmpty(name, Value());
+                        if (File.Exists(v)) throw new UsageException($"--data-dir needs a folder, and '{Printable(v)}' is a file.");
+                        o = o with { DataDirectory = v };
+                        break;
+                    }
                 case "--script":
                     o = o with { ScriptPath = NonEmpty(name, Value()) };
                     break;
