@@ -30,6 +30,9 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot=", "--screenshot needs a non-empty value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--arena NOPE", "--arena: no arena 'NOPE' (known: ENV_CHAPTER_1,")]
+    [InlineData("--data-dir /etc/hostname", "--data-dir needs a folder, and '/etc/hostname' is a file.")]
+    [InlineData("--bo\u0007gus", "unknown option '--bo?gus'")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));

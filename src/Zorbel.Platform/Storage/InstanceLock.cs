@@ -40,8 +40,11 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
-    // ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION, which .NET also reports for a held flock.
-    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+    // A held flock is EWOULDBLOCK (11 on Linux, 35 on macOS and BSD), which .NET keeps as the
+    // HResult; Windows reports ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION.
+    private static bool IsSharingViolation(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33
+        : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     public void Dispose() => stream.Dispose();
 }

@@ -96,6 +96,22 @@ public sealed class GameSettingsFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(Path.Combine(_box.Folder, aside)));
         Assert.Equal(Json(new GameSettings()), Json(GameSettingsFile.Load(SettingsPath)));
         Assert.Single(_log);
+        Assert.Contains(Path.Combine(_box.Folder, aside), Assert.Single(KRVFileNotices.Take()));
+    }
+
+    [Theory]
+    [InlineData("closeDelaySeconds", "1e9", 60f)]
+    [InlineData("loadLatencySeconds", "-2", 0f)]
+    [InlineData("fillRate", "7", 1f)]
+    public void A_simulator_value_out_of_range_takes_the_nearest_sensible_one_with_a_warning_naming_it(string field, string value, float kept)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "ads": { "appId": "app-1", "simulator": { "{{field}}": {{value}}, "seed": 3 } } }""");
+        var s = GameSettingsFile.Load(SettingsPath);
+
+        var sim = s.Ads.Simulator!;
+        Assert.Equal(kept, field switch { "closeDelaySeconds" => sim.CloseDelaySeconds, "loadLatencySeconds" => sim.LoadLatencySeconds, _ => sim.FillRate });
+        Assert.Equal(("app-1", 3), (s.Ads.AppId, sim.Seed));
+        Assert.StartsWith($"[warn] Settings {SettingsPath}: ads.simulator.{field} was ", Assert.Single(_log));
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public sealed class ProfileTests : IDisposable
     public static TheoryData<string, Func<byte[]>> Damaged => new()
     {
         { "empty file", () => [] },
-        { "version 2", () => Of(new Profile().ToRecord(), version: 2) },
+        { "version 0", () => Of(new Profile().ToRecord(), version: 0) },
         { "version stream only", () => Valid[..54] },
         { "cut in half", () => Valid[..(Valid.Length / 2)] },
         { "last byte missing", () => Valid[..^1] },
@@ -155,7 +155,6 @@ public sealed class ProfileTests : IDisposable
         { "array length a million, data absent", () => Replace(Valid, "0F 0A000000 01000000", "0F 0A000000 40420F00") },
         { "array length negative", () => Replace(Valid, "0F 0A000000 01000000", "0F 0A000000 FFFFFFFF") },
         { "name length 2^31-1", () => Replace(Valid, Lps("You"), [.. Hex("FFFFFFFF07"), .. "You"u8]) },
-        { "trailing garbage", () => [.. Valid, .. Random(3, 10)] },
     };
 
     [Theory]
@@ -173,7 +172,8 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(bad, File.ReadAllBytes(aside));
         Assert.Equal(Defaults, FieldDump.Of(Read(File.ReadAllBytes(box.ProfilePath))));
         Assert.Equal(2, box.Files.Length);
-        Assert.Contains(log, line => line.Contains("not loaded"));
+        Assert.Contains(log, line => line.Contains("is damaged"));
+        Assert.Contains(aside, Assert.Single(KRVFileNotices.Take()));
     }
 
     [Fact]

@@ -52,6 +52,9 @@ public class ScriptParserTests
     [InlineData("drag 1 2 three 4 5", "'three' is not a coordinate")]
     [InlineData("drag 1 2 NaN 4 5", "'NaN' is not a coordinate")]
     [InlineData("screenshot", "needs a file")]
+    [InlineData("wait 2000000000", "'2000000000' is not a frame count (a whole number from 1 to 216000, one hour)")]
+    [InlineData("hold space 216001", "'216001' is not a frame count")]
+    [InlineData("drag 1 2 3 4 99999999", "'99999999' is not a frame count")]
     public void Bad_lines_name_the_file_the_line_and_the_fault(string line, string fault)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLine(line, 4, "run.txt"));
@@ -66,5 +69,46 @@ public class ScriptParserTests
         Assert.Equal([(ScriptCommand.Wait, 2), (ScriptCommand.Key, 4)], steps.Select(s => (s.Command, s.Line)));
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("wait 1\nwait 1\nfly\n", "s"));
         Assert.StartsWith("s:3:", e.Message);
+    }
+
+    public static TheoryData<string, byte[], string> NotScripts => new()
+    {
+        { "binary garbage", [0x7F, 0x45, 0x4C, 0x46, 0x02, 0x01, 0x00, 0x00, 0xFF, 0xFE], "is not a text file" },
+        { "text with a NUL", "wait 3\0\n"u8.ToArray(), "is not a text file (it holds control character U+0000)" },
+        { "too big", new byte[ScriptRunner.MaxBytes + 1], $"a script may be at most {ScriptRunner.MaxBytes} bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotScripts))]
+    public void A_file_that_is_no_script_is_refused_whole_without_echoing_it(string name, byte[] bytes, string fault)
+    {
+        _ = name;
+        string path = Path.Combine(Path.GetTempPath(), $"zorbel-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            var e = Assert.Throws<ScriptException>(() => ScriptRunner.Load(path));
+            Assert.Contains(fault, e.Message);
+            Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_script_file_with_a_byte_order_mark_and_windows_line_ends_loads()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"zorbel-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "wait 3\r\nkey space\r\n"u8]);
+        try
+        {
+            Assert.Equal([ScriptCommand.Wait, ScriptCommand.Key], ScriptRunner.Load(path).Steps.Select(s => s.Command));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

@@ -60,14 +60,61 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void A_stale_temporary_from_a_crash_is_overwritten()
+    public void A_temporary_left_by_a_crash_is_never_overwritten_and_is_listed_newest_first()
     {
-        File.WriteAllText(Target + ".tmp", "half a save from a killed run");
+        string legacy = Target + ".tmp", older = Target + ".12-00000001.tmp", newer = Target + ".34-00000002.tmp";
+        File.WriteAllText(legacy, "from an older build");
+        File.WriteAllText(older, "half a save from a killed run");
+        File.WriteAllText(newer, "a whole save from a killed run");
+        File.SetLastWriteTimeUtc(legacy, DateTime.UtcNow.AddMinutes(-9));
+        File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddMinutes(-5));
+        File.WriteAllText(Target + ".bad-20250101T000000Z", "not a temporary");
 
         SafeFile.Write(Target, Text("new"));
 
         Assert.Equal("new", File.ReadAllText(Target));
-        Assert.False(File.Exists(Target + ".tmp"));
+        Assert.Equal("half a save from a killed run", File.ReadAllText(older));
+        Assert.Equal([newer, older, legacy], SafeFile.LeftoverTemps(Target));
+    }
+
+    [Fact]
+    public async Task Two_writers_at_once_each_finish_and_a_reader_only_ever_sees_whole_files()
+    {
+        string[] payloads = [new string('a', 20_000), new string('b', 30_000)];
+        File.WriteAllText(Target, payloads[0]);
+        using var stop = new CancellationTokenSource();
+        int torn = 0, reads = 0;
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                string seen = File.ReadAllText(Target);
+                reads++;
+                if (!payloads.Contains(seen)) torn++;
+            }
+        });
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        Parallel.For(0, 2, w =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                try
+                {
+                    SafeFile.Write(Target, Text(payloads[w]));
+                }
+                catch (IOException e)
+                {
+                    failures.Add(e);
+                }
+            }
+        });
+        stop.Cancel();
+        await reader;
+
+        Assert.Empty(failures);
+        Assert.Equal(0, torn);
+        Assert.True(reads > 0);
+        Assert.Equal([Target], Directory.GetFiles(dir));
     }
 
     [Fact]

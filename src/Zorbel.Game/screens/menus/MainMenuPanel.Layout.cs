@@ -7,6 +7,7 @@ namespace Oru;
 public partial class MainMenuPanel
 {
     public const string HOW_TO_PLAY = "HowToPlayButton";
+    public const string NOTICE = "FileNotice";
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
@@ -40,7 +41,17 @@ public partial class MainMenuPanel
         Add(HOW_TO_PLAY, "How to play", IconKind.Info, null);
         // The menu itself ignores this name (only the click sound plays); the tutorial is opened from here.
         layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen(nameof(FTUEPanel)));
-        ScreenStyle.Hint(root, "Esc or P pauses a fight  ·  F11 switches full screen", new UiRect(0, 680, 1280, 28)).FontSize = 18f;
+        panel.keysHint = ScreenStyle.Hint(root, "Esc or P pauses a fight  ·  F11 switches full screen", new UiRect(0, 680, 1280, 28));
+        panel.keysHint.FontSize = 18f;
+
+        // Where the key hint was: a file the game kept aside is worth more to the player than the keys.
+        var notice = ScreenStyle.CardPanel(root, NOTICE, new UiRect(60, 656, 1160, 58));
+        notice.CornerRadius = 14f;
+        notice.RaycastTarget = false;
+        panel.noticeTxt = UiBuilder.Label(notice.SceneObject, "NoticeTxt", "", new UiRect(18, 4, 1124, 50), 17f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
+        panel.noticeTxt.ShrinkToFit = true;
+        panel.notice = notice.SceneObject;
+        notice.SceneObject.SetActive(false);
         return panel;
     }
 }
