@@ -135,7 +135,11 @@ public class SettingScreenTests : IDisposable
     [Fact]
     public void An_unknown_joystick_value_selects_no_joystick_choice_and_a_difficulty_change_alone_is_still_written()
     {
-        var panel = Open(p => p.joystick = 7);
+        // A file's unknown layout is brought into range on load, so only the profile in memory can hold one.
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Game.profile.joystick = 7;
+        _f.Click("SettingButton");
+        var panel = _f.Panel<SettingPanel>();
         // The group keeps its first choice, as built; the profile's value is not changed by showing it.
         Assert.Equal(7, _f.Game.profile.joystick);
         Assert.True(panel.floatToggle.isOn);
@@ -145,7 +149,8 @@ public class SettingScreenTests : IDisposable
         Assert.False(Saved().isHard);
         _f.Click("CloseButton");
         Assert.True(Saved().isHard);
-        Assert.Equal(7, Saved().joystick);
+        // The file keeps what the profile held; reading it back brings the layout into range.
+        Assert.Equal(Profile.JOYSTICK_FLOAT, Saved().joystick);
     }
 
     [Fact]
