@@ -97,7 +97,7 @@ public static class ArenaMapReader
                 }
             }
             problems.ThrowIfAny();
-            return new ArenaMap(file, mpp, objects);
+            return new ArenaMap(file, mpp, objects, props);
         }
     }
 

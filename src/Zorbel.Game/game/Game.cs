@@ -50,7 +50,8 @@ public class Game : KRVGame
     public Character? pvpHeroLeft;
     public Character? pvpHeroRight;
 
-    // The survival spawner (survivalComp) joins here with the survival mode.
+    /// <summary>The spawner of the running (or last) survival run.</summary>
+    public SurvivalComp? survivalComp;
     public Character? survivalHero;
 
     /// <summary>Set by the first hit and never cleared: from then on the timers below keep running.</summary>

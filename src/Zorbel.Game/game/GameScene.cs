@@ -76,6 +76,7 @@ public static class GameScene
         if (!firstLoad) return;
         Screens.Build(scene, ui);
         BattleScreens.Build(scene, ui);
+        ArenaScreens.Build(scene, ui);
     }
 
     static void Stores(Scene scene)
@@ -131,6 +132,7 @@ public static class GameScene
         obj.AddComponent<KRVCamera>();
         obj.AddComponent<KRVFlower>();
         BattleScreens.AttachChapterCamera(obj);
+        ArenaScreens.AttachCameras(obj);
 
         // On the game plane, above the top of the view, falling through it and moving with the camera.
         float halfHeight = camera.VisibleHeightAt(-Camera.DefaultDepth) / 2f;

@@ -12,13 +12,14 @@ namespace Oru;
 /// Turns an <see cref="ArenaMap"/> into an environment template: a root with <see cref="EnvModel"/>,
 /// static ground and walls, obstacles with their <see cref="KRVObstacle"/> settings, hazards with their
 /// lists, named door and spawn points, and scenery that only draws. Properties are checked once, when the template is made.
+/// A map with the property "survivalOpponents" (template names, comma-separated) is a survival
+/// arena: its root carries a <see cref="SurvivalComp"/> that sends those opponents through its doors.
 /// </summary>
 public static class ArenaBuilder
 {
     public static readonly Color GroundColor = new(0.35f, 0.33f, 0.3f);
     public static readonly Color ObstacleColor = new(0.55f, 0.45f, 0.3f);
     public static readonly Color HazardColor = new(0.8f, 0.15f, 0.15f);
-    public static readonly Color DoorColor = new(0.2f, 0.2f, 0.25f);
     public static readonly Color DecorColor = new(0.5f, 0.55f, 0.6f, 0.5f);
 
     /// <summary>Scenery draws behind the fighters (order 0) and the solids unless its map says otherwise.</summary>
@@ -29,10 +30,19 @@ public static class ArenaBuilder
     static readonly string[] HazardKeys = ["gameStates", "targetStates", "targetTags", "color"];
     static readonly string[] DecorKeys = ["color", "order"];
 
+    public const string SURVIVAL_OPPONENTS = "survivalOpponents";
+
     public static Func<Scene, SceneObject> Prepare(string name, ArenaMap map)
     {
         var problems = new ContentProblems();
         var pieces = new List<Action<Scene, SceneObject>>();
+        string[]? survivalOpponents = null;
+        if (map.Properties != null && map.Properties.TryGetValue(SURVIVAL_OPPONENTS, out var names))
+        {
+            survivalOpponents = names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            if (survivalOpponents.Length == 0) problems.Add($"{map.File}: map property \"{SURVIVAL_OPPONENTS}\" names no opponent template");
+            if (!map.Of(ArenaPiece.Door).Any()) problems.Add($"{map.File}: a survival arena needs at least one door");
+        }
         foreach (var o in map.Objects)
         {
             string where = $"{map.File}: object \"{o.Name}\"";
@@ -82,8 +92,8 @@ public static class ArenaBuilder
                 case ArenaPiece.Door:
                     pieces.Add((s, root) =>
                     {
-                        var door = Marker(s, root, o);
-                        door.AddComponent(new ShapeRenderer { kind = ShapeKind.Box, size = new(1.2f, 2.2f), offset = new(0, 1.1f), color = DoorColor, sortingOrder = -10 });
+                        var door = SurvivalDoor.Build(Marker(s, root, o));
+                        root.GetComponent<SurvivalComp>()?.AddDoor(door);
                     });
                     break;
                 case ArenaPiece.Spawn:
@@ -115,9 +125,23 @@ public static class ArenaBuilder
             var root = scene.CreateObject(name);
             root.AddComponent<EnvModel>();
             root.AddComponent<ArenaPhysics>();
+            if (survivalOpponents != null) AddSpawner(scene, root, name, survivalOpponents);
             foreach (var piece in pieces) piece(scene, root);
             return root;
         };
+    }
+
+    static void AddSpawner(Scene scene, SceneObject root, string arena, string[] opponents)
+    {
+        var spawner = root.AddComponent<SurvivalComp>();
+        foreach (var opponent in opponents)
+        {
+            if (!scene.Templates.Contains(opponent))
+                throw new ContentException([$"{arena}: survival opponent \"{opponent}\" is not a registered template"]);
+            var fighter = scene.Templates.Get(opponent).GetComponent<Character>()
+                ?? throw new ContentException([$"{arena}: survival opponent \"{opponent}\" is not a fighter"]);
+            spawner.defOpponents.Add(fighter);
+        }
     }
 
     static SceneObject Solid(Scene scene, SceneObject root, ArenaObject o, string tag, Color color, float friction, Rigidbody? body = null)

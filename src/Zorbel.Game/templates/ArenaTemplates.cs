@@ -19,8 +19,9 @@ public static class ArenaTemplates
         ("ENV_DUNGEON_2", "spikes.tmj"),
         ("PVP_ARENA_1", "yard.tmj"),
         ("PVP_ARENA_2", "spikes.tmj"),
+        ("PVP_ARENA_3", "rooftops.tmj"),
         ("SURVIVAL_ARENA_1", "survival.tmj"),
-        ("SURVIVAL_ARENA_2", "survival.tmj"),
+        ("SURVIVAL_ARENA_2", "foundry.tmj"),
         (PRACTICE_ARENA, "practice.tmj"),
     ];
 

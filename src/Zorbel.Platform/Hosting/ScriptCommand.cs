@@ -7,6 +7,9 @@ public enum ScriptCommand
     Click,
     Key,
     Hold,
+    /// <summary>Keys down until a release step.</summary>
+    Press,
+    Release,
     Drag,
     Screenshot,
 }

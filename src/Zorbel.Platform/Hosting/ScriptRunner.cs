@@ -13,7 +13,9 @@ namespace Zorbel.Platform.Hosting;
 /// wait N                 let N frames pass
 /// click NAME             tap the centre of the control named NAME on the screen shown
 /// key NAME               press and release a key
-/// hold KEY N             hold a key for N frames
+/// hold KEY[+KEY...] N    hold keys together for N frames (hold d+left 60: both players at once)
+/// press KEY[+KEY...]     put keys down and keep them down through later steps
+/// release KEY[+KEY...]   let held keys go
 /// drag X1 Y1 X2 Y2 N     drag the pointer over N frames, in reference pixels
 /// screenshot PATH        save the frame as a PNG (needs a window)
 /// </code>
@@ -22,7 +24,7 @@ namespace Zorbel.Platform.Hosting;
 public sealed class ScriptRunner
 {
     public const string Usage =
-        "wait N | click NAME | key NAME | hold KEY N | drag X1 Y1 X2 Y2 N | screenshot PATH";
+        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | screenshot PATH";
 
     /// <summary>Largest script file read; a script is a page of steps, not a data file.</summary>
     public const int MaxBytes = 1 << 20;
@@ -136,6 +138,9 @@ public sealed class ScriptRunner
         Key KeyOf(string word) =>
             TryParseKey(word, out var k) ? k : throw Bad($"'{Shown(word)}' is not a key name (e.g. space, enter, escape, a, 1, f11, left)");
 
+        // Keys joined by '+' act together.
+        Key[] KeysOf(string word) => word.Split('+').Select(KeyOf).Distinct().ToArray();
+
         switch (verb)
         {
             case "wait":
@@ -149,8 +154,18 @@ public sealed class ScriptRunner
                 Expect(1, "key NAME");
                 return new ScriptStep(ScriptCommand.Key, number) { Key = KeyOf(words[1]), Frames = 1 };
             case "hold":
-                Expect(2, "hold KEY N");
-                return new ScriptStep(ScriptCommand.Hold, number) { Key = KeyOf(words[1]), Frames = Frames(words[2]) };
+            {
+                Expect(2, "hold KEY[+KEY...] N");
+                var keys = KeysOf(words[1]);
+                return new ScriptStep(ScriptCommand.Hold, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = Frames(words[2]) };
+            }
+            case "press":
+            case "release":
+            {
+                Expect(1, verb + " KEY[+KEY...]");
+                var keys = KeysOf(words[1]);
+                return new ScriptStep(verb == "press" ? ScriptCommand.Press : ScriptCommand.Release, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = 1 };
+            }
             case "drag":
                 Expect(5, "drag X1 Y1 X2 Y2 N");
                 return new ScriptStep(ScriptCommand.Drag, number)
@@ -207,7 +222,9 @@ public sealed class ScriptRunner
             {
                 case ScriptCommand.Wait: input.Wait(step.Frames); break;
                 case ScriptCommand.Key: input.PressKey(step.Key); break;
-                case ScriptCommand.Hold: input.HoldKeys(step.Frames, step.Key); break;
+                case ScriptCommand.Hold: input.HoldKeys(step.Frames, [.. step.KeyList]); break;
+                case ScriptCommand.Press: input.KeyDown([.. step.KeyList]); break;
+                case ScriptCommand.Release: input.KeyUp([.. step.KeyList]); break;
                 case ScriptCommand.Drag: input.Drag(step.From, step.To, step.Frames); break;
                 case ScriptCommand.Click:
                     {

@@ -13,6 +13,12 @@ public sealed record ScriptStep(ScriptCommand Command, int Line)
 
     public Key Key { get; init; }
 
+    /// <summary>Every key of a hold, press or release; empty for a step that names one <see cref="Key"/>.</summary>
+    public IReadOnlyList<Key> Keys { get; init; } = [];
+
+    /// <summary>The keys the step acts on: <see cref="Keys"/>, or <see cref="Key"/> alone.</summary>
+    public IReadOnlyList<Key> KeyList => Keys.Count > 0 ? Keys : [Key];
+
     public Vector2 From { get; init; }
 
     public Vector2 To { get; init; }

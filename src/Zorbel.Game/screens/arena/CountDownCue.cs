@@ -1,0 +1,59 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+
+namespace Oru;
+
+/// <summary>
+/// The arena modes' count-down: "3", "2", "1", then "Fight!", each shown for <see cref="STEP"/>
+/// seconds through <see cref="show"/>, after which <see cref="go"/> starts the fight. It runs only
+/// while the game is in <see cref="state"/>; Space or a click on the screen starts the fight at once.
+/// </summary>
+public class CountDownCue : Component
+{
+    public const float STEP = 0.75f;
+    public static readonly string[] Counts = ["3", "2", "1", "Fight!"];
+
+    public GameState state;
+    public Action<string?> show = _ => { };
+    public Action go = () => { };
+
+    float _elapsed;
+    int _shown;
+
+    /// <summary>The text showing now, or null before the count-down has begun.</summary>
+    public string? Current => _shown >= 0 && _shown < Counts.Length ? Counts[_shown] : null;
+
+    protected override void OnEnable()
+    {
+        _elapsed = 0f;
+        _shown = -1;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!KRVGame.isSceenLoaded || Game.inst is not { IsDestroyed: false } game || game.g_state != state) return;
+        if (Scene.Services.Get<InputSnapshot>()?.WasKeyPressed(Key.Space) == true)
+        {
+            Skip();
+            return;
+        }
+        int step = (int)(_elapsed / STEP);
+        _elapsed += Time.UnscaledDeltaTime;
+        if (step >= Counts.Length)
+        {
+            go();
+            return;
+        }
+        if (step != _shown)
+        {
+            _shown = step;
+            show(Counts[step]);
+        }
+    }
+
+    /// <summary>Starts the fight now, if the count-down is still running.</summary>
+    public void Skip()
+    {
+        if (Game.inst is { IsDestroyed: false } game && game.g_state == state) go();
+    }
+}

@@ -1,0 +1,68 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>The PVP result: the winning side, then home, the arena menu or the same arena again.</summary>
+public partial class PVPCompletePanel : KRVPanel
+{
+    public const string LEFT_WIN = "LEFT PLAYER WIN !";
+    public const string RIGHT_WIN = "RIGHT PLAYER WIN !";
+
+    public Label? statTxt;
+
+    static Game game => Game.inst;
+
+    bool AdsLive => SceneSingleton.IsLive(Ads.inst, Scene);
+
+    protected override void KRVStart()
+    {
+        if (game.g_state == GameState.GS_PVP_COMPLETE_GAME && statTxt != null)
+        {
+            // Only the left hero is looked at: both down in one step is the right player's win.
+            bool leftDown = PVPInGamePanel.IsDead(game.pvpHeroLeft);
+            statTxt.Text = leftDown ? RIGHT_WIN : LEFT_WIN;
+            var winner = leftDown ? game.pvpHeroRight : game.pvpHeroLeft;
+            if (winner != null) statTxt.Color = winner.color;
+        }
+        game.profile.save();
+    }
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        switch (go?.Name)
+        {
+            case HOME_BUTTON:
+                game.g_state = GameState.GS_MAIN_MENU;
+                UI.inst.SwitchScreen(nameof(MainMenuPanel));
+                AdAfterSwitch();
+                break;
+            case MENU_BUTTON:
+                game.g_state = GameState.GS_PVP_MENU;
+                UI.inst.SwitchScreen(nameof(PVPMenuPanel));
+                AdAfterSwitch();
+                break;
+            case REPLAY_BUTTON:
+                // The same arena again; the controller's next frame (or the ad's close) brings the count-down.
+                if (AdsLive && Ads.inst.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PVP_COMPLETE_BATTLE))
+                {
+                    Ads.inst.closeAdState = GameState.GS_PVP_INIT;
+                    Ads.inst.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PVP_COMPLETE_BATTLE);
+                }
+                else
+                {
+                    game.g_state = GameState.GS_PVP_INIT;
+                }
+                break;
+        }
+    }
+
+    // Over the screen already shown; the close then does whatever the ad policy's pending state says.
+    void AdAfterSwitch()
+    {
+        if (AdsLive && Ads.inst.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PVP_COMPLETE_BATTLE))
+            Ads.inst.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PVP_COMPLETE_BATTLE);
+    }
+
+    protected override void KRVDestroy() => game.profile.save();
+}

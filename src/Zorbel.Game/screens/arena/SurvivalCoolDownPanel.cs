@@ -1,0 +1,112 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// Before every survival run: replaces the last run's arena, opponents and hero with new ones (and
+/// clears what other modes left behind), and zooms the camera in while the count-down runs;
+/// <see cref="Go"/> starts the run.
+/// </summary>
+public partial class SurvivalCoolDownPanel : KRVPanel
+{
+    private Camera? camera;
+    private readonly KRVCount camScaleT;
+    private readonly int camStand;
+    private readonly int camZoom;
+    public Label? cntTxt;
+
+    // The start runs again around the first showing; the run is built once per count-down.
+    bool _built;
+
+    public SurvivalCoolDownPanel()
+    {
+        camScaleT = new KRVCount(0.05f);
+        camStand = 60;
+        camZoom = 85;
+    }
+
+    protected override void KRVStart()
+    {
+        camera = MainCamera();
+        if (Game.inst.g_state != GameState.GS_SURVIVAL_COOL_DOWN || _built) return;
+        _built = true;
+        camera.fieldOfView = camZoom;
+        SetUp(Game.inst);
+        cntTxt?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The survival run's set-up, for the count-down and the simulation alike: a random survival
+    /// arena with its spawner in place of the last one, and a new hero at the player's level.
+    /// </summary>
+    public static void SetUp(Game game)
+    {
+        CreateSurvivalEnv(game);
+        CreateSurvivalHero(game);
+        var camera = game.Scene.Find(Camera.MainCameraName);
+        var head = game.survivalHero!.SceneObject.FindDescendant(RagdollBones.HEAD);
+        if (camera != null && head != null) camera.Position = new System.Numerics.Vector3(head.Position.X, head.Position.Y, Camera.DefaultDepth);
+    }
+
+    private static void CreateSurvivalEnv(Game game)
+    {
+        var scene = game.Scene;
+        if (game.survivalComp is { IsDestroyed: false } old)
+        {
+            old.DestroyComp();
+            scene.Destroy(old.SceneObject);
+        }
+        // Fighters and arenas another mode left behind would stand in this one.
+        game.CleanEnv();
+        var list = game.worldData!.survivalList;
+        int k = scene.Random.Range(0, list.Count);
+        var copy = scene.Instantiate(list[k]);
+        game.survivalComp = copy.GetComponent<SurvivalComp>()
+            ?? throw new InvalidOperationException($"The survival arena '{list[k].Name}' has no spawner.");
+        copy.SetActive(true);
+        game.RenderEnvMode();
+    }
+
+    private static void CreateSurvivalHero(Game game)
+    {
+        if (game.survivalHero is { IsDestroyed: false } old) game.Scene.Destroy(old.SceneObject);
+        var hero = KRVResources.loadEntityByNme(FighterTemplates.ORU).GetComponent<Character>()!;
+        game.survivalHero = hero;
+        hero.MANA_SPEED_FACTOR = 40;
+        hero.SceneObject.SetActive(true);
+        hero.SetLevel(game.profile.gameData.level);
+    }
+
+    // One step every 0.05 s, never below the standing view.
+    protected override void KRVUpdate()
+    {
+        if (camera == null || Game.inst.g_state != GameState.GS_SURVIVAL_COOL_DOWN) return;
+        float fov = camera.fieldOfView;
+        if (camScaleT.expire()) fov -= 1;
+        camera.fieldOfView = MathF.Max(fov, camStand);
+    }
+
+    /// <summary>Shows one step of the count-down; no text shows as empty.</summary>
+    public void SetCountTxt(string? cnt)
+    {
+        if (cntTxt == null) return;
+        cntTxt.SceneObject.SetActive(true);
+        cntTxt.Text = cnt ?? "";
+    }
+
+    /// <summary>Ends the count-down: the standing view, the fight state and the fight screen.</summary>
+    public void Go()
+    {
+        (camera ?? MainCamera()).fieldOfView = camStand;
+        Game.inst.g_state = GameState.GS_IN_GAME;
+        UI.inst.SwitchScreen(nameof(SurvivalInGamePanel));
+    }
+
+    protected override void KRVPerformAction(SceneObject? go) { _ = go?.Name; }
+
+    protected override void KRVDestroy() => _built = false;
+
+    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+}
