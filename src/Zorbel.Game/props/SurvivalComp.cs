@@ -48,8 +48,7 @@ public class SurvivalComp : Component
         if (hero == null || hero.IsDestroyed) return;
         if (hero.IsDead())
         {
-            game.g_state = GameState.GS_SURVIVAL_COMPLETE_GAME;
-            UI.inst.SwitchScreen(nameof(SurvivalCompletePanel));
+            ScreenFlow.Enter(GameState.GS_SURVIVAL_COMPLETE_GAME);
         }
         if (IsDeadAll())
         {

@@ -154,18 +154,18 @@ public sealed class ScriptRunner
                 Expect(1, "key NAME");
                 return new ScriptStep(ScriptCommand.Key, number) { Key = KeyOf(words[1]), Frames = 1 };
             case "hold":
-            {
-                Expect(2, "hold KEY[+KEY...] N");
-                var keys = KeysOf(words[1]);
-                return new ScriptStep(ScriptCommand.Hold, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = Frames(words[2]) };
-            }
+                {
+                    Expect(2, "hold KEY[+KEY...] N");
+                    var keys = KeysOf(words[1]);
+                    return new ScriptStep(ScriptCommand.Hold, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = Frames(words[2]) };
+                }
             case "press":
             case "release":
-            {
-                Expect(1, verb + " KEY[+KEY...]");
-                var keys = KeysOf(words[1]);
-                return new ScriptStep(verb == "press" ? ScriptCommand.Press : ScriptCommand.Release, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = 1 };
-            }
+                {
+                    Expect(1, verb + " KEY[+KEY...]");
+                    var keys = KeysOf(words[1]);
+                    return new ScriptStep(verb == "press" ? ScriptCommand.Press : ScriptCommand.Release, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = 1 };
+                }
             case "drag":
                 Expect(5, "drag X1 Y1 X2 Y2 N");
                 return new ScriptStep(ScriptCommand.Drag, number)

@@ -166,7 +166,7 @@ public class ContentLoaderTests
         "ENV_CHAPTER_1", "ENV_CHAPTER_2", "ENV_CHAPTER_3", "ENV_CHAPTER_4", "ENV_CHAPTER_5",
         "ENV_DUNGEON_1", "ENV_DUNGEON_2",
         "DUNGEON_GRID_1", "DUNGEON_GRID_2", "DUNGEON_GRID_3", "DUNGEON_GRID_4",
-        "PVP_ARENA_1", "PVP_ARENA_2",
+        "PVP_ARENA_1", "PVP_ARENA_2", "PVP_ARENA_3",
         "SURVIVAL_ARENA_1", "SURVIVAL_ARENA_2",
     ];
 

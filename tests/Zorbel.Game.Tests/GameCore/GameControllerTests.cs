@@ -40,7 +40,7 @@ public class GameControllerTests : IDisposable
         _f.Host.RunFrames(3);
         _f.Game.g_state = GameState.GS_PVP_INIT;
         var e = Assert.Throws<MissingComponentException>(() => _f.Host.RunFrame());
-        Assert.Equal("No Screen for state:GS_PVP_COOL_DOWN", e.Message);
+        Assert.Equal("No Screen name:PVPCoolDownPanel", e.Message);
         Assert.Equal(GameState.GS_PVP_COOL_DOWN, _f.Game.g_state);
     }
 

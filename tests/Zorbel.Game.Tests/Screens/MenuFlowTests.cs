@@ -93,9 +93,9 @@ public class MenuFlowTests : IDisposable
 
     [Theory]
     [InlineData(GameMode.GM_CHAPTER, "ResumeButton", GameState.GS_IN_GAME, "ChapterInGamePnl")]
-    [InlineData(GameMode.GM_PVP, "CloseButton", GameState.GS_IN_GAME, "PausePanel")]
+    [InlineData(GameMode.GM_PVP, "CloseButton", GameState.GS_IN_GAME, "PVPInGamePanel")]
     [InlineData(GameMode.GM_DUNGEON, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
-    [InlineData(GameMode.GM_SURVIVAL, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
+    [InlineData(GameMode.GM_SURVIVAL, "ResumeButton", GameState.GS_IN_GAME, "SurvivalInGamePanel")]
     [InlineData(GameMode.GM_ENDLESS, "ResumeButton", GameState.GS_IN_GAME, "PausePanel")]
     [InlineData(GameMode.GM_CHAPTER, "MenuButton", GameState.GS_CHAPTER_MENU, "ChapterMenuPanel")]
     [InlineData(GameMode.GM_SURVIVAL, "MenuButton", GameState.GS_PAUSE, "PausePanel")]

@@ -27,6 +27,18 @@ public class ScriptParserTests
         Assert.Equal(expected, ScriptRunner.ParseLine(line, 7));
 
     [Theory]
+    [InlineData("hold d+left 60", ScriptCommand.Hold, 60, new[] { Key.D, Key.Left })]
+    [InlineData("hold D+d 2", ScriptCommand.Hold, 2, new[] { Key.D })]
+    [InlineData("press w", ScriptCommand.Press, 1, new[] { Key.W })]
+    [InlineData("release w+up", ScriptCommand.Release, 1, new[] { Key.W, Key.Up })]
+    public void Keys_steps_name_one_key_or_several_joined_by_plus(string line, ScriptCommand command, int frames, Key[] keys)
+    {
+        var step = ScriptRunner.ParseLine(line, 7)!;
+        Assert.Equal((command, frames, keys[0]), (step.Command, step.Frames, step.Key));
+        Assert.Equal(keys, step.KeyList);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("# a comment")]
@@ -48,6 +60,9 @@ public class ScriptParserTests
     [InlineData("key None", "'None' is not a key name")]
     [InlineData("hold space", "'hold' takes 2 values")]
     [InlineData("hold space x", "'x' is not a frame count")]
+    [InlineData("hold d+ 5", "'' is not a key name")]
+    [InlineData("press", "'press' takes 1 value")]
+    [InlineData("release d+banana", "'banana' is not a key name")]
     [InlineData("drag 1 2 3 4", "'drag' takes 5 values")]
     [InlineData("drag 1 2 three 4 5", "'three' is not a coordinate")]
     [InlineData("drag 1 2 NaN 4 5", "'NaN' is not a coordinate")]

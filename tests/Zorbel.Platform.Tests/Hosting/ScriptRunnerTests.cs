@@ -37,6 +37,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Keys_joined_by_plus_are_held_together_and_press_keeps_a_key_down_until_its_release()
+    {
+        var (host, _) = HostWith("hold d+left 3\npress a+up\nwait 4\nrelease a\nwait 2\nrelease up");
+        var frames = new List<string>();
+        while (!host.Runner!.IsFinished(host))
+        {
+            host.RunFrame();
+            frames.Add(string.Concat(new[] { Key.D, Key.Left, Key.A, Key.Up }.Select(k => host.Input.IsKeyDown(k) ? k.ToString()[0] : '.')));
+        }
+        // D and Left together for three frames, let go, then A and Up down through the wait until each is released.
+        Assert.Equal(["DL..", "DL..", "DL..", "....", "..AU", "..AU", "..AU", "..AU", "..AU", "...U", "...U", "...U", "...."], frames);
+    }
+
+    [Fact]
     public void A_drag_moves_pointer_zero_from_start_to_end_and_lets_go()
     {
         var (host, _) = HostWith("drag 100 600 300 600 4");

@@ -33,13 +33,11 @@ public partial class PVPCompletePanel : KRVPanel
         switch (go?.Name)
         {
             case HOME_BUTTON:
-                game.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen(nameof(MainMenuPanel));
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 AdAfterSwitch();
                 break;
             case MENU_BUTTON:
-                game.g_state = GameState.GS_PVP_MENU;
-                UI.inst.SwitchScreen(nameof(PVPMenuPanel));
+                ScreenFlow.Enter(GameState.GS_PVP_MENU);
                 AdAfterSwitch();
                 break;
             case REPLAY_BUTTON:

@@ -84,8 +84,7 @@ public partial class PVPCoolDownPanel : KRVPanel
     public void Go()
     {
         (camera ?? MainCamera()).fieldOfView = camStand;
-        Game.inst.g_state = GameState.GS_IN_GAME;
-        UI.inst.SwitchScreen(nameof(PVPInGamePanel));
+        ScreenFlow.Enter(GameState.GS_IN_GAME);
     }
 
     protected override void KRVPerformAction(SceneObject? go) { _ = go?.Name; }

@@ -123,8 +123,7 @@ public partial class PVPInGamePanel : KRVPanel
         if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_PVP) return;
         if (IsDead(game.pvpHeroLeft) || IsDead(game.pvpHeroRight))
         {
-            game.g_state = GameState.GS_PVP_COMPLETE_GAME;
-            UI.inst.SwitchScreen(nameof(PVPCompletePanel));
+            ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
         }
     }
 

@@ -57,8 +57,7 @@ public partial class PVPMenuPanel : KRVPanel
                 game.g_state = GameState.GS_PVP_INIT;
                 break;
             case HOME_BUTTON:
-                game.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen(nameof(MainMenuPanel));
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
         }
     }

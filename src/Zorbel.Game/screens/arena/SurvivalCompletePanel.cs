@@ -45,8 +45,7 @@ public partial class SurvivalCompletePanel : KRVPanel
         switch (go?.Name)
         {
             case HOME_BUTTON:
-                game.g_state = GameState.GS_MAIN_MENU;
-                UI.inst.SwitchScreen(nameof(MainMenuPanel));
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
             case REPLAY_BUTTON:
                 // The controller's next frame brings a new run's count-down.

@@ -100,8 +100,7 @@ public partial class SurvivalCoolDownPanel : KRVPanel
     public void Go()
     {
         (camera ?? MainCamera()).fieldOfView = camStand;
-        Game.inst.g_state = GameState.GS_IN_GAME;
-        UI.inst.SwitchScreen(nameof(SurvivalInGamePanel));
+        ScreenFlow.Enter(GameState.GS_IN_GAME);
     }
 
     protected override void KRVPerformAction(SceneObject? go) { _ = go?.Name; }

@@ -63,28 +63,28 @@ public class ArenaPicture : UIElement
             switch (shape.kind)
             {
                 case ShapeKind.Circle:
-                {
-                    var c = World(shape.offset);
-                    Add(new Piece([], c, shape.radius, shape.color, recolour), c - new Vector2(shape.radius), c + new Vector2(shape.radius));
-                    break;
-                }
+                    {
+                        var c = World(shape.offset);
+                        Add(new Piece([], c, shape.radius, shape.color, recolour), c - new Vector2(shape.radius), c + new Vector2(shape.radius));
+                        break;
+                    }
                 case ShapeKind.Box or ShapeKind.Capsule:
-                {
-                    var h = shape.size / 2f;
-                    Vector2[] corners = [World(shape.offset + new Vector2(-h.X, -h.Y)), World(shape.offset + new Vector2(h.X, -h.Y)),
+                    {
+                        var h = shape.size / 2f;
+                        Vector2[] corners = [World(shape.offset + new Vector2(-h.X, -h.Y)), World(shape.offset + new Vector2(h.X, -h.Y)),
                         World(shape.offset + new Vector2(h.X, h.Y)), World(shape.offset + new Vector2(-h.X, h.Y))];
-                    AddPolygon(corners, shape.color, recolour);
-                    break;
-                }
+                        AddPolygon(corners, shape.color, recolour);
+                        break;
+                    }
                 case ShapeKind.Polygon when shape.points.Length >= 3:
-                {
-                    var world = shape.points.Select(p => World(p + shape.offset)).ToArray();
-                    // Scenery outlines may be concave; the canvas fills convex ones, so it is cut into triangles.
-                    var tris = new Vector2[3 * (world.Length - 2)];
-                    int n = PolygonTriangulator.Triangulate(world, tris, new int[world.Length]);
-                    for (int i = 0; i + 2 < n; i += 3) AddPolygon([tris[i], tris[i + 1], tris[i + 2]], shape.color, recolour);
-                    break;
-                }
+                    {
+                        var world = shape.points.Select(p => World(p + shape.offset)).ToArray();
+                        // Scenery outlines may be concave; the canvas fills convex ones, so it is cut into triangles.
+                        var tris = new Vector2[3 * (world.Length - 2)];
+                        int n = PolygonTriangulator.Triangulate(world, tris, new int[world.Length]);
+                        for (int i = 0; i + 2 < n; i += 3) AddPolygon([tris[i], tris[i + 1], tris[i + 2]], shape.color, recolour);
+                        break;
+                    }
             }
         }
     }

@@ -22,6 +22,11 @@ public static class ScreenFlow
         GameState.GS_COMPLETE_CHAPTER => nameof(CompleteChapterPanel),
         GameState.GS_UPGRADE => nameof(UpgradePlayerPanel),
         GameState.GS_SETTING => nameof(SettingPanel),
+        GameState.GS_PVP_MENU => nameof(PVPMenuPanel),
+        GameState.GS_PVP_COOL_DOWN => nameof(PVPCoolDownPanel),
+        GameState.GS_PVP_COMPLETE_GAME => nameof(PVPCompletePanel),
+        GameState.GS_SURVIVAL_COOL_DOWN => nameof(SurvivalCoolDownPanel),
+        GameState.GS_SURVIVAL_COMPLETE_GAME => nameof(SurvivalCompletePanel),
         _ => null,
     };
 
@@ -29,6 +34,8 @@ public static class ScreenFlow
     public static string? InGameScreenOf(GameMode mode) => mode switch
     {
         GameMode.GM_CHAPTER => nameof(ChapterInGamePnl),
+        GameMode.GM_PVP => nameof(PVPInGamePanel),
+        GameMode.GM_SURVIVAL => nameof(SurvivalInGamePanel),
         _ => null,
     };
 
