@@ -24,6 +24,7 @@ public static class CommandLine
                                drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
           --simulate NAME    play fights headless and print their figures, then exit:
                                pvp-auto | chapter-bot (with --seed N, --runs N)
+                               campaign: a bot plays every chapter from a fresh profile (--seed N)
           --runs N           how many fights --simulate plays (default 50)
           --help             show this text
 

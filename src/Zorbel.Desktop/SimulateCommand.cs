@@ -7,9 +7,10 @@ public static class SimulateCommand
 {
     public static int Run(DesktopOptions options)
     {
+        if (options.Simulate == CampaignSimulation.NAME) return Campaign(options);
         if (!FightScenarios.TryParse(options.Simulate!, out var scenario))
         {
-            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}).");
+            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}).");
             return Program.ExitUsage;
         }
         var sim = new SimulationOptions
@@ -24,5 +25,16 @@ public static class SimulateCommand
         Console.WriteLine();
         Console.Write(summary.Format());
         return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    static int Campaign(DesktopOptions options)
+    {
+        var summary = CampaignSimulation.Run(new CampaignOptions
+        {
+            Seed = options.Seed ?? 1,
+            IsolateProfile = options.DataDirectory == null,
+        });
+        Console.Write(summary.Format());
+        return summary.Fault == null ? Program.ExitOk : Program.ExitFailure;
     }
 }

@@ -16,10 +16,33 @@ public sealed class ChaseBot
     /// <summary>How far above the opponent's main body the bot aims, in metres.</summary>
     public float Lift = 0.6f;
 
+    /// <summary>
+    /// Seconds of a centred stick after which the bot charges the first living opponent once more,
+    /// for <see cref="ChargeFor"/> seconds: standing off an opponent that does not come, the hero
+    /// would fall asleep. Infinity (the default) never charges.
+    /// </summary>
+    public float ChargeAfter = float.PositiveInfinity;
+    public float ChargeFor = 0.4f;
+    /// <summary>How far above the opponent's main body a charge aims, in metres.</summary>
+    public float ChargeLift = 0.3f;
+
     float _pauseLeft;
+    float _idle;
 
     /// <summary>The stick for this frame of <paramref name="dt"/> seconds.</summary>
     public Vector2 Steer(Character hero, IReadOnlyList<Character> opponents, float dt)
+    {
+        var stick = Chase(hero, opponents, dt);
+        _idle = stick == default ? _idle + dt : 0f;
+        if (_idle < ChargeAfter) return stick;
+        var target = opponents.FirstOrDefault(o => !o.IsDead());
+        if (target == null) return default;
+        if (_idle > ChargeAfter + ChargeFor) _idle = 0f;
+        var d = Position(target) - Position(hero) + new Vector2(0f, ChargeLift);
+        return d == default ? default : Vector2.Normalize(d);
+    }
+
+    Vector2 Chase(Character hero, IReadOnlyList<Character> opponents, float dt)
     {
         if (_pauseLeft > 0f)
         {

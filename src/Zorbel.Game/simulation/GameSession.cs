@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbel.Platform.Ads;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Storage;
 
@@ -23,13 +24,29 @@ public sealed class GameSession : IDisposable
         }
         GameStatics.Reset();
         Host = new GameHost(new GameHostOptions { Seed = seed });
-        Host.Load(GameScene.Build);
+        Host.Load(scene =>
+        {
+            GameScene.Build(scene);
+            SeedAds(scene, seed);
+        });
         // Scene-loaded opens the gate; the controller's first two gated frames reach the main menu.
         Host.RunFrames(3);
         Game = Game.inst;
     }
 
     public GameHost Host { get; }
+
+    // The ads service the host brings, seeded so that the same ads fill on every run of a seed.
+    public static void SeedAds(Zorbel.Platform.Core.Scene scene, int seed)
+    {
+        if (AdsSimulator.For(scene) != null) return;
+        var settings = GameSettingsFile.Current.Ads.Simulator;
+        var sdk = scene.CreateObject("AdsService").AddComponent<AdsSimulator>();
+        sdk.FillRate = settings.FillRate;
+        sdk.LoadLatency = settings.LoadLatencySeconds;
+        sdk.CloseDelay = settings.CloseDelaySeconds;
+        sdk.Reseed(settings.Seed ?? seed);
+    }
 
     public Zorbel.Platform.Core.Scene Scene => Host.Scene;
 

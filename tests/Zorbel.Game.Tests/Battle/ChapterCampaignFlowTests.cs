@@ -40,16 +40,7 @@ public class ChapterCampaignFlowTests : IDisposable
     static void Populate(Scene scene)
     {
         GameScene.Build(scene);
-        // The ads service the host brings, seeded so that the same ads fill on every run.
-        if (AdsSimulator.For(scene) == null)
-        {
-            var settings = GameSettingsFile.Current.Ads.Simulator;
-            var sdk = scene.CreateObject("AdsService").AddComponent<AdsSimulator>();
-            sdk.FillRate = settings.FillRate;
-            sdk.LoadLatency = settings.LoadLatencySeconds;
-            sdk.CloseDelay = settings.CloseDelaySeconds;
-            sdk.Reseed(7);
-        }
+        GameSession.SeedAds(scene, 7);
     }
 
     // With this seed the bot loses once on the way, so the lost screen is passed too.
@@ -83,22 +74,9 @@ public class ChapterCampaignFlowTests : IDisposable
         Click("ChapterItem1");
         Click("GoButton");
 
-        var bot = new ChaseBot();
-        // The bot lets go when close; standing off an opponent that does not come, the hero would
-        // fall asleep, so after a while idle it charges in once more.
-        float idle = 0f;
-        System.Numerics.Vector2 Steer()
-        {
-            var hero = Game.chapterHero!;
-            var stick = bot.Steer(hero, Game.chapterOpponents, GameHost.DefaultFrameTime);
-            idle = stick == default ? idle + GameHost.DefaultFrameTime : 0f;
-            if (idle < 1f) return stick;
-            var target = Game.chapterOpponents.FirstOrDefault(o => !o.IsDead());
-            if (target == null) return default;
-            if (idle > 1.4f) idle = 0f;
-            var d = target._actorBody!.Position2D - hero._actorBody!.Position2D + new System.Numerics.Vector2(0f, 0.3f);
-            return d == default ? default : System.Numerics.Vector2.Normalize(d);
-        }
+        // After a while idle it charges in once more.
+        var bot = new ChaseBot { ChargeAfter = 1f };
+        System.Numerics.Vector2 Steer() => bot.Steer(Game.chapterHero!, Game.chapterOpponents, GameHost.DefaultFrameTime);
         int reward = -1, stars = Game.profile.gameData.skull, stagesWon = 0, losses = 0;
         var chapter = Game.worldData!.GetChapterModelById(1);
         for (int frame = 0; frame < 60 * 60 * 20 && reward < 0; frame++)
