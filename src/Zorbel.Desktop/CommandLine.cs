@@ -25,7 +25,8 @@ public static class CommandLine
           --simulate NAME    play fights headless and print their figures, then exit:
                                pvp-auto | chapter-bot (with --seed N, --runs N)
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
-          --runs N           how many fights --simulate plays (default 50)
+                               feel: steering, corpse and knock-back figures (--seed N, --runs N)
+          --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --help             show this text
 
         Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel

@@ -8,9 +8,10 @@ public static class SimulateCommand
     public static int Run(DesktopOptions options)
     {
         if (options.Simulate == CampaignSimulation.NAME) return Campaign(options);
+        if (options.Simulate == FeelSimulation.NAME) return Feel(options);
         if (!FightScenarios.TryParse(options.Simulate!, out var scenario))
         {
-            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}).");
+            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}).");
             return Program.ExitUsage;
         }
         var sim = new SimulationOptions
@@ -36,5 +37,14 @@ public static class SimulateCommand
         });
         Console.Write(summary.Format());
         return summary.Fault == null ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>The feel figures: steering and corpse trials, then the knock-outs and blows of <c>--runs</c> chapter and PVP fights each.</summary>
+    static int Feel(DesktopOptions options)
+    {
+        var report = FeelSimulation.Run(options.Runs ?? 100, options.Seed ?? 1, line => Console.WriteLine(line));
+        Console.WriteLine();
+        Console.Write(report.Format());
+        return report.FaultedFights == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 }

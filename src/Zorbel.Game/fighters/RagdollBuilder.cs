@@ -47,6 +47,7 @@ public static class RagdollBuilder
         fighter.MaxVelocity = design.MaxVelocity;
         fighter.equipWeapon = design.EquipWeapon;
         root.AddComponent<UprightKeeper>();
+        root.AddComponent<CorpseFall>();
         root.Position = new Vector3(design.Position, 0f);
         CombatSetup.EquipStrikers(fighter);
         return fighter;

@@ -19,22 +19,23 @@ public static class FightSimulation
     public static string ArenaOf(FightScenario scenario) =>
         scenario == FightScenario.PvpAuto ? PVP_ARENA : ChapterStage(CHAPTER, STAGE).Env;
 
-    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null)
+    /// <param name="watch">Called once the fight is set up, with its scene and every fighter in it, before the fight's first step.</param>
+    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null)
     {
         var results = new List<RunResult>();
         for (int i = 0; i < options.Runs; i++)
         {
-            var result = RunOnce(options, options.Seed + i);
+            var result = RunOnce(options, options.Seed + i, watch);
             results.Add(result);
             progress?.Invoke(result);
         }
         return new SimulationSummary(options, results);
     }
 
-    public static RunResult RunOnce(SimulationOptions options, int seed) =>
-        options.Scenario == FightScenario.PvpAuto ? RunPvp(options, seed) : RunChapter(options, seed);
+    public static RunResult RunOnce(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null) =>
+        options.Scenario == FightScenario.PvpAuto ? RunPvp(options, seed, watch) : RunChapter(options, seed, watch);
 
-    static RunResult RunPvp(SimulationOptions options, int seed)
+    static RunResult RunPvp(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch)
     {
         var wall = Stopwatch.StartNew();
         SimulationWorld? world = null;
@@ -45,6 +46,7 @@ public static class FightSimulation
             world = new SimulationWorld(seed, options.IsolateProfile);
             var fight = SetUpPvp(world, options);
             monitor = Watch(world.Scene, fight);
+            watch?.Invoke(world.Scene, [.. fight.First, .. fight.Second]);
             var time = world.Scene.Time;
             start = time.FixedTime;
             monitor.Clock = () => time.FixedTime - start;
@@ -66,12 +68,14 @@ public static class FightSimulation
                     break;
                 }
             }
-            return Result(seed, outcome, world.Scene.Time, world.Frames, monitor, start, wall, monitor.Faults);
+            double length = time.FixedTime - start;
+            Aftermath(options, outcome, time, () => world.Frame(options.FrameTime));
+            return Result(seed, outcome, length, time, world.Frames, monitor, wall, monitor.Faults);
         }
         catch (Exception e)
         {
             var faults = new List<string>(monitor?.Faults ?? []) { $"{e.GetType().Name}: {e.Message}" };
-            return Result(seed, RunOutcome.Faulted, world?.Scene.Time, world?.Frames ?? 0, monitor, start, wall, faults);
+            return Result(seed, RunOutcome.Faulted, Length(world?.Scene.Time, start), world?.Scene.Time, world?.Frames ?? 0, monitor, wall, faults);
         }
         finally
         {
@@ -83,7 +87,7 @@ public static class FightSimulation
     /// A chapter stage played in the game as it ships: the stage intro builds the stage, the chase
     /// bot holds the hero's pad stick, and the battle screen's own check decides the fight.
     /// </summary>
-    static RunResult RunChapter(SimulationOptions options, int seed)
+    static RunResult RunChapter(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch)
     {
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
@@ -100,6 +104,7 @@ public static class FightSimulation
             var opponents = game.chapterOpponents.ToList();
             var arena = game.chapterEnvModel!.SceneObject;
             monitor = Watch(session.Scene, new Fight(arena, [hero], opponents));
+            watch?.Invoke(session.Scene, [hero, .. opponents]);
             var time = session.Scene.Time;
             start = time.FixedTime;
             monitor.Clock = () => time.FixedTime - start;
@@ -125,12 +130,14 @@ public static class FightSimulation
                     break;
                 }
             }
-            return Result(seed, outcome, time, session.Frames, monitor, start, wall, monitor.Faults);
+            double length = time.FixedTime - start;
+            Aftermath(options, outcome, time, () => session.Frame(options.FrameTime, Vector2.Zero));
+            return Result(seed, outcome, length, time, session.Frames, monitor, wall, monitor.Faults);
         }
         catch (Exception e)
         {
             var faults = new List<string>(monitor?.Faults ?? []) { $"{e.GetType().Name}: {e.Message}" };
-            return Result(seed, RunOutcome.Faulted, session?.Scene.Time, session?.Frames ?? 0, monitor, start, wall, faults);
+            return Result(seed, RunOutcome.Faulted, Length(session?.Scene.Time, start), session?.Scene.Time, session?.Frames ?? 0, monitor, wall, faults);
         }
         finally
         {
@@ -147,8 +154,17 @@ public static class FightSimulation
         return monitor;
     }
 
-    static RunResult Result(int seed, RunOutcome outcome, Zorbel.Platform.Core.GameTime? time, long frames, FightMonitor? monitor, double start, Stopwatch wall, IReadOnlyList<string> faults) =>
-        new(seed, outcome, time == null ? 0 : time.FixedTime - start, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
+    /// <summary>Once decided, the world runs on untouched for the options' aftermath, so what follows a knock-out can be seen.</summary>
+    static void Aftermath(SimulationOptions options, RunOutcome outcome, Zorbel.Platform.Core.GameTime time, Action frame)
+    {
+        if (outcome == RunOutcome.Faulted) return;
+        for (double end = time.FixedTime + options.Aftermath; time.FixedTime < end;) frame();
+    }
+
+    static double Length(Zorbel.Platform.Core.GameTime? time, double start) => time == null ? 0 : time.FixedTime - start;
+
+    static RunResult Result(int seed, RunOutcome outcome, double length, Zorbel.Platform.Core.GameTime? time, long frames, FightMonitor? monitor, Stopwatch wall, IReadOnlyList<string> faults) =>
+        new(seed, outcome, length, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
             frames, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList());
 
     sealed record Fight(Zorbel.Platform.Core.SceneObject Arena, List<Character> First, List<Character> Second);

@@ -12,6 +12,8 @@ public sealed record SimulationOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>Level of the heroes (and the profile).</summary>
     public int HeroLevel { get; init; } = 1;
+    /// <summary>Game seconds the world runs on after the fight is decided (the length still ends at the decision).</summary>
+    public float Aftermath { get; init; }
     /// <summary>
     /// Gives every run a throw-away data folder, so the player's profile is neither read nor written.
     /// Tests that already sandbox the data folder turn it off.

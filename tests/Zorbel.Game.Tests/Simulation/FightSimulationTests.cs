@@ -32,6 +32,23 @@ public class FightSimulationTests
         Assert.False(bounds.Contains(new(FallbackArena.HALF_WIDTH + 3f, 1f)));
     }
 
+    [Fact]
+    public void The_feel_report_measures_steering_corpses_and_blows()
+    {
+        using var sandbox = new ProfileSandbox();
+        var report = FeelSimulation.Run(fightRuns: 1, seed: 3);
+        Assert.All(FeelReport.Levels, level => Assert.InRange(report.Crossings[level], 0.5f, 3f));
+        Assert.True(report.Crossings[10] < report.Crossings[1]);
+        Assert.True(report.DashDistance > report.CoastDistance);
+        Assert.Equal(Enum.GetValues<FeelSimulation.CorpseStart>().Length, report.Corpses.Count);
+        Assert.All(report.Corpses.Values, c => Assert.InRange(c.Seconds, 0.05, FeelSimulation.CORPSE_LIMIT));
+        Assert.InRange(report.FightCorpses.Count, 2, 4);   // one chapter fight, one PVP fight, each decided
+        Assert.Equal(0, report.FaultedFights);
+        var table = report.Format();
+        Assert.Contains("| 8 m crossing, level 5, holding right (s) |", table);
+        Assert.Contains("| all knock-outs lying within the limit |", table);
+    }
+
     [Theory]
     [InlineData("pvp-auto", true)]
     [InlineData("chapter-bot", true)]

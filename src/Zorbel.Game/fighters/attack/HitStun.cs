@@ -46,10 +46,11 @@ public class HitStun : Component
     {
         if (!IsActive) return;
         left -= Time.FixedDeltaTime;
-        if (left <= 0f || fighter == null || fighter._actorState != ActorState.HURT) Release();
+        if (left <= 0f || fighter == null || fighter._actorState != ActorState.HURT) End();
     }
 
-    void Release()
+    /// <summary>Gives the parts their damping back now.</summary>
+    public void End()
     {
         foreach (var (body, damping) in saved)
             if (!body.IsDestroyed) body.linearDamping = damping;
