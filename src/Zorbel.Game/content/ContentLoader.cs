@@ -12,20 +12,22 @@ namespace Oru.Content;
 /// chapters.json  [ { "id": 1, "title": "...", "unlockedCost": 0, "rewardMin": 10, "rewardMax": 60,
 ///                    "hero": "ORU", "env": "ENV_CHAPTER_1",
 ///                    "stages": [ { "stageIdx": 1, "opponents": ["OPPONENT_BASIC", ...] }, ... ] }, ... ]
-/// dungeons.json  the same, but each stage is { "stageIdx": 1, "grid": "DUNGEON_GRID_1" }
+/// dungeons.json  the same, but each stage is { "stageIdx": 1, "grid": "DUNGEON_GRID_1" }, a grid of grids.json
+/// grids.json     [ { "name": "DUNGEON_GRID_1", "pools": [...], "boxes": [...] }, ... ] (see GridContentReader)
 /// arenas.json    { "pvp": ["PVP_ARENA_1", ...], "survival": ["SURVIVAL_ARENA_1", ...] }
 /// </code>
 /// Rules: every field is required and no other is allowed; ids and stage numbers run 1, 2, ... in
 /// list order (progress unlocks id + 1 and a stage advances by one); unlockedCost and rewardMin are
 /// not negative; rewardMin &lt; rewardMax / 2, so a repeated clear, which pays up to half, still has a
-/// range; no list is empty; every name is a registered template, and "env" templates carry an
-/// <see cref="EnvModel"/> on their root.
+/// range; no list is empty; every name is a registered template, "env" templates carry an
+/// <see cref="EnvModel"/> on their root and the templates of grid pools a behaviour on theirs.
 /// </summary>
 public sealed class ContentLoader
 {
     public const string CHAPTERS_FILE = "chapters.json";
     public const string DUNGEONS_FILE = "dungeons.json";
     public const string ARENAS_FILE = "arenas.json";
+    public const string GRIDS_FILE = "grids.json";
 
     static readonly string[] ChapterFields = ["id", "title", "unlockedCost", "rewardMin", "rewardMax", "hero", "env", "stages"];
     static readonly string[] ChapterStageFields = ["stageIdx", "opponents"];
@@ -34,12 +36,13 @@ public sealed class ContentLoader
 
     static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
-    ContentLoader(List<ChapterContent> chapters, List<ChapterContent> dungeons, List<string> pvp, List<string> survival)
+    ContentLoader(List<ChapterContent> chapters, List<ChapterContent> dungeons, List<string> pvp, List<string> survival, List<GridContent> grids)
     {
         Chapters = chapters;
         Dungeons = dungeons;
         PvpArenas = pvp;
         SurvivalArenas = survival;
+        Grids = grids;
     }
 
     /// <summary>Where the game finds its content: next to its binaries.</summary>
@@ -53,10 +56,13 @@ public sealed class ContentLoader
 
     public IReadOnlyList<string> SurvivalArenas { get; }
 
+    /// <summary>The dungeon stages' grids; each is registered as a template under its name.</summary>
+    public IReadOnlyList<GridContent> Grids { get; }
+
     /// <summary>Reads and checks the game's content files and builds its world in <paramref name="scene"/>.</summary>
     public static WorldData LoadWorld(Scene scene) => FromDirectory(DefaultDirectory).Build(scene);
 
-    /// <summary>Reads and checks the three content files of <paramref name="directory"/>.</summary>
+    /// <summary>Reads and checks the content files of <paramref name="directory"/>.</summary>
     public static ContentLoader FromDirectory(string directory)
     {
         string? Read(string file)
@@ -64,23 +70,36 @@ public sealed class ContentLoader
             string path = Path.Combine(directory, file);
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
-        return Parse(Read(CHAPTERS_FILE), Read(DUNGEONS_FILE), Read(ARENAS_FILE), directory);
+        return Parse(Read(CHAPTERS_FILE), Read(DUNGEONS_FILE), Read(ARENAS_FILE), Read(GRIDS_FILE), directory);
     }
 
-    /// <summary>Checks content given as the texts of the three files.</summary>
-    public static ContentLoader FromText(string chaptersJson, string dungeonsJson, string arenasJson) =>
-        Parse(chaptersJson, dungeonsJson, arenasJson, directory: "");
+    /// <summary>Checks content given as the texts of the files.</summary>
+    public static ContentLoader FromText(string chaptersJson, string dungeonsJson, string arenasJson, string gridsJson) =>
+        Parse(chaptersJson, dungeonsJson, arenasJson, gridsJson, directory: "");
 
     // A null text is a file missing from the directory.
-    static ContentLoader Parse(string? chaptersJson, string? dungeonsJson, string? arenasJson, string directory)
+    static ContentLoader Parse(string? chaptersJson, string? dungeonsJson, string? arenasJson, string? gridsJson, string directory)
     {
         var problems = new ContentProblems();
         var chapters = ParseFile(CHAPTERS_FILE, chaptersJson, directory, problems, root => ParseChapters(CHAPTERS_FILE, root, "chapter", dungeon: false, problems)) ?? [];
         var dungeons = ParseFile(DUNGEONS_FILE, dungeonsJson, directory, problems, root => ParseChapters(DUNGEONS_FILE, root, "dungeon", dungeon: true, problems)) ?? [];
         var arenas = ParseFile(ARENAS_FILE, arenasJson, directory, problems, root => ParseArenas(root, problems));
+        var grids = ParseFile(GRIDS_FILE, gridsJson, directory, problems, root => GridContentReader.Parse(GRIDS_FILE, root, problems));
+        if (grids != null) CheckGridNames(dungeons, grids, problems);
         problems.ThrowIfAny();
         // Every file that failed to parse left a problem, so the arena lists are set here.
-        return new ContentLoader(chapters, dungeons, arenas.Pvp, arenas.Survival);
+        return new ContentLoader(chapters, dungeons, arenas.Pvp, arenas.Survival, grids!);
+    }
+
+    // Each dungeon stage names a grid of the grids file.
+    static void CheckGridNames(List<ChapterContent> dungeons, List<GridContent> grids, ContentProblems problems)
+    {
+        var names = grids.Select(g => g.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var stage in dungeons.SelectMany(d => d.Stages))
+        {
+            if (stage.Grid != null && !names.Contains(stage.Grid))
+                problems.Add($"{stage.Where}: field \"grid\": no grid \"{stage.Grid}\" in {GRIDS_FILE}");
+        }
     }
 
     static T? ParseFile<T>(string file, string? json, string directory, ContentProblems problems, Func<JsonElement, T> parse)
@@ -243,7 +262,21 @@ public sealed class ContentLoader
                     Need(stage.Where, $"\"opponents\"[{i}]", stage.Opponents[i]);
                     NeedFighter(stage.Where, $"\"opponents\"[{i}]", stage.Opponents[i]);
                 }
+                // Grid templates are made from the grids file, so a name missing here was not registered from it.
                 if (stage.Grid != null) Need(stage.Where, "\"grid\"", stage.Grid);
+            }
+        }
+        foreach (var grid in Grids)
+        {
+            foreach (var pool in grid.Pools)
+            {
+                for (int i = 0; i < pool.Opponents.Count; i++)
+                {
+                    string name = pool.Opponents[i];
+                    Need(pool.Where, $"\"opponents\"[{i}]", name);
+                    if (registry.Contains(name) && registry.Get(name).GetComponent<KRVBehavior>() == null)
+                        problems.Add($"{pool.Where}: field \"opponents\"[{i}]: template \"{name}\" has no behaviour on its root to release");
+                }
             }
         }
         for (int i = 0; i < PvpArenas.Count; i++) Need(ARENAS_FILE, $"\"pvp\"[{i}]", PvpArenas[i]);

@@ -38,6 +38,15 @@ internal sealed class JsonEntry
         return null;
     }
 
+    /// <summary>A finite number, whole or not.</summary>
+    public float? Number(string name)
+    {
+        if (!TryGet(name, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && float.IsFinite((float)d)) return (float)d;
+        Field(name, $"must be a number, not {Describe(value)}");
+        return null;
+    }
+
     /// <summary>A non-empty string.</summary>
     public string? Text(string name)
     {

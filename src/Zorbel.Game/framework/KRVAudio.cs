@@ -26,6 +26,9 @@ public class KRVAudio : Component
 
     public AudioClip? punchHitClip;
 
+    /// <summary>A crate bursting open.</summary>
+    public AudioClip? boxOpenClip;
+
     public AudioPlayer sfx = null!;
 
     protected override void OnCreate()
@@ -62,6 +65,8 @@ public class KRVAudio : Component
     public void PlayPunchHit() => play(punchHitClip);
 
     public void PickCoin() => play(pickCoinClip);
+
+    public void PlayBoxOpen() => play(boxOpenClip);
 
     public void randomMusic()
     {

@@ -44,7 +44,8 @@ public class Game : KRVGame
     public int stageSelectedIdx;
 
     public Character? dungeonHero;
-    // The dungeon's opponent grid (DungeonStageGrid) joins here with the dungeon stages.
+    /// <summary>The opponent grid of the current dungeon stage.</summary>
+    public DungeonStageGrid? DungeonStageGrid;
 
     private SceneObject? pvpEnvObject;
     public Character? pvpHeroLeft;
@@ -193,7 +194,8 @@ public class Game : KRVGame
     }
 
     /// <summary>
-    /// Destroys every fighter, obstacle, environment and grave, at the end of the frame. Fields and
+    /// Destroys every fighter, obstacle, environment, grave and dungeon grid, at the end of the frame.
+    /// A grid takes with it every fighter it released and those its boxes still hide. Fields and
     /// <see cref="chapterOpponents"/> are left as they are.
     /// </summary>
     public void CleanEnv()
@@ -203,7 +205,11 @@ public class Game : KRVGame
         DestroyAll<KRVObstacle>();
         DestroyAll<EnvModel>();
         DestroyAll<Grave>();
-        // The dungeon grids go last, once they exist.
+        foreach (var grid in Scene.FindObjectsOfType<DungeonStageGrid>())
+        {
+            foreach (var released in grid.createdOpponents) Scene.Destroy(released.SceneObject);
+            Scene.Destroy(grid.SceneObject);
+        }
     }
 
     private void DestroyAll<T>() where T : Component

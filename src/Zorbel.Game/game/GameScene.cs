@@ -36,7 +36,7 @@ public static class GameScene
         // Templates and the screens under the screen manager outlive a reload; building them twice would throw.
         bool firstLoad = !scene.Templates.Contains(FighterTemplates.ORU);
         var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
-        if (firstLoad) RegisterTemplates(scene.Templates);
+        if (firstLoad) RegisterTemplates(scene.Templates, content);
         // The fighters are tuned for these solver settings.
         scene.Physics.VelocityIterations = RagdollTuning.VELOCITY_ITERATIONS;
         scene.Physics.PositionIterations = RagdollTuning.POSITION_ITERATIONS;
@@ -51,10 +51,11 @@ public static class GameScene
         MainCamera(scene);
     }
 
-    static void RegisterTemplates(TemplateRegistry templates)
+    static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)
     {
         GameTemplates.Register(templates);
         WeaponTemplates.Register(templates);
+        DungeonGridTemplates.Register(templates, content.Grids);
     }
 
     static void Controller(Scene scene)
@@ -95,6 +96,7 @@ public static class GameScene
         audio.punchHitClip = ClipSynth.PunchHit();
         audio.swordHitClip = ClipSynth.SwordHit();
         audio.pickCoinClip = ClipSynth.CoinPickup();
+        audio.boxOpenClip = ClipSynth.CrateBurst();
     }
 
     static void Effects(Scene scene)

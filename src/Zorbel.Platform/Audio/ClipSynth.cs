@@ -77,6 +77,31 @@ public static class ClipSynth
         return Clip("coin pickup", buf, 0.6f);
     }
 
+    /// <summary>A wooden crate splitting: a hollow knock, then a few dry cracks of splintering boards.</summary>
+    public static AudioClip CrateBurst()
+    {
+        var rng = new Random(37);
+        var buf = new float[Samples(0.5f)];
+        float[] cracks = { 0f, 0.035f, 0.08f, 0.14f };
+        float band = 0, low = 0, phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += (95f + 60f * MathF.Exp(-t * 25f)) / SampleRate;
+            float knock = Sine(phase) * MathF.Exp(-t * 14f) * 0.8f;
+            float n = Noise(rng);
+            low += (n - low) * 0.35f;
+            band = n - low;
+            float crack = 0;
+            foreach (float c in cracks)
+            {
+                if (t >= c) crack += MathF.Exp(-(t - c) * 70f);
+            }
+            buf[i] = Attack(t, 0.002f) * (knock + band * crack * 0.9f + low * MathF.Exp(-t * 8f) * 0.5f);
+        }
+        return Clip("crate burst", buf, 0.85f);
+    }
+
     // Rendering a track takes a while and the result never changes: every scene load shares it.
     static readonly Lazy<AudioClip>[] Tracks = Enumerable.Range(0, MusicTrackCount).Select(i => new Lazy<AudioClip>(() => RenderMusic(i))).ToArray();
 

@@ -43,6 +43,12 @@ public static class AiSetup
     }
 
     /// <summary>
+    /// A dungeon opponent's AI. The box that lets the fighter out gives it its level, so the AI's
+    /// range is not used.
+    /// </summary>
+    public static StickOruAI AttachDungeonOpponent(Character opponent) => Attach(opponent);
+
+    /// <summary>
     /// A PVP hero's AI, running only while auto play is on. Auto play also halves the hero's
     /// strength factor (20 instead of 40), as the PVP screen does when it switches.
     /// </summary>
