@@ -2,7 +2,7 @@ using Zorbel.Platform.Core;
 
 namespace Oru;
 
-/// <summary>The menu screens, the chapter screens before a fight, the pause screen and the tutorial.</summary>
+/// <summary>The menu screens, the chapter and dungeon screens before a fight, the pause screen and the tutorial.</summary>
 public static class Screens
 {
     /// <summary>
@@ -17,6 +17,9 @@ public static class Screens
         ChapterMenuPanel.Build(uiRoot);
         ChapterPanel.Build(uiRoot);
         StageIntroPanel.Build(uiRoot);
+        DungeonMenuPanel.Build(uiRoot);
+        DungeonInfoPanel.Build(uiRoot);
+        DungeonStageIntroPanel.Build(uiRoot);
         PausePanel.Build(uiRoot);
         UpgradePlayerPanel.Build(uiRoot);
         SettingPanel.Build(uiRoot);

@@ -16,11 +16,14 @@ public class ContentLoaderTests
     const string C2 = "{'id':2," + H + U + R + S + "}";
     const string D1 = "{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'grid':'GRID'}]}";
     const string A = "{'pvp':['PVP'],'survival':['SURV']}";
+    const string P = "'pools':[{'name':'p','opponents':['OPP']}],";
+    const string B = "{'x':0,'y':0,'tick':3,'scale':1,'minLevel':1,'maxLevel':5,'pools':['p']}";
+    const string G1 = "{'name':'GRID'," + P + "'boxes':[" + B + "]}";
 
     static string J(string s) => s.Replace('\'', '"');
 
-    static ContentLoader Load(string? chapters = null, string? dungeons = null, string? arenas = null) =>
-        ContentLoader.FromText(J(chapters ?? "[" + C1 + "]"), J(dungeons ?? "[" + D1 + "]"), J(arenas ?? A));
+    static ContentLoader Load(string? chapters = null, string? dungeons = null, string? arenas = null, string? grids = null) =>
+        ContentLoader.FromText(J(chapters ?? "[" + C1 + "]"), J(dungeons ?? "[" + D1 + "]"), J(arenas ?? A), J(grids ?? "[" + G1 + "]"));
 
     static void Fill(TemplateRegistry registry, IEnumerable<string> names, string? except = null, bool bareEnv = false)
     {
@@ -72,12 +75,39 @@ public class ContentLoaderTests
     [InlineData("arenas", "{'pvp':['PVP']}", "arenas.json: field \"survival\" is missing")]
     [InlineData("arenas", "{'pvp':'PVP','survival':['SURV']}", "arenas.json: field \"pvp\" must be a list, not the string \"PVP\"")]
     [InlineData("arenas", "[]", "arenas.json: the file must hold an object")]
+    [InlineData("dungeons", "[{'id':1," + H + U + R + "'stages':[{'stageIdx':1,'grid':'NOPE'}]}]", "dungeons.json: dungeon #1 (id 1): stage #1: field \"grid\": no grid \"NOPE\" in grids.json")]
+    [InlineData("grids", "{}", "grids.json: the file must hold a list of grids, not an object")]
+    [InlineData("grids", "[" + G1 + "," + G1 + "]", "grids.json: grid #2 (GRID): field \"name\" (\"GRID\") repeats the name of grid #1")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[]}]", "grids.json: grid #1 (GRID): field \"boxes\" must not be empty")]
+    [InlineData("grids", "[{'name':'GRID','pools':[{'name':'p','opponents':['OPP'],'pools':['p']}],'boxes':[" + B + "]}]",
+        "grids.json: grid #1 (GRID): pool #1 (p): must have either \"opponents\" (templates) or \"pools\" (other pools of the grid), not both")]
+    [InlineData("grids", "[{'name':'GRID','pools':[{'name':'p','opponents':['OPP']},{'name':'p','opponents':['OPP']}],'boxes':[" + B + "]}]",
+        "grids.json: grid #1 (GRID): pool #2 (p): field \"name\" (\"p\") repeats the name of pool #1")]
+    [InlineData("grids", "[{'name':'GRID','pools':[{'name':'p','opponents':['OPP']},{'name':'c','pools':['p','q']}],'boxes':[" + B + "]}]",
+        "grids.json: grid #1 (GRID): pool #2 (c): field \"pools\"[1]: no pool \"q\" in this grid")]
+    [InlineData("grids", "[{'name':'GRID','pools':[{'name':'p','opponents':['OPP']},{'name':'c','pools':['p']},{'name':'d','pools':['c']}],'boxes':[" + B + "]}]",
+        "grids.json: grid #1 (GRID): pool #3 (d): field \"pools\"[0]: \"c\" is itself a pool of pools")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':0,'scale':1,'minLevel':1,'maxLevel':5,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"tick\" (0) must be above 0 seconds")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':3,'scale':-1,'minLevel':1,'maxLevel':5,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"scale\" (-1) must be above 0")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':3,'scale':1,'minLevel':4,'maxLevel':2,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"minLevel\" (4) must not be above \"maxLevel\" (2)")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':3,'scale':1,'minLevel':0,'maxLevel':12,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"maxLevel\" (12) must be a hero level, 1 to 11")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':'left','y':0,'tick':3,'scale':1,'minLevel':1,'maxLevel':5,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"x\" must be a number, not the string \"left\"")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':3,'scale':1,'minLevel':1,'maxLevel':5,'pools':['q']}]}]",
+        "grids.json: grid #1 (GRID): box #1: field \"pools\"[0]: no pool \"q\" in this grid")]
+    [InlineData("grids", "[{'name':'GRID'," + P + "'boxes':[{'x':0,'y':0,'tick':3,'scale':1,'minLevel':1,'maxlevel':5,'pools':['p']}]}]",
+        "grids.json: grid #1 (GRID): box #1: unknown field \"maxlevel\"")]
     public void Broken_content_is_reported_by_file_entry_and_field(string file, string json, string fragment)
     {
         var e = Assert.Throws<ContentException>(() => file switch
         {
             "chapters" => Load(chapters: json),
             "dungeons" => Load(dungeons: json),
+            "grids" => Load(grids: json),
             _ => Load(arenas: json),
         });
         Assert.Contains(e.Problems, p => p.Contains(J(fragment), StringComparison.Ordinal));
@@ -99,6 +129,7 @@ public class ContentLoaderTests
                 "chapters.json: chapter #1 (id 1): stage #1: field \"stageIdx\" (2) must be 1: stages are numbered 1, 2, ... in list order",
                 $"dungeons.json: the file is missing from {dir}",
                 $"arenas.json: the file is missing from {dir}",
+                $"grids.json: the file is missing from {dir}",
             ], e.Problems);
         }
         finally
@@ -126,6 +157,7 @@ public class ContentLoaderTests
     [InlineData("PVP", false, "arenas.json: field \"pvp\"[0]: no template \"PVP\" is registered")]
     [InlineData("SURV", false, "arenas.json: field \"survival\"[0]: no template \"SURV\" is registered")]
     [InlineData(null, true, "chapters.json: chapter #1 (id 1): field \"env\": template \"ENV\" has no EnvModel on its root")]
+    [InlineData("OPP", false, "grids.json: grid #1 (GRID): pool #1 (p): field \"opponents\"[0]: no template \"OPP\" is registered")]
     public void Every_template_name_must_resolve(string? missing, bool bareEnv, string fragment)
     {
         var scene = new Scene(1);
@@ -158,24 +190,15 @@ public class ContentLoaderTests
         Assert.All(world.pvpEnvList.Concat(world.survivalList), o => Assert.False(o.ActiveSelf));
     }
 
-    // The names the shipped files use; the real templates must register every one of them.
-    static readonly string[] ShippedNames =
-    [
-        "ORU",
-        "OPPONENT_BASIC", "OPPONENT_STRONG", "OPPONENT_TREVOR", "OPPONENT_BOSS", "OPPONENT_ARMED", "PET_1",
-        "ENV_CHAPTER_1", "ENV_CHAPTER_2", "ENV_CHAPTER_3", "ENV_CHAPTER_4", "ENV_CHAPTER_5",
-        "ENV_DUNGEON_1", "ENV_DUNGEON_2",
-        "DUNGEON_GRID_1", "DUNGEON_GRID_2", "DUNGEON_GRID_3", "DUNGEON_GRID_4",
-        "PVP_ARENA_1", "PVP_ARENA_2", "PVP_ARENA_3",
-        "SURVIVAL_ARENA_1", "SURVIVAL_ARENA_2",
-    ];
-
     [Fact]
     public void The_shipped_content_loads_and_every_entry_resolves()
     {
+        // The game's own templates: every name the shipped files use must be one of them.
         var scene = new Scene(1);
-        Fill(scene.Templates, ShippedNames);
         var loader = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
+        GameTemplates.Register(scene.Templates);
+        WeaponTemplates.Register(scene.Templates);
+        DungeonGridTemplates.Register(scene.Templates, loader.Grids);
         var world = loader.Build(scene);
         scene.Tick(0.02f);
 
@@ -187,6 +210,15 @@ public class ContentLoaderTests
                 Assert.NotNull(model.oru);
                 Assert.NotNull(model.envModel);
                 Assert.All(entry.Stages, s => Assert.Equal(s.StageIdx, model.GetStageModelById(s.StageIdx).stageIdx));
+                // A dungeon stage's grid holds a box for each box of its entry, each with pools to draw from.
+                foreach (var stage in entry.Stages.Where(s => s.Grid != null))
+                {
+                    var grid = model.GetStageModelById(stage.StageIdx).dungeonOpponentGrid!;
+                    Assert.NotNull(grid.GetComponent<DungeonStageGrid>());
+                    var boxes = Karvo.KRVReflectionUtil.ScanChildsWithType<OpponentBox>(grid);
+                    Assert.Equal(loader.Grids.Single(g => g.Name == stage.Grid).Boxes.Count, boxes.Count);
+                    Assert.All(boxes, b => Assert.NotEmpty(b.pools));
+                }
             }
         }
         Assert.Equal(loader.Chapters[^1].Id, world.LastChapter());

@@ -19,6 +19,10 @@ public static class BattleScreens
         CompleteStagePanel.Build(uiRoot);
         CompleteChapterPanel.Build(uiRoot);
         LooseStagePanel.Build(uiRoot);
+        DungeonInGamePnl.Build(scene, uiRoot);
+        DungeonCompleteStagePanel.Build(uiRoot);
+        DungeonCompletePanel.Build(uiRoot);
+        DungeonLooseStagePanel.Build(uiRoot);
         UiBuilder.Group(uiRoot, nameof(HPPanel)).SceneObject.AddComponent<HPPanel>();
     }
 

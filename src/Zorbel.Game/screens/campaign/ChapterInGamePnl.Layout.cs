@@ -1,75 +1,31 @@
-using System.Numerics;
 using Zorbel.Platform.Core;
-using Zorbel.Platform.UI;
 
 namespace Oru;
 
-/// <summary>
-/// The chapter fight screen: the three joysticks beneath everything, the hero's bar, level and
-/// mana at the top left with the opponents' bars below, the stars and the pause control at the
-/// top right. Nothing but the joysticks and the pause control takes pointers.
-/// </summary>
+/// <summary>The chapter fight screen, laid out as every campaign fight screen (<see cref="FightHudLayout"/>).</summary>
 public partial class ChapterInGamePnl
 {
-    public const string DYNAMIC_JOYSTICK = "DynamicJoystick";
-    public const string LEFT_JOYSTICK = "LeftJoystick";
-    public const string RIGHT_JOYSTICK = "RightJoystick";
-    public const string PAUSE_BUTTON = "PauseButton";
-    public const float JOYSTICK_RADIUS = 90f;
-    public const float HERO_BAR_WIDTH = 240f;
+    public const string DYNAMIC_JOYSTICK = FightHudLayout.DYNAMIC_JOYSTICK;
+    public const string LEFT_JOYSTICK = FightHudLayout.LEFT_JOYSTICK;
+    public const string RIGHT_JOYSTICK = FightHudLayout.RIGHT_JOYSTICK;
+    public const string PAUSE_BUTTON = FightHudLayout.PAUSE_BUTTON;
+    public const float JOYSTICK_RADIUS = FightHudLayout.JOYSTICK_RADIUS;
+    public const float HERO_BAR_WIDTH = FightHudLayout.HERO_BAR_WIDTH;
 
     public static ChapterInGamePnl Build(Scene scene, SceneObject uiRoot)
     {
-        var root = UiBuilder.Group(uiRoot, nameof(ChapterInGamePnl)).SceneObject;
-        var panel = root.AddComponent<ChapterInGamePnl>();
-
-        // The floating stick takes the whole screen below the top bar; the fixed ones sit in the bottom corners.
-        panel.dynamicJoystick = DynamicJoystick.Create<OruJoystick>(root, DYNAMIC_JOYSTICK, JOYSTICK_RADIUS, JoystickKeys.Both, top: 110f);
-        panel.leftJoystick = FixedJoystick.Create(root, LEFT_JOYSTICK, new Vector2(0, 1), new Vector2(170, -170), JOYSTICK_RADIUS, JoystickKeys.Both);
-        panel.rightJoystick = FixedJoystick.Create(root, RIGHT_JOYSTICK, new Vector2(1, 1), new Vector2(-170, -170), JOYSTICK_RADIUS, JoystickKeys.Both);
-        foreach (Joystick stick in new Joystick[] { panel.dynamicJoystick, panel.leftJoystick, panel.rightJoystick })
-        {
-            stick.GamepadIndex = 0;
-            stick.SceneObject.SetActive(false);
-        }
-
-        HeroHud(root, panel);
-
-        var hpui = UiBuilder.Group(root, "HPUI", new UiRect(24, 104, HealthBarTemplate.WIDTH, 420));
-        hpui.SceneObject.AddComponent(new BarStack { rowHeight = HealthBarTemplate.HEIGHT });
-        panel.HPUI = hpui;
-        panel.bloodComTemplate = scene.Templates.Get(HealthBarTemplate.NAME);
-
-        // Written by nothing; kept for rounds and bot names.
-        panel.roundTxt = UiBuilder.Label(root, "RoundTxt", "", new UiRect(490, 14, 300, 40), 30f);
-        panel.botTxt = UiBuilder.Label(root, "BotTxt", "", new UiRect(490, 54, 300, 30), 22f, color: UiTheme.TextDim);
-
-        panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1280 - 262, 20, 160, 64));
-        ScreenStyle.IconButton(root, PAUSE_BUTTON, IconKind.Pause, new UiRect(1280 - 88, 20, 68, 64));
-
-        UiBind.AllToPanel(root, panel);
+        var (panel, p) = FightHudLayout.Build<ChapterInGamePnl>(scene, uiRoot);
+        panel.bloodComTemplate = p.BloodComTemplate;
+        panel.botTxt = p.BotTxt;
+        panel.dynamicJoystick = p.DynamicJoystick;
+        panel.heroBloodUiComCom = p.HeroBar;
+        panel.heroLevelTxt = p.HeroLevelTxt;
+        panel.heroMannaTxt = p.HeroMannaTxt;
+        panel.HPUI = p.HPUI;
+        panel.leftJoystick = p.LeftJoystick;
+        panel.rightJoystick = p.RightJoystick;
+        panel.roundTxt = p.RoundTxt;
+        panel.starTxt = p.StarTxt;
         return panel;
-    }
-
-    static void HeroHud(SceneObject root, ChapterInGamePnl panel)
-    {
-        var hud = UiBuilder.Group(root, "HeroHud", new UiRect(24, 16, 640, 84)).SceneObject;
-        UiBuilder.Icon(hud, "HeartIcon", IconKind.Heart, new UiRect(0, 2, 32, 32), new Zorbel.Platform.Rendering.Color(0.95f, 0.33f, 0.33f));
-        // Only the opponents' bars turn to skulls: the hero's stays a bar through a healing.
-        var bar = UiBuilder.Group(hud, "HeroBar", new UiRect(0, 0, 640, 36)).SceneObject;
-        var com = bar.AddComponent<BloodUICom>();
-        com.rect = HealthBarTemplate.Bar(bar, new UiRect(44, 5, HERO_BAR_WIDTH, 26));
-        panel.heroBloodUiComCom = com;
-
-        Shadowed(UiBuilder.Label(hud, "LevelLabel", "LV", new UiRect(0, 44, 40, 36), 22f, TextAnchor.MiddleLeft, UiTheme.TextDim));
-        panel.heroLevelTxt = Shadowed(UiBuilder.Label(hud, "HeroLevelTxt", "1", new UiRect(40, 44, 50, 36), 28f, TextAnchor.MiddleLeft));
-        Shadowed(UiBuilder.Label(hud, "ManaLabel", "MANA", new UiRect(96, 44, 70, 36), 22f, TextAnchor.MiddleLeft, UiTheme.TextDim));
-        panel.heroMannaTxt = Shadowed(UiBuilder.Label(hud, "HeroMannaTxt", "0/0", new UiRect(166, 44, 200, 36), 28f, TextAnchor.MiddleLeft));
-    }
-
-    static Label Shadowed(Label label)
-    {
-        label.OutlineColor = UiTheme.Outline;
-        return label;
     }
 }

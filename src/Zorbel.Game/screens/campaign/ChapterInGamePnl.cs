@@ -33,8 +33,7 @@ public partial class ChapterInGamePnl : KRVPanel
 
     static Game game => Game.inst;
 
-    // A scene without the ad policy (a test's) plays on without ads.
-    bool AdsLive => SceneSingleton.IsLive(Ads.inst, Scene);
+    bool AdsLive => FightHud.AdsLive(Scene);
 
     protected override void KRVStart()
     {
@@ -48,76 +47,25 @@ public partial class ChapterInGamePnl : KRVPanel
         {
             obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
         }
-        Joystick? stick = profile.joystick switch
-        {
-            Profile.JOYSTICK_RIGHT => rightJoystick,
-            Profile.JOYSTICK_LEFT => leftJoystick,
-            Profile.JOYSTICK_FLOAT => dynamicJoystick,
-            _ => null,
-        };
         var hero = game.chapterHero;
-        if (stick != null)
-        {
-            stick.SceneObject.SetActive(true);
-            if (hero != null) hero.Joystick = stick;
-        }
-        if (heroBloodUiComCom != null)
-        {
-            heroBloodUiComCom.hero = hero;
-            if (heroBloodUiComCom.rect != null && hero != null) heroBloodUiComCom.rect.Color = hero.color;
-        }
+        FightHud.AttachHero(FightHud.JoystickOf(profile, leftJoystick, rightJoystick, dynamicJoystick), heroBloodUiComCom, hero);
         if (game.g_state != GameState.GS_IN_GAME) return;
-        foreach (var bar in opponentHps)
-        {
-            Scene.Destroy(bar.SceneObject);
-        }
-        opponentHps.Clear();
+        FightHud.ClearBars(Scene, opponentHps);
         if (bloodComTemplate == null) return;
         for (int i = 0; i < game.chapterOpponents.Count; i++)
         {
-            var opponent = game.chapterOpponents[i];
             KRVLog.log("XXXX1");
-            var copy = Scene.Instantiate(bloodComTemplate);
-            var bar = copy.GetComponent<BloodUICom>()!;
-            copy.SetActive(true);
-            if (HPUI != null) copy.SetParent(HPUI.SceneObject);
-            bar.hero = opponent;
-            if (bar.noTxt != null) bar.noTxt.Text = (i + 1).ToString();
-            if (bar.rect != null) bar.rect.Color = opponent.color;
-            copy.LocalScale = Vector3.One;
-            opponentHps.Add(bar);
+            FightHud.AddBar(Scene, bloodComTemplate, HPUI, game.chapterOpponents[i], i + 1, opponentHps);
         }
     }
+
+    readonly FightHud _hud = new();
 
     protected override void KRVUpdate()
     {
         if (game.g_state != GameState.GS_IN_GAME) return;
-        var hero = game.chapterHero;
-        if (hero != null)
-        {
-            // Texts are rebuilt only when their numbers change, not every frame.
-            if (heroMannaTxt != null && (hero.manna, hero.mannaMax) != _shownManna)
-            {
-                _shownManna = (hero.manna, hero.mannaMax);
-                heroMannaTxt.Text = string.Create(CultureInfo.InvariantCulture, $"{hero.manna}/{hero.mannaMax}");
-            }
-            if (heroLevelTxt != null && hero.level != _shownLevel)
-            {
-                _shownLevel = hero.level;
-                heroLevelTxt.Text = hero.level.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-        int stars = game.profile.gameData.skull;
-        if (starTxt != null && stars != _shownStars)
-        {
-            _shownStars = stars;
-            starTxt.Text = stars.ToString(CultureInfo.InvariantCulture);
-        }
+        _hud.ShowTexts(game.chapterHero, heroMannaTxt, heroLevelTxt, starTxt, game.profile.gameData.skull);
     }
-
-    (int, int) _shownManna = (int.MinValue, int.MinValue);
-    int _shownLevel = int.MinValue;
-    int _shownStars = int.MinValue;
 
     protected override void KRVFixedUpdate()
     {
@@ -163,22 +111,10 @@ public partial class ChapterInGamePnl : KRVPanel
 
     protected override void KRVPerformAction(SceneObject? go)
     {
-        if (go?.Name != PAUSE_BUTTON) return;
-        UI.inst.SwitchScreen(nameof(PausePanel));
-        game.g_state = GameState.GS_PAUSE;
-        if (AdsLive && Ads.inst.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE))
-        {
-            Ads.inst.closeAdState = GameState.GS_PAUSE;
-            Ads.inst.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE);
-        }
+        if (go?.Name == PAUSE_BUTTON) FightHud.Pause(Scene);
     }
 
-    protected override void KRVDestroy()
-    {
-        resetJoystick();
-        Time.TimeScale = 1f;
-        if (AdsLive) Ads.inst.ShowBanner();
-    }
+    protected override void KRVDestroy() => FightHud.Leave(Scene, leftJoystick, rightJoystick, dynamicJoystick);
 
     public void resetJoystick()
     {

@@ -24,29 +24,12 @@ public partial class ChapterMenuPanel : KRVPanel
     {
         var game = Game.inst;
         if (game.g_state != GameState.GS_CHAPTER_MENU) return;
-        starTxt.Text = game.profile.gameData.skull.ToString(CultureInfo.InvariantCulture);
-        foreach (var ui in chapterUiPanels)
-        {
-            ui.SceneObject.SetParent(null);
-            ui.SceneObject.Destroy();
-        }
-        chapterUiPanels.Clear();
-        var cleared = game.profile.gameData.GetClearedChapters();
-        var unlocked = game.profile.gameData.GetUnlockedChapters();
-        foreach (var model in game.worldData!.chapterModels)
-        {
-            model.isClear = cleared.Contains(model.chapterId);
-            model.isUnlock = unlocked.Contains(model.chapterId);
-            var ui = Scene.Instantiate(chapterUITemplate);
-            ui._clickCallBack = OnclickChapterUI;
-            ui.SceneObject.SetActive(true);
-            ui.SetChapterModel(model);
-            ui.SceneObject.Name = ITEM_PREFIX + model.chapterId.ToString(CultureInfo.InvariantCulture);
-            chapterUiPanels.Add(ui);
-            ui.SceneObject.SetParent(chapters);
-            ui.SceneObject.LocalScale = Vector3.One;
-            modeTxt.Text = game.profile.isHard ? "HARD mode progression" : "NORMAL mode progression";
-        }
+        starTxt.Text = CampaignList.StarText(game);
+        var data = game.profile.gameData;
+        CampaignList.Refill(Scene, chapterUiPanels, chapterUITemplate, chapters, game.worldData!.chapterModels,
+            data.GetClearedChapters(), data.GetUnlockedChapters(), OnclickChapterUI, ITEM_PREFIX);
+        // Set only when there is at least one chapter, as the label was written once per entry.
+        if (chapterUiPanels.Count > 0) modeTxt.Text = CampaignList.ModeText(game);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

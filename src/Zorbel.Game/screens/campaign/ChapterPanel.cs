@@ -32,30 +32,7 @@ public partial class ChapterPanel : KRVPanel
     {
         var game = Game.inst;
         var model = game.worldData!.GetChapterModelById(game.chapterSelectedId);
-        string id = model.chapterId.ToString(CultureInfo.InvariantCulture);
-        chapterTitleTxt.Text = id + ". " + model.title;
-        chapterDescTxt.Text = "Fight " + model.stageModels.Count.ToString(CultureInfo.InvariantCulture) + " Stages.\nRewards:"
-            + model.rewardMin.ToString(CultureInfo.InvariantCulture) + "~" + model.rewardMax.ToString(CultureInfo.InvariantCulture) + " Stars";
-        chapterIcon.Icon = chapterIcons[model.chapterId - 1];
-        var text = fightButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        var icon = fightButton.SceneObject.FindChild("Icon")!.GetComponent<Image>()!;
-        if (model.isUnlock)
-        {
-            fightButton.Interactable = true;
-            text.Color = Color.White;
-            icon.Color = Color.White;
-            unlockTxt.SceneObject.SetActive(false);
-        }
-        else
-        {
-            // The route of the fight control does not look at the lock: a disabled control cannot be pressed.
-            fightButton.Interactable = false;
-            text.Color = KRVColorUtil.parseColor("#C0C0C0");
-            icon.Color = KRVColorUtil.parseColor("#CDB1B1");
-            unlockTxt.SceneObject.SetActive(true);
-            unlockTxt.Text = "Chapter " + id + " has not  unlocked yet. Must clear Chapter "
-                + (model.chapterId - 1).ToString(CultureInfo.InvariantCulture) + " first !";
-        }
+        CampaignCard.Fill(model, new CampaignCard.Parts(chapterTitleTxt, chapterDescTxt, chapterIcon, fightButton, unlockTxt), chapterIcons);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

@@ -42,12 +42,7 @@ public partial class CompleteChapterPanel : KRVPanel
         game.profile.gameData.skull += randReward;
         ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
         // The switch comes first here; an ad shown after it leads to the main menu when it closes.
-        var ads = Ads.inst;
-        if (SceneSingleton.IsLive(ads, Scene) && ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD))
-        {
-            ads.closeAdState = GameState.GS_MAIN_MENU;
-            ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD);
-        }
+        AdGatedTransition.AfterSwitch(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD, GameState.GS_MAIN_MENU);
     }
 
     protected override void KRVDestroy() => game.profile.save();

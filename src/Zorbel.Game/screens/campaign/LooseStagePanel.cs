@@ -1,4 +1,3 @@
-using Oru.Data;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
@@ -46,23 +45,7 @@ public partial class LooseStagePanel : KRVPanel
     }
 
     /// <summary>Brings the hero back at full health and mana of the player's level, opaque and jointed, without a grave.</summary>
-    public void Healing()
-    {
-        var hero = game.chapterHero!;
-        var level = HeroLevelData.getLevel(game.profile.gameData.level);
-        hero.hp = level.getHP();
-        hero.manna = level.getManna();
-        // Undoes the toggle made when the hero died.
-        hero.NegativeJoins();
-        hero.color = hero.color.WithAlpha(1f);
-        hero.SetActorColor(hero.color);
-        foreach (var grave in Scene.FindObjectsWithTag("GRAVE_TG"))
-        {
-            var target = grave.GetComponent<KRVFlower>()?.target;
-            if (target != null && target.Root.Tag == GameTags.PLAYER_TG) Scene.Destroy(grave);
-        }
-        hero._actorState = ActorState.HURT;
-    }
+    public void Healing() => StageHealing.Heal(Scene, game.chapterHero!, game.profile);
 
     protected override void KRVDestroy() { }
 

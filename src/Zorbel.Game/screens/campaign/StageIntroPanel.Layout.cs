@@ -1,35 +1,16 @@
 using Zorbel.Platform.Core;
-using Zorbel.Platform.Rendering;
-using Zorbel.Platform.UI;
 
 namespace Oru;
 
 /// <summary>The stage intro over the arena: a banner with chapter and stage, the ready cue and the skip hint; a click anywhere skips.</summary>
 public partial class StageIntroPanel
 {
-    public const string SKIP = "SkipButton";
+    public const string SKIP = IntroLayout.SKIP;
 
     public static StageIntroPanel Build(SceneObject uiRoot)
     {
         var panel = ScreenStyle.Screen<StageIntroPanel>(uiRoot);
-        var root = panel.SceneObject;
-        var skip = ScreenStyle.TapArea(root, SKIP);
-
-        var banner = ScreenStyle.CardPanel(root, "Banner", new UiRect(370, ScreenStyle.BannerSpace + 6, 540, 132));
-        banner.RaycastTarget = false;
-        panel.chapterTitleTxt = ScreenStyle.Title(banner.SceneObject, "ChapterTitleTxt", "", new UiRect(16, 12, 508, 62), 42f);
-        panel.stageTxt = UiBuilder.Label(banner.SceneObject, "StageTxt", "", new UiRect(16, 78, 508, 40), 30f, TextAnchor.MiddleCenter, UiTheme.Accent);
-
-        var cue = ScreenStyle.Title(root, "CueTxt", "", new UiRect(0, 204, 1280, 104), 96f, UiTheme.Text);
-        cue.OutlineColor = new Color(0.08f, 0.06f, 0.04f, 0.9f);
-        cue.OutlineWidth = 4f;
-        var hintBack = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });
-        hintBack.CornerRadius = 20f;
-        hintBack.RaycastTarget = false;
-        ScreenStyle.Hint(hintBack.SceneObject, "Click or press Space to skip", new UiRect(0, 0, 360, 40)).Color = UiTheme.Text;
-
-        var driver = root.AddComponent(new IntroCue { panel = panel, cueTxt = cue });
-        skip.onClick.AddListener(driver.Skip);
+        (panel.chapterTitleTxt, panel.stageTxt) = IntroLayout.Build(panel.SceneObject, panel);
         return panel;
     }
 }

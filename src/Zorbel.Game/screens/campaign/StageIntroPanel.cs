@@ -10,7 +10,7 @@ namespace Oru;
 /// opponents), names chapter and stage, and zooms the main camera in from a wide view.
 /// <see cref="Go"/> ends the intro and starts the fight.
 /// </summary>
-public partial class StageIntroPanel : KRVPanel
+public partial class StageIntroPanel : KRVPanel, IStageIntro
 {
     public Camera? camera;
     private readonly KRVCount camScaleT;
@@ -18,6 +18,8 @@ public partial class StageIntroPanel : KRVPanel
     private readonly int camZoom;
     public Label chapterTitleTxt = null!;
     public Label stageTxt = null!;
+
+    Camera? IStageIntro.IntroCamera => camera;
 
     public StageIntroPanel()
     {

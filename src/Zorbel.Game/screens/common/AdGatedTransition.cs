@@ -19,4 +19,15 @@ internal static class AdGatedTransition
         }
         ScreenFlow.Enter(state);
     }
+
+    /// <summary>An ad after a screen change already made: shown if the slot has one loaded, its close leading to <paramref name="closeState"/>.</summary>
+    public static void AfterSwitch(string slot, GameState closeState)
+    {
+        var ads = Ads.inst;
+        if (SceneSingleton.IsLive(ads, Game.inst.Scene) && ads.IsLoadInterstitial(slot))
+        {
+            ads.closeAdState = closeState;
+            ads.ShowInterstitial(slot);
+        }
+    }
 }

@@ -7,7 +7,7 @@ namespace Oru;
 
 /// <summary>
 /// Ends the stage intro: once the camera has zoomed in to the standing view, "Ready…" and then
-/// "Fight!" show briefly and the intro's <see cref="StageIntroPanel.Go"/> starts the fight. A
+/// "Fight!" show briefly and the intro's <see cref="IStageIntro.Go"/> starts the fight. A
 /// click on the intro or Space starts it at once.
 /// </summary>
 public class IntroCue : Component
@@ -19,7 +19,7 @@ public class IntroCue : Component
     public const string READY = "Ready…";
     public const string FIGHT = "Fight!";
 
-    public StageIntroPanel panel = null!;
+    public IStageIntro panel = null!;
     public Label cueTxt = null!;
     public Color readyColor = UiTheme.Text;
     public Color fightColor = UiTheme.Accent;
@@ -41,7 +41,7 @@ public class IntroCue : Component
             Skip();
             return;
         }
-        if (panel.camera == null || panel.camera.fieldOfView > STAND_FOV) return;
+        if (panel.IntroCamera is not { } camera || camera.fieldOfView > STAND_FOV) return;
         if (!cueTxt.SceneObject.ActiveSelf)
         {
             cueTxt.SceneObject.SetActive(true);

@@ -27,6 +27,12 @@ public static class ScreenFlow
         GameState.GS_PVP_COMPLETE_GAME => nameof(PVPCompletePanel),
         GameState.GS_SURVIVAL_COOL_DOWN => nameof(SurvivalCoolDownPanel),
         GameState.GS_SURVIVAL_COMPLETE_GAME => nameof(SurvivalCompletePanel),
+        GameState.GS_DUNGEON_MENU => nameof(DungeonMenuPanel),
+        GameState.GS_DUNGEON_INFO => nameof(DungeonInfoPanel),
+        GameState.GS_DUNGEON_STAGE_INTRO => nameof(DungeonStageIntroPanel),
+        GameState.GS_DUNGEON_COMPLETE_STAGE => nameof(DungeonCompleteStagePanel),
+        GameState.GS_DUNGEON_LOOSE_STAGE => nameof(DungeonLooseStagePanel),
+        GameState.GS_DUNGEON_COMPLETE => nameof(DungeonCompletePanel),
         _ => null,
     };
 
@@ -36,6 +42,7 @@ public static class ScreenFlow
         GameMode.GM_CHAPTER => nameof(ChapterInGamePnl),
         GameMode.GM_PVP => nameof(PVPInGamePanel),
         GameMode.GM_SURVIVAL => nameof(SurvivalInGamePanel),
+        GameMode.GM_DUNGEON => nameof(DungeonInGamePnl),
         _ => null,
     };
 

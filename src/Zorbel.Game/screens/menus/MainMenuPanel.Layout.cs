@@ -32,7 +32,7 @@ public partial class MainMenuPanel
             layout.buttons.Add((b, screen));
         }
         Add("ChapterButton", "Chapters", IconKind.Fist, null, accent: true);
-        Add("DungeonButton", "Dungeons", IconKind.Skull, "DungeonMenuPanel");
+        Add("DungeonButton", "Dungeons", IconKind.Skull, nameof(DungeonMenuPanel));
         Add("PVPButton", "PVP", IconKind.Sword, "PVPMenuPanel");
         Add("SurvivalPlayButton", "Survival", IconKind.Heart, "SurvivalCoolDownPanel");
         Add("UpgradeButton", "Upgrade", IconKind.Person, "UpgradePlayerPanel");

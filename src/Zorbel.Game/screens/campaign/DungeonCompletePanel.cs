@@ -1,0 +1,52 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// The dungeon-cleared screen: draws the star reward (from half the range when the dungeon had
+/// been cleared before) and pays it on the claim; saves when shown and when left.
+/// </summary>
+public partial class DungeonCompletePanel : KRVPanel
+{
+    public Label? chapterTitleTxt;
+    private int randReward;
+    public Label? rewardTxt;
+
+    // Whether the dungeon was in the cleared list before this victory: the fight screen records
+    // the clear before this screen starts, so it tells this screen what the list held first.
+    private bool clearedBefore;
+
+    static Game game => Game.inst;
+
+    /// <summary>The reward drawn on the last start.</summary>
+    public int Reward => randReward;
+
+    protected override void KRVStart()
+    {
+        if (game.g_state == GameState.GS_DUNGEON_COMPLETE)
+        {
+            var dungeon = game.worldData!.GetDungeonModelById(game.chapterSelectedId);
+            DungeonInGamePnl.RecordDungeonClear(game);
+            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + dungeon.chapterId + " - " + dungeon.title;
+            int bound = clearedBefore ? dungeon.rewardMax / 2 : dungeon.rewardMax;
+            randReward = Scene.Random.Range(dungeon.rewardMin, bound);
+            if (rewardTxt != null) rewardTxt.Text = "+" + randReward;
+        }
+        game.profile.save();
+    }
+
+    /// <summary>Called by the fight screen just before it records the clear and switches here.</summary>
+    internal void NoteVictory(bool alreadyCleared) => clearedBefore = alreadyCleared;
+
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        if (go?.Name != "ClaimButton") return;
+        game.profile.gameData.skull += randReward;
+        ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
+        // The switch comes first here; an ad shown after it leads to the main menu when it closes.
+        AdGatedTransition.AfterSwitch(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD, GameState.GS_MAIN_MENU);
+    }
+
+    protected override void KRVDestroy() => game.profile.save();
+}

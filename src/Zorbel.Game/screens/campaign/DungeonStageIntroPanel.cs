@@ -1,0 +1,115 @@
+using System.Globalization;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// Before every dungeon fight: clears the arena (the previous grid and all it released with it),
+/// builds the selected stage (environment, hero, the stage's grid of boxes), names dungeon and
+/// stage, and zooms the main camera in. <see cref="Go"/> ends the intro and starts the fight.
+/// </summary>
+public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
+{
+    public Camera? camera;
+    private readonly KRVCount camScaleT;
+    private readonly int camStand;
+    private readonly int camZoom;
+    public Label chapterTitleTxt = null!;
+    public Label stageTxt = null!;
+
+    Camera? IStageIntro.IntroCamera => camera;
+
+    public DungeonStageIntroPanel()
+    {
+        camScaleT = new KRVCount(0.05f);
+        camStand = 60;
+        camZoom = 100;
+    }
+
+    static Game game => Game.inst;
+
+    static Oru.Model.ChapterModel Dungeon => game.worldData!.GetDungeonModelById(game.chapterSelectedId);
+
+    protected override void KRVStart()
+    {
+        if (game.g_state != GameState.GS_DUNGEON_STAGE_INTRO) return;
+        camera = MainCamera();
+        camera.fieldOfView = camZoom;
+        InitIntroUI();
+        InitStageData();
+    }
+
+    // One step every 0.05 s, never below the standing view, whatever the state.
+    protected override void KRVUpdate()
+    {
+        if (camera == null) return;
+        float fov = camera.fieldOfView;
+        if (camScaleT.expire()) fov -= 1;
+        camera.fieldOfView = MathF.Max(fov, camStand);
+    }
+
+    public void InitIntroUI()
+    {
+        var dungeon = Dungeon;
+        chapterTitleTxt.Text = "Chapter - " + dungeon.title;
+        stageTxt.Text = "Stage " + game.stageSelectedIdx.ToString(CultureInfo.InvariantCulture) + "/"
+            + dungeon.stageModels.Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The dungeon stage's set-up: the one the screen runs and the simulation drives through it.</summary>
+    public void InitStageData()
+    {
+        game.CleanEnv();
+        ColorStore.inst.ResetCacheColors();
+        CreateEnv();
+        game.RenderEnvMode();
+        var hero = CreateHero();
+        CreateOpponents();
+        Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target = hero._actorBody;
+        // The hero stands ready and the boxes wait; the fight begins with Go.
+        game.g_state = GameState.GS_STAGE_COOL_DOWN;
+    }
+
+    public void CreateEnv()
+    {
+        game.chapterEnvModel = Scene.Instantiate(Dungeon.envModel!);
+    }
+
+    public Character CreateHero()
+    {
+        var hero = Scene.Instantiate(Dungeon.oru!);
+        game.dungeonHero = hero;
+        hero.MANA_SPEED_FACTOR = 40;
+        hero.SceneObject.SetActive(true);
+        hero.SetLevel(game.profile.gameData.level);
+        return hero;
+    }
+
+    // No fighter is made here: the grid's boxes draw and hide theirs when the grid starts.
+    public void CreateOpponents()
+    {
+        var template = Dungeon.GetStageModelById(game.stageSelectedIdx).dungeonOpponentGrid!;
+        var copy = Scene.Instantiate(template);
+        copy.SetActive(true);
+        game.DungeonStageGrid = copy.GetComponent<DungeonStageGrid>();
+    }
+
+    /// <summary>Ends the intro: the standing view, the fight state and the dungeon battle screen.</summary>
+    public void Go()
+    {
+        (camera ?? MainCamera()).fieldOfView = camStand;
+        ScreenFlow.Enter(GameState.GS_IN_GAME);
+    }
+
+    // Compares with a name no control bears.
+    protected override void KRVPerformAction(SceneObject? go)
+    {
+        if (go?.Name == "XX") return;
+    }
+
+    protected override void KRVDestroy() { }
+
+    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+}
