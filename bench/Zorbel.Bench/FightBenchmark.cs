@@ -7,11 +7,13 @@ using Zorbel.Platform.Physics;
 namespace Zorbel.Bench;
 
 /// <summary>
-/// A headless AI fight of six PVP heroes (three a side) in the PVP arena: whole frames (game hooks,
-/// platform, physics, contact events; no drawing) of one scene against the bare Aether step of an
-/// identical second scene, run in the same process, frames alternating, with allocation counts and a
-/// check that both scenes stayed on the same trajectory. Slow motion is held off (time scale 1), so
-/// every frame has exactly one physics step.
+/// A live headless AI fight of PVP heroes in the PVP arena, timed three ways in one process, frames
+/// in turn: the bare physics step of the scene on the packaged physics library, the same on the
+/// rewritten library the game loads, and whole game frames (game hooks, platform, physics, contact
+/// events, hits; no drawing). Every fighter's health is topped up after each frame, outside the
+/// timing, so the fight never thins out and hits keep landing through the timed window; slow motion
+/// is held off (time scale 1), so every frame has exactly one physics step. All three scenes do the
+/// same, so they stay on one trajectory, which the last column checks.
 /// </summary>
 public static class FightBenchmark
 {
@@ -19,8 +21,8 @@ public static class FightBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = 3000, seed = 1, perSide = 3;
-        double warmupSeconds = 2.0;
+        int frames = 30000, seed = 1, perSide = 3;
+        double warmupSeconds = 3.0;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,7 +40,7 @@ public static class FightBenchmark
                     perSide = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "-h" or "--help":
-                    Console.WriteLine("fight [--frames 3000] [--warmup 2.0 (seconds)] [--seed 1] [--per-side 3]");
+                    Console.WriteLine("fight [--frames 30000] [--warmup 3.0 (seconds)] [--seed 1] [--per-side 3]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'.");
@@ -51,65 +53,66 @@ public static class FightBenchmark
         var game = new Fight(seed, perSide);
         var raw = new Fight(seed, perSide);
         var stepper = new SceneStepper(raw.World.Scene);
+        var packaged = PackagedPhysicsContext.Shared.Bind<Func<int, int, (Func<long> Frame, Func<float[]> Poses, Action Dispose)>>(typeof(FightBenchmark), nameof(RawFight))(seed, perSide);
         Console.WriteLine($"fight: {2 * perSide} fighters under the AI in {FightSimulation.PVP_ARENA}, {game.Bodies.Count} bodies, dt {Dt}s, " +
-            $"{frames} timed frames after a warm-up of {warmupSeconds}s; whole game frames against the bare Aether step of an identical scene, alternating");
+            $"{frames} timed frames after a warm-up of {warmupSeconds}s; health topped up after every frame, fighters back on their marks every {Fight.RestageFrames} frames, slow motion off");
         Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
         Console.WriteLine();
 
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < warmupSeconds; i++)
+        int hits = 0, hitFrames = 0;
+        var run = new Interleaved(packaged.Frame, () => raw.RawFrame(stepper), game.TimedFrame)
         {
-            game.Frame();
-            raw.Frame(stepper);
-        }
+            AfterRound = i =>
+            {
+                int struck = game.CountHits();
+                if (i >= 0 && struck > 0)
+                {
+                    hits += struck;
+                    hitFrames++;
+                }
+            },
+        };
+        // Two re-stagings in the warm-up let the physics library's contact pool grow to its size.
+        run.Warm(2 * Fight.RestageFrames + 500, warmupSeconds);
+        int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        stepper.StepBytes = 0;
+        run.Run(frames);
+        int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
 
-        var frameTicks = new long[frames];
-        var rawTicks = new long[frames];
-        var frameBytes = new long[frames];
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            if ((i & 1) == 0)
-            {
-                frameTicks[i] = game.TimedFrame(out frameBytes[i]);
-                rawTicks[i] = raw.Frame(stepper);
-            }
-            else
-            {
-                rawTicks[i] = raw.Frame(stepper);
-                frameTicks[i] = game.TimedFrame(out frameBytes[i]);
-            }
-        }
-        int gcs = GC.CollectionCount(0) - gcBefore;
-        double fMed = BenchStats.Percentile(frameTicks, 0.5), fP99 = BenchStats.Percentile(frameTicks, 0.99);
-        double rMed = BenchStats.Percentile(rawTicks, 0.5), rP99 = BenchStats.Percentile(rawTicks, 0.99);
-        double realTime = Dt * 1e6 / fMed;
-        var sortedBytes = (long[])frameBytes.Clone();
-        Array.Sort(sortedBytes);
-        long medianBytes = sortedBytes[frames / 2];
-        int busyFrames = frameBytes.Count(b => b > medianBytes);
-        Console.WriteLine("| fighters | bodies | frame median µs | frame p99 µs | B/frame mean | B/frame median | frames above median B | raw Aether median µs | raw p99 µs | median ratio | GCs | real-time factor | hits | alive at end | same trajectory |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        const int Ours = 2;
+        long ourBytes = run.Bytes[Ours].Sum();
+        // Both scenes run one trajectory, so the library allocates the same in each; the rest is the game's.
+        long libraryBytes = stepper.StepBytes;
+        long gameBytes = ourBytes - libraryBytes;
+        double wallSeconds = run.Ticks[Ours].Sum() / (double)Stopwatch.Frequency;
+        var poses = game.Poses();
+        string same = PhysicsBenchmark.Same(poses, raw.Poses(), "rewritten raw") ?? PhysicsBenchmark.Same(poses, packaged.Poses(), "packaged raw") ?? "yes";
+        Console.WriteLine("| fighters | bodies | packaged raw median µs | rewritten raw median µs | game frame median µs | packaged raw p99 µs | rewritten raw p99 µs | game frame p99 µs | packaged ÷ rewritten | game ÷ rewritten | B/frame | B/hit | of which the physics library B/frame | game and platform B/frame | game and platform B/hit | hits (frames with hits) | GCs | game time ÷ wall time | same trajectory |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {2 * perSide} | {game.Bodies.Count} | {fMed:F1} | {fP99:F1} | {frameBytes.Sum() / (double)frames:F2} | {medianBytes} | {busyFrames} | {rMed:F1} | {rP99:F1} | {fMed / rMed:F3} | {gcs} | {realTime:F0}× | {game.Hits} | {game.Alive} | {SameTrajectory(game, raw)} |"));
+            $"| {2 * perSide} | {game.Bodies.Count} | {run.Median(0):F1} | {run.Median(1):F1} | {run.Median(Ours):F1} | {run.P99(0):F1} | {run.P99(1):F1} | {run.P99(Ours):F1} | " +
+            $"{run.Median(0) / run.Median(1):F2}× | {run.Median(Ours) / run.Median(1):F3} | {ourBytes / (double)frames:F2} | {(hits > 0 ? ourBytes / (double)hits : 0):F1} | {libraryBytes / (double)frames:F2} | {gameBytes / (double)frames:F2} | {(hits > 0 ? gameBytes / (double)hits : 0):F1} | {hits} ({hitFrames}) | {gcs} | " +
+            $"{frames * Dt / wallSeconds:F0}× | {same} |"));
         Console.WriteLine();
-        Console.WriteLine("Frames above the median allocate for events: hits (blood, log text, knock-back), deaths (grave, dropped weapon).");
+        Console.WriteLine("B/hit is every byte the game frames allocated in the window over the hits in it; the physics library's share is what its step allocated in the identical rewritten-raw scene " +
+            "(its contact pool and island arrays growing to a new high-water mark of touching pairs). GCs counts collections of every generation during the window. " +
+            "Game time ÷ wall time: physics time simulated per second of game-frame time, on one core.");
+        packaged.Dispose();
         game.World.Dispose();
         raw.World.Dispose();
         return 0;
     }
 
-
-    static string SameTrajectory(Fight a, Fight b)
+    /// <summary>
+    /// A fight scene stepped by its bare physics step, as framework delegates so the packaged
+    /// physics context can build one: the frame (returning the ticks of the physics step), the
+    /// poses and the clean-up.
+    /// </summary>
+    public static (Func<long> Frame, Func<float[]> Poses, Action Dispose) RawFight(int seed, int perSide)
     {
-        float worst = 0f;
-        for (int i = 0; i < a.Bodies.Count; i++)
-        {
-            var p = a.Bodies[i].position;
-            var q = b.Bodies[i].position;
-            worst = MathF.Max(worst, MathF.Max(MathF.Abs(p.X - q.X), MathF.Abs(p.Y - q.Y)));
-        }
-        return worst == 0f ? "yes" : string.Create(CultureInfo.InvariantCulture, $"no ({worst:G3} m apart)");
+        var fight = new Fight(seed, perSide);
+        var stepper = new SceneStepper(fight.World.Scene);
+        return (() => fight.RawFrame(stepper), fight.Poses, fight.World.Dispose);
     }
 
     /// <summary>One scene of the fight with its singletons, fighters and their bodies.</summary>
@@ -119,6 +122,10 @@ public static class FightBenchmark
         public readonly List<Character> Fighters = new();
         public readonly List<Rigidbody> Bodies = new();
         readonly SceneStatics _statics;
+        readonly int[] _fullHealth;
+        readonly bool[] _struck;
+        readonly System.Numerics.Vector3[] _start;
+        long _frames;
 
         public Fight(int seed, int perSide)
         {
@@ -135,10 +142,13 @@ public static class FightBenchmark
             g.pvpHeroRight = Fighters[1];
             foreach (var f in Fighters) Bodies.AddRange(f.SceneObject.GetComponentsInChildren<Rigidbody>());
             g.g_state = GameState.GS_IN_GAME;
+            _fullHealth = Fighters.Select(f => f.hp).ToArray();
+            _struck = new bool[Fighters.Count];
+            _start = Fighters.Select(f => f._actorBody!.Position).ToArray();
             _statics = SceneStatics.Capture();
         }
 
-        Character Spawn(string template, float x)
+        static Character Spawn(string template, float x)
         {
             var f = KRVResources.loadEntityByNme(template).GetComponent<Character>()!;
             var body = f._actorBody!;
@@ -148,49 +158,60 @@ public static class FightBenchmark
             return f;
         }
 
-        public int Alive => Fighters.Count(f => !f.IsDead());
-
-        public void Frame()
+        public long TimedFrame()
         {
             _statics.Restore();
             World.Scene.Time.TimeScale = 1f;
-            World.Scene.Tick(Dt);
-        }
-
-        public long TimedFrame(out long bytes)
-        {
-            _statics.Restore();
-            World.Scene.Time.TimeScale = 1f;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             World.Scene.Tick(Dt);
             long t1 = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            CountHits();
+            KeepAlive();
             return t1 - t0;
         }
 
-        readonly List<ActorState> _states = new();
-
-        /// <summary>Fighters struck since the last look, counted from outside the timed frame.</summary>
-        public int Hits { get; private set; }
-
-        void CountHits()
-        {
-            while (_states.Count < Fighters.Count) _states.Add(ActorState.SLEEP);
-            for (int i = 0; i < Fighters.Count; i++)
-            {
-                var now = Fighters[i]._actorState;
-                if (now is ActorState.HURT or ActorState.DEAD && _states[i] is not (ActorState.HURT or ActorState.DEAD or ActorState.TERMINATE)) Hits++;
-                _states[i] = now;
-            }
-        }
-
-        public long Frame(SceneStepper stepper)
+        public long RawFrame(SceneStepper stepper)
         {
             _statics.Restore();
             World.Scene.Time.TimeScale = 1f;
-            return stepper.Frame(Dt);
+            long ticks = stepper.Frame(Dt);
+            KeepAlive();
+            return ticks;
+        }
+
+        /// <summary>Game frames between re-stagings: left alone, the AI ends up in a heap where few new blows begin.</summary>
+        public const int RestageFrames = 2500;
+
+        // Outside the timed part; every scene does the same at the same frame, so they stay alike.
+        void KeepAlive()
+        {
+            for (int i = 0; i < Fighters.Count; i++) Fighters[i].hp = _fullHealth[i];
+            if (++_frames % RestageFrames != 0) return;
+            // Each fighter back to where it started; the scene teleports its bodies along.
+            for (int i = 0; i < Fighters.Count; i++) Fighters[i].SceneObject.Position += _start[i] - Fighters[i]._actorBody!.Position;
+        }
+
+        /// <summary>Fighters struck since the last look (turned HURT), counted from outside the timed frame.</summary>
+        public int CountHits()
+        {
+            int hits = 0;
+            for (int i = 0; i < Fighters.Count; i++)
+            {
+                bool now = Fighters[i]._actorState is ActorState.HURT or ActorState.DEAD;
+                if (now && !_struck[i]) hits++;
+                _struck[i] = now;
+            }
+            return hits;
+        }
+
+        public float[] Poses()
+        {
+            var poses = new float[Bodies.Count * 2];
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                poses[2 * i] = Bodies[i].position.X;
+                poses[2 * i + 1] = Bodies[i].position.Y;
+            }
+            return poses;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
 
 namespace Zorbel.Bench;
 
@@ -43,12 +44,15 @@ public static class PhysicsBenchmark
         Console.WriteLine("warning: Debug build; run with -c Release for meaningful figures");
 #endif
         Console.WriteLine($"physics: {RagdollLayout.Bones.Length}-part ragdolls with {RagdollLayout.Bones.Length - 1} limited hinges on static ground, " +
-            $"solver {RagdollLayout.VelocityIterations}/{RagdollLayout.PositionIterations}, dt {Dt}s, {steps} timed steps after a warm-up of {warmupSeconds}s, platform and raw steps alternating");
+            $"solver {RagdollLayout.VelocityIterations}/{RagdollLayout.PositionIterations}, dt {Dt}s, {steps} timed steps after a warm-up of {warmupSeconds}s per size, the three sides stepping in turn");
         Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
         Console.WriteLine();
-        Console.WriteLine("| N | bodies | platform median µs | platform p99 µs | platform B/step | raw median µs | raw p99 µs | raw B/step | median ratio | GCs | same trajectory |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| N | bodies | packaged raw median µs | rewritten raw median µs | platform median µs | packaged raw p99 µs | rewritten raw p99 µs | platform p99 µs | packaged ÷ rewritten | platform ÷ rewritten | platform B/step | GCs | same trajectory |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int n in sizes) RunSize(n, steps, warmupSeconds);
+        Console.WriteLine();
+        Console.WriteLine("packaged raw: the physics library as the package ships it (diagnostics timing on); rewritten raw: the same library as the game loads it; " +
+            "platform: the scene step (hooks, teleport check, physics step, pose write-back, contact events) on the rewritten library.");
         return 0;
     }
 
@@ -56,73 +60,46 @@ public static class PhysicsBenchmark
     {
         var platform = new PlatformRagdolls(n);
         var raw = new RawRagdolls(n);
+        var packaged = PackagedPhysicsContext.Shared.Bind<Func<int, (Action<float> Step, Func<float[]> Poses)>>(typeof(RawRagdolls), nameof(RawRagdolls.Create))(n);
         var scene = platform.Scene;
-
-        // Warm up long enough for the JIT's optimised tier and for the heap of ragdolls to form.
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < warmupSeconds; i++)
-        {
-            scene.FixedStep();
-            raw.Step(Dt);
-        }
-
-        var platformTicks = new long[steps];
-        var rawTicks = new long[steps];
-        long platformBytes = 0, rawBytes = 0;
+        var run = new Interleaved(
+            () => Time(packaged.Step),
+            () => Time(raw.Step),
+            () =>
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                scene.FixedStep();
+                return Stopwatch.GetTimestamp() - t0;
+            });
+        // Long enough for the JIT's optimised tier and for the heap of ragdolls to form.
+        run.Warm(500, warmupSeconds);
         int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < steps; i++)
-        {
-            // Alternate which side goes first so caches and timer drift favour neither.
-            if ((i & 1) == 0)
-            {
-                platformTicks[i] = TimePlatform(scene, ref platformBytes);
-                rawTicks[i] = TimeRaw(raw, ref rawBytes);
-            }
-            else
-            {
-                rawTicks[i] = TimeRaw(raw, ref rawBytes);
-                platformTicks[i] = TimePlatform(scene, ref platformBytes);
-            }
-        }
+        run.Run(steps);
         int gcs = GC.CollectionCount(0) - gcBefore;
 
-        double pMed = BenchStats.Percentile(platformTicks, 0.5), pP99 = BenchStats.Percentile(platformTicks, 0.99);
-        double rMed = BenchStats.Percentile(rawTicks, 0.5), rP99 = BenchStats.Percentile(rawTicks, 0.99);
+        var poses = raw.Poses();
+        string same = Same(poses, packaged.Poses(), "packaged") ?? Same(poses, PlatformPoses(platform), "platform") ?? "yes";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {n} | {platform.Bodies.Count} | {pMed:F1} | {pP99:F1} | {platformBytes / (double)steps:F2} | {rMed:F1} | {rP99:F1} | {rawBytes / (double)steps:F2} | {pMed / rMed:F3} | {gcs} | {SameTrajectory(platform, raw)} |"));
+            $"| {n} | {platform.Bodies.Count} | {run.Median(0):F1} | {run.Median(1):F1} | {run.Median(2):F1} | {run.P99(0):F1} | {run.P99(1):F1} | {run.P99(2):F1} | " +
+            $"{run.Median(0) / run.Median(1):F2}× | {run.Median(2) / run.Median(1):F3} | {run.BytesPerRound(2):F2} | {gcs} | {same} |"));
     }
 
-    static long TimePlatform(Scene scene, ref long bytes)
+    static long Time(Action<float> step)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        scene.FixedStep();
-        long t1 = Stopwatch.GetTimestamp();
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        return t1 - t0;
+        step(Dt);
+        return Stopwatch.GetTimestamp() - t0;
     }
 
-    static long TimeRaw(RawRagdolls raw, ref long bytes)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        raw.Step(Dt);
-        long t1 = Stopwatch.GetTimestamp();
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        return t1 - t0;
-    }
+    static float[] PlatformPoses(PlatformRagdolls platform) =>
+        platform.Bodies.SelectMany(b => new[] { b.position.X, b.position.Y }).ToArray();
 
-
-    /// <summary>Whether both worlds ended with the same poses, i.e. the comparison was like for like.</summary>
-    static string SameTrajectory(PlatformRagdolls platform, RawRagdolls raw)
+    /// <summary>Null when both ended on the same poses (the comparison was like for like), else how far apart.</summary>
+    public static string? Same(float[] a, float[] b, string side)
     {
+        if (a.Length != b.Length) return $"no ({side}: {b.Length} values, not {a.Length})";
         float worst = 0f;
-        for (int i = 0; i < platform.Bodies.Count; i++)
-        {
-            var a = platform.Bodies[i].position;
-            var b = raw.Bodies[i].Position;
-            worst = MathF.Max(worst, MathF.Max(MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y)));
-        }
-        return worst == 0f ? "yes" : string.Create(CultureInfo.InvariantCulture, $"no ({worst:G3} m apart)");
+        for (int i = 0; i < a.Length; i++) worst = MathF.Max(worst, MathF.Abs(a[i] - b[i]));
+        return worst == 0f ? null : string.Create(CultureInfo.InvariantCulture, $"no ({side} {worst:G3} m apart)");
     }
 }

@@ -38,6 +38,27 @@ public sealed class RawRagdolls
 
     public World World { get; }
 
+    /// <summary>
+    /// A set of ragdolls as framework delegates, so it can be built in the context bound to the
+    /// packaged physics: its step and its poses (x, y per body).
+    /// </summary>
+    public static (Action<float> Step, Func<float[]> Poses) Create(int count)
+    {
+        var r = new RawRagdolls(count);
+        return (r.Step, r.Poses);
+    }
+
+    public float[] Poses()
+    {
+        var poses = new float[_bodies.Count * 2];
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            poses[2 * i] = _bodies[i].Position.X;
+            poses[2 * i + 1] = _bodies[i].Position.Y;
+        }
+        return poses;
+    }
+
     public IReadOnlyList<Body> Bodies => _bodies;
 
     public void Step(float dt)

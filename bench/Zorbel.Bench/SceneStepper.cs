@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
@@ -22,7 +23,6 @@ public sealed class SceneStepper
     readonly Action _sync;
     readonly Action _connectJoints;
     readonly Action _writeBack;
-    readonly FieldInfo _jointsDirty;
     readonly World _world;
     SolverIterations _iterations;
 
@@ -35,7 +35,6 @@ public sealed class SceneStepper
         _sync = Method<Action>(scene.Physics, "SyncMovedObjects");
         _connectJoints = Method<Action>(scene.Physics, "ConnectPendingJoints");
         _writeBack = Method<Action>(scene.Physics, "WriteBackPoses");
-        _jointsDirty = Field(typeof(PhysicsWorld), "_jointsDirty");
         _world = scene.Physics.World;
         _iterations = new SolverIterations
         {
@@ -47,12 +46,19 @@ public sealed class SceneStepper
         };
     }
 
+    // A field read through reflection boxes its bool on every frame; this accessor reads it in place.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jointsDirty")]
+    static extern ref bool JointsDirty(PhysicsWorld physics);
+
     static FieldInfo Field(Type type, string name) =>
         type.GetField(name, Private) ?? throw new MissingMemberException(type.Name, name);
 
     static T Method<T>(object target, string name) where T : Delegate =>
         (T)(target.GetType().GetMethod(name, Private, Type.EmptyTypes) ?? throw new MissingMemberException(target.GetType().Name, name))
             .CreateDelegate(typeof(T), target);
+
+    /// <summary>Bytes the physics library's own steps have allocated so far (its contact pool and island arrays growing).</summary>
+    public long StepBytes { get; set; }
 
     /// <summary>One frame of <paramref name="dt"/> with one physics step; returns the Stopwatch ticks of the Aether step alone.</summary>
     public long Frame(float dt)
@@ -72,10 +78,12 @@ public sealed class SceneStepper
             if (c.Live && c.Started) c.InvokeFixedUpdate();
         }
         _sync();
-        if ((bool)_jointsDirty.GetValue(_scene.Physics)!) _connectJoints();
+        if (JointsDirty(_scene.Physics)) _connectJoints();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         _world.Step(time.FixedDeltaTime, ref _iterations);
         long t1 = Stopwatch.GetTimestamp();
+        StepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         _writeBack();
         _scene.Physics.DispatchEvents();
         time.FixedTime += time.FixedDeltaTime;

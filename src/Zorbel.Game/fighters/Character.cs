@@ -129,6 +129,7 @@ public class Character : KRVActor
     protected override void KRVStart()
     {
         mannaMax = manna;
+        HitStun.Prepare(this);
         if (_actorState == ActorState.SLEEP)
         {
             var body = MainBody;

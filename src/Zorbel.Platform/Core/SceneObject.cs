@@ -359,6 +359,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same into <paramref name="results"/>, cleared first, so a caller that does this often can reuse one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive, includeSelf: true);
+    }
+
     internal void CollectInChildren<T>(List<T> list, bool includeInactive, bool includeSelf) where T : class
     {
         if (includeSelf && (includeInactive || ActiveInHierarchy))

@@ -15,6 +15,8 @@ public class HitStun : Component
 
     private Character? fighter;
     private readonly List<(Rigidbody Body, float Damping)> saved = new();
+    // Reused and sized ahead by Prepare, so a hit allocates nothing.
+    private readonly List<Rigidbody> bodies = new();
     private float left;
 
     /// <summary>True while the struck fighter's parts are held back.</summary>
@@ -28,13 +30,26 @@ public class HitStun : Component
         return stun;
     }
 
+    /// <summary>
+    /// Gives <paramref name="target"/> its stun ahead of the first blow, with room for all its parts,
+    /// so a hit allocates nothing.
+    /// </summary>
+    public static void Prepare(Character target)
+    {
+        var stun = target.GetComponent<HitStun>() ?? target.AddComponent<HitStun>();
+        target.SceneObject.GetComponentsInChildren(stun.bodies, includeInactive: true);
+        stun.saved.Capacity = Math.Max(stun.saved.Capacity, stun.bodies.Count);
+        stun.bodies.Clear();
+    }
+
     void Stun(Character target)
     {
         fighter = target;
         left = DURATION;
         // A repeated stun keeps the damping saved by the first.
         if (IsActive) return;
-        foreach (var body in target.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        target.SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
         {
             saved.Add((body, body.linearDamping));
             body.linearDamping = DAMPING;
@@ -55,5 +70,6 @@ public class HitStun : Component
         foreach (var (body, damping) in saved)
             if (!body.IsDestroyed) body.linearDamping = damping;
         saved.Clear();
+        bodies.Clear();
     }
 }
