@@ -8,7 +8,7 @@ public static class CommandLine
     public const string HelpText = """
         Usage: zorbel [options]
 
-        Stick-figure ragdolls box each other. Opens a 1280x720 window (F11: fullscreen).
+        Stick-figure ragdolls box each other. Opens a window sized to the screen (F11 or Alt+Enter: fullscreen).
 
         Options:
           --frames N         run N frames of 1/60 s, then exit
@@ -20,13 +20,17 @@ public static class CommandLine
           --practice         open the practice room: steer the hero, punch a sparring partner
           --arena NAME       the practice room in another arena, e.g. PVP_ARENA_1 or ENV_CHAPTER_3
           --script FILE      play the steps in FILE, then exit:
-                               wait N | click NAME | key NAME | hold KEY N
-                               drag X1 Y1 X2 Y2 N | screenshot PATH   ('#' starts a comment)
+                               wait N | click NAME | key NAME | hold KEY[+KEY] N
+                               press KEY[+KEY] | release KEY[+KEY] | drag X1 Y1 X2 Y2 N
+                               pad [P] BUTTON [N] | pad [P] stick X Y [N]
+                               pad [P] connect | pad [P] disconnect
+                               screenshot PATH   ('#' starts a comment)
           --simulate NAME    play fights headless and print their figures, then exit:
                                pvp-auto | chapter-bot (with --seed N, --runs N)
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
+          --verbose          print the game's information lines (warnings always go to stderr)
           --help             show this text
 
         Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel
@@ -69,6 +73,10 @@ public static class CommandLine
                 case "--headless":
                     NoValue();
                     o = o with { Headless = true };
+                    break;
+                case "--verbose":
+                    NoValue();
+                    o = o with { Verbose = true };
                     break;
                 case "--demo":
                     NoValue();

@@ -16,6 +16,9 @@ public sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Print the information lines of the log.</summary>
+    public bool Verbose { get; init; }
+
     public string? ScriptPath { get; init; }
 
     /// <summary>Show the platform demo scene instead of the game.</summary>

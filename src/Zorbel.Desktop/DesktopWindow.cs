@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Oru;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
@@ -13,8 +14,11 @@ namespace Zorbel.Desktop;
 /// <summary>
 /// The window front end: draws each frame into a 1280×720 render texture (the reference screen)
 /// and letterboxes it into the window, feeds mouse, keyboard and pads to the host, and closes
-/// cleanly on the window's close button or Alt+F4. Escape belongs to the game; F11 toggles
-/// fullscreen. All raylib calls stay on this thread.
+/// cleanly on the window's close button, Alt+F4 or the game's quit control. Escape belongs to the
+/// game; F11 and Alt+Enter toggle fullscreen. A played window opens sized to its screen (see
+/// <see cref="WindowFit"/>) and remembers its place, size and fullscreen state in the player's
+/// preferences; counted and scripted runs always open at the reference size and remember nothing,
+/// so they repeat. All raylib calls stay on this thread.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -31,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
     readonly IAudioDevice _audio;
     readonly bool _fixedStep;
     Letterbox _letterbox = Letterbox.For(ReferenceWidth, ReferenceHeight);
+    readonly bool _automated;
     bool _closed;
     bool _shotTaken;
 
@@ -41,11 +46,13 @@ public sealed class DesktopWindow : IDisposable
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
-        SetWindowMinSize(320, 180);
+        SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         SetExitKey(KeyboardKey.Null);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         // Counted and scripted runs are for machines: they need not wait for the display.
         bool automated = options.Frames != null || runner != null;
+        _automated = automated;
+        if (!automated) PlaceWindow();
         SetTargetFPS(automated ? 0 : hz > 0 ? hz : 60);
 
         _fonts = FontSet.Load();
@@ -102,7 +109,9 @@ public sealed class DesktopWindow : IDisposable
             bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
             if (alt && IsKeyPressed(KeyboardKey.F4)) quit = true;
             if (quit) break;
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11) || alt && IsKeyPressed(KeyboardKey.Enter)) ToggleBorderlessWindowed();
+            // Scripted runs on a virtual display have no window manager to give the focus.
+            _host.Lifetime.HasFocus = _automated || IsWindowFocused();
 
             _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
             float dt = GetFrameTime();
@@ -118,8 +127,9 @@ public sealed class DesktopWindow : IDisposable
                 _shotTaken = true;
             }
             Present();
-            if (last) quit = true;
+            if (last || _host.Lifetime.QuitRequested) quit = true;
         }
+        if (!_automated) RememberWindow();
         if (_options.ScreenshotPath != null && !_shotTaken)
         {
             // Closed before the frame count: the last frame is the one on screen now.
@@ -127,6 +137,31 @@ public sealed class DesktopWindow : IDisposable
             Present();
         }
         return 0;
+    }
+
+    void PlaceWindow()
+    {
+        int monitor = GetCurrentMonitor();
+        var at = GetMonitorPosition(monitor);
+        var saved = PlayerPreferencesFile.Current.Window;
+        var fit = WindowFit.Choose((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor), saved);
+        SetWindowSize(fit.Width, fit.Height);
+        SetWindowPosition(fit.X, fit.Y);
+        if (saved?.Fullscreen == true) ToggleBorderlessWindowed();
+    }
+
+    void RememberWindow()
+    {
+        var prefs = PlayerPreferencesFile.Current;
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The windowed size is what a fullscreen window goes back to; keep the last one seen.
+        if (full && prefs.Window != null) prefs.Window.Fullscreen = true;
+        else
+        {
+            var pos = GetWindowPosition();
+            prefs.Window = new WindowPlacement { X = (int)pos.X, Y = (int)pos.Y, Width = GetScreenWidth(), Height = GetScreenHeight(), Fullscreen = full };
+        }
+        PlayerPreferencesFile.Save(prefs);
     }
 
     void Present()

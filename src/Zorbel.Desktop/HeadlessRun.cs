@@ -18,13 +18,13 @@ public static class HeadlessRun
             for (int i = 0; i < frames; i++)
             {
                 host.RunFrame();
-                if (runner != null && runner.IsFinished(host)) break;
+                if (runner != null && runner.IsFinished(host) || host.Lifetime.QuitRequested) break;
             }
             return 0;
         }
         if (runner != null)
         {
-            while (!runner.IsFinished(host)) host.RunFrame();
+            while (!runner.IsFinished(host) && !host.Lifetime.QuitRequested) host.RunFrame();
             return 0;
         }
 
@@ -38,7 +38,7 @@ public static class HeadlessRun
         };
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!stop.IsCancellationRequested)
+        while (!stop.IsCancellationRequested && !host.Lifetime.QuitRequested)
         {
             host.RunFrame();
             frame++;

@@ -1,4 +1,5 @@
 using Oru.Content;
+using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Storage;
 
@@ -34,6 +35,7 @@ public static class Program
             return ExitUsage;
         }
 
+        EngineLog.Verbose = options.Verbose;
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
         // The demo and the practice room keep nothing; the game and a simulation on a given folder do.

@@ -41,6 +41,8 @@ public static class GameScene
         scene.Physics.VelocityIterations = RagdollTuning.VELOCITY_ITERATIONS;
         scene.Physics.PositionIterations = RagdollTuning.POSITION_ITERATIONS;
         Controller(scene);
+        // The keys and buttons every screen and fight reads.
+        scene.Services.Set(PlayerPreferencesFile.Current.Bindings);
         ScreenManager(scene, firstLoad);
         content.Build(scene);
         Stores(scene);

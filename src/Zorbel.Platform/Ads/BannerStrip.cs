@@ -38,7 +38,10 @@ internal sealed class BannerStrip
             strip.SizeDelta = new Vector2(0f, SmartHeight);
         }
         else strip.Anchor(new Vector2(0.5f, y), Vector2.Zero, ClassicSize);
-        strip.SceneObject.AddComponent<Button>().onClick.AddListener(onClick);
+        // Tapped, not reached by keys: the focus stays on the game's own controls.
+        var tap = strip.SceneObject.AddComponent<Button>();
+        tap.Navigable = false;
+        tap.onClick.AddListener(onClick);
 
         var s = strip.SceneObject;
         var badge = scene.CreateObject("AdBadge", s).AddComponent(new Image { Color = Badge, CornerRadius = 5f, RaycastTarget = false });

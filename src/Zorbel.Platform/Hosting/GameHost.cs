@@ -31,11 +31,15 @@ public sealed class GameHost
         Scene.Services.Set(options.TextMeasurer ?? EstimatedTextMeasurer.Instance);
         Audio = options.AudioDevice ?? new NullAudioDevice();
         Scene.Services.Set(Audio);
+        Scene.Services.Set(Lifetime);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
     }
 
     public GameHostOptions Options { get; }
+
+    /// <summary>Quit requests and window focus, shared with the game through the scene's services.</summary>
+    public AppLifetime Lifetime { get; } = new();
 
     public Scene Scene { get; }
 

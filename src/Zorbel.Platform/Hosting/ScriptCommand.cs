@@ -12,4 +12,8 @@ public enum ScriptCommand
     Release,
     Drag,
     Screenshot,
+    PadButton,
+    PadStick,
+    PadConnect,
+    PadDisconnect,
 }

@@ -17,6 +17,9 @@ namespace Zorbel.Platform.Hosting;
 /// press KEY[+KEY...]     put keys down and keep them down through later steps
 /// release KEY[+KEY...]   let held keys go
 /// drag X1 Y1 X2 Y2 N     drag the pointer over N frames, in reference pixels
+/// pad [P] BUTTON [N]     press a gamepad button (held N frames); P is the pad, 0 unless given
+/// pad [P] stick X Y [N]  move the pad's left stick (x right, y up, −1..1); with N, back to centre after N frames
+/// pad [P] connect        plug the pad in; pad [P] disconnect unplugs it
 /// screenshot PATH        save the frame as a PNG (needs a window)
 /// </code>
 /// '#' starts a comment; blank lines are skipped.
@@ -24,7 +27,10 @@ namespace Zorbel.Platform.Hosting;
 public sealed class ScriptRunner
 {
     public const string Usage =
-        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | screenshot PATH";
+        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | pad [P] BUTTON [N] | pad [P] stick X Y [N] | pad [P] connect | pad [P] disconnect | screenshot PATH";
+
+    /// <summary>Pad button names a script may use.</summary>
+    public const string PadButtons = "a, b, x, y, start, select, lb, rb, up, down, left, right";
 
     /// <summary>Largest script file read; a script is a page of steps, not a data file.</summary>
     public const int MaxBytes = 1 << 20;
@@ -141,6 +147,13 @@ public sealed class ScriptRunner
         // Keys joined by '+' act together.
         Key[] KeysOf(string word) => word.Split('+').Select(KeyOf).Distinct().ToArray();
 
+        float StickValue(string word)
+        {
+            float v = Coord(word);
+            if (v < -1f || v > 1f) throw Bad($"'{Shown(word)}' is not a stick position (from -1 to 1)");
+            return v;
+        }
+
         switch (verb)
         {
             case "wait":
@@ -166,6 +179,8 @@ public sealed class ScriptRunner
                     var keys = KeysOf(words[1]);
                     return new ScriptStep(verb == "press" ? ScriptCommand.Press : ScriptCommand.Release, number) { Key = keys[0], Keys = keys.Length > 1 ? keys : [], Frames = 1 };
                 }
+            case "pad":
+                return ParsePad(words[1..], number, Bad, Frames, StickValue);
             case "drag":
                 Expect(5, "drag X1 Y1 X2 Y2 N");
                 return new ScriptStep(ScriptCommand.Drag, number)
@@ -184,6 +199,62 @@ public sealed class ScriptRunner
 
     // A word as quoted in a message: long ones cut, so one bad line gives one readable line.
     static string Shown(string word) => word.Length <= 40 ? word : word[..40] + "...";
+
+    static ScriptStep ParsePad(string[] args, int number, Func<string, ScriptException> bad, Func<string, int> frames, Func<string, float> stick)
+    {
+        const string form = "pad [P] BUTTON [N], pad [P] stick X Y [N], pad [P] connect or pad [P] disconnect";
+        int pad = 0;
+        if (args.Length > 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int p))
+        {
+            if (p > 7) throw bad($"'{args[0]}' is not a pad number (0 to 7)");
+            pad = p;
+            args = args[1..];
+        }
+        if (args.Length == 0) throw bad($"'pad' needs a button or a stick position: {form}");
+        string what = args[0].ToLowerInvariant();
+        switch (what)
+        {
+            case "stick":
+                if (args.Length is not (3 or 4)) throw bad($"'pad stick' takes X Y and perhaps N: {form}");
+                return new ScriptStep(ScriptCommand.PadStick, number)
+                {
+                    Pad = pad,
+                    Stick = new Vector2(stick(args[1]), stick(args[2])),
+                    Frames = args.Length == 4 ? frames(args[3]) : 0,
+                };
+            case "connect":
+            case "disconnect":
+                if (args.Length != 1) throw bad($"'pad {what}' takes no values: {form}");
+                return new ScriptStep(what == "connect" ? ScriptCommand.PadConnect : ScriptCommand.PadDisconnect, number) { Pad = pad };
+        }
+        if (!TryParsePadButton(what, out var button)) throw bad($"'{Shown(args[0])}' is not a pad button ({PadButtons}) or 'stick'");
+        if (args.Length > 2) throw bad($"too many values: {form}");
+        return new ScriptStep(ScriptCommand.PadButton, number) { Pad = pad, Button = button, Frames = args.Length == 2 ? frames(args[1]) : 1 };
+    }
+
+    public static bool TryParsePadButton(string name, out GamepadButton button)
+    {
+        button = default;
+        GamepadButton? b = name.Trim().ToLowerInvariant() switch
+        {
+            "a" => GamepadButton.A,
+            "b" => GamepadButton.B,
+            "x" => GamepadButton.X,
+            "y" => GamepadButton.Y,
+            "start" => GamepadButton.Start,
+            "select" or "back" => GamepadButton.Back,
+            "lb" => GamepadButton.LeftShoulder,
+            "rb" => GamepadButton.RightShoulder,
+            "up" => GamepadButton.DpadUp,
+            "down" => GamepadButton.DpadDown,
+            "left" => GamepadButton.DpadLeft,
+            "right" => GamepadButton.DpadRight,
+            _ => null,
+        };
+        if (b == null) return false;
+        button = b.Value;
+        return true;
+    }
 
     public static bool TryParseKey(string name, out Key key)
     {
@@ -226,6 +297,13 @@ public sealed class ScriptRunner
                 case ScriptCommand.Press: input.KeyDown([.. step.KeyList]); break;
                 case ScriptCommand.Release: input.KeyUp([.. step.KeyList]); break;
                 case ScriptCommand.Drag: input.Drag(step.From, step.To, step.Frames); break;
+                case ScriptCommand.PadButton: input.HoldPadButton(step.Button, step.Frames, step.Pad); break;
+                case ScriptCommand.PadStick:
+                    input.Stick(step.Stick, step.Pad);
+                    if (step.Frames > 0) input.Wait(step.Frames - 1).Stick(Vector2.Zero, step.Pad);
+                    break;
+                case ScriptCommand.PadConnect: input.ConnectPad(step.Pad); break;
+                case ScriptCommand.PadDisconnect: input.DisconnectPad(step.Pad); break;
                 case ScriptCommand.Click:
                     {
                         Vector2 at;

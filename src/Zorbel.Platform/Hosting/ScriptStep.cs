@@ -19,6 +19,14 @@ public sealed record ScriptStep(ScriptCommand Command, int Line)
     /// <summary>The keys the step acts on: <see cref="Keys"/>, or <see cref="Key"/> alone.</summary>
     public IReadOnlyList<Key> KeyList => Keys.Count > 0 ? Keys : [Key];
 
+    public GamepadButton Button { get; init; }
+
+    /// <summary>The gamepad a pad step acts on.</summary>
+    public int Pad { get; init; }
+
+    /// <summary>A pad step's stick position (x right, y up).</summary>
+    public Vector2 Stick { get; init; }
+
     public Vector2 From { get; init; }
 
     public Vector2 To { get; init; }

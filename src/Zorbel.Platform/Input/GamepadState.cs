@@ -25,6 +25,12 @@ public sealed class GamepadState
 
     public bool WasReleased(GamepadButton button) => !_down[(int)button] && _wasDown[(int)button];
 
+    public bool AnyPressed()
+    {
+        for (int i = 0; i < ButtonCount; i++) if (_down[i] && !_wasDown[i]) return true;
+        return false;
+    }
+
     internal void SetButton(GamepadButton button, bool down)
     {
         if (down) _down[(int)button] = true;

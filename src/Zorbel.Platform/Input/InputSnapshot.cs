@@ -33,6 +33,12 @@ public sealed class InputSnapshot
     /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>The device the player used last (a press, a pointer move, a stick pushed well off centre).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>A stick this far off centre counts as using the pad.</summary>
+    public const float StickActive = 0.5f;
+
     // ---- reading ----
 
     public bool IsKeyDown(Key key) => _keyDown[(int)key];
@@ -45,6 +51,24 @@ public sealed class InputSnapshot
     {
         foreach (var k in keys) if (IsKeyDown(k)) return true;
         return false;
+    }
+
+    /// <summary>The first key or pad button that went down this frame, if any (keys first).</summary>
+    public InputBinding? FirstPressed()
+    {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (_keyDown[i] && !_keyWasDown[i]) return InputBinding.Of((Key)i);
+        }
+        foreach (var g in _gamepads)
+        {
+            if (!g.Connected) continue;
+            foreach (var b in Enum.GetValues<GamepadButton>())
+            {
+                if (g.WasPressed(b)) return InputBinding.Of(b);
+            }
+        }
+        return null;
     }
 
     public PointerState? GetPointer(int id)
@@ -156,6 +180,19 @@ public sealed class InputSnapshot
             p.Pressed = down && !wasDown;
             p.Released = !down && wasDown;
             if (p.Pressed) p.PressPosition = pos;
+            if (p.Pressed || p.Delta != Vector2.Zero) LastDevice = InputDevice.Pointer;
+        }
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (_keyDown[i] && !_keyWasDown[i])
+            {
+                LastDevice = InputDevice.Keyboard;
+                break;
+            }
+        }
+        foreach (var g in _gamepads)
+        {
+            if (g.Connected && (g.AnyPressed() || g.LeftStick.Length() >= StickActive)) LastDevice = InputDevice.Gamepad;
         }
     }
 }

@@ -24,6 +24,7 @@ public sealed class ScriptedInput : IInputSource
     readonly SortedDictionary<int, HeldPointer> _pointers = new();
     readonly Dictionary<int, Vector2> _sticks = new();
     readonly Dictionary<int, HashSet<GamepadButton>> _buttons = new();
+    readonly SortedSet<int> _pads = new();
     string _typing = "";
     float _wheel;
     Step? _current;
@@ -101,15 +102,49 @@ public sealed class ScriptedInput : IInputSource
 
     // ---- gamepads ----
 
+    // A pad stays plugged in from its first use (or ConnectPad) until DisconnectPad.
+
     /// <summary>Sets a gamepad's left stick (x right, y up); it stays there until moved again.</summary>
     public ScriptedInput Stick(Vector2 value, int pad = 0) =>
-        Add(1, (s, _) => s._sticks[pad] = value, $"pad {pad} stick {value}");
+        Add(1, (s, _) =>
+        {
+            s._pads.Add(pad);
+            s._sticks[pad] = value;
+        }, $"pad {pad} stick {value}");
 
     public ScriptedInput PadButtonDown(GamepadButton button, int pad = 0) =>
-        Add(1, (s, _) => s.PadButtons(pad).Add(button), $"pad {pad} {button} down");
+        Add(1, (s, _) =>
+        {
+            s._pads.Add(pad);
+            s.PadButtons(pad).Add(button);
+        }, $"pad {pad} {button} down");
 
     public ScriptedInput PadButtonUp(GamepadButton button, int pad = 0) =>
         Add(1, (s, _) => s.PadButtons(pad).Remove(button), $"pad {pad} {button} up");
+
+    /// <summary>Holds a pad button for <paramref name="frames"/> frames, then lets go.</summary>
+    public ScriptedInput HoldPadButton(GamepadButton button, int frames = 1, int pad = 0)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "Buttons are held for at least one frame.");
+        Add(frames, (s, _) =>
+        {
+            s._pads.Add(pad);
+            s.PadButtons(pad).Add(button);
+        }, $"pad {pad} hold {button} for {frames} frames");
+        return PadButtonUp(button, pad);
+    }
+
+    /// <summary>Plugs a pad in: it reports (centred, nothing pressed) from this frame on.</summary>
+    public ScriptedInput ConnectPad(int pad = 0) => Add(1, (s, _) => s._pads.Add(pad), $"pad {pad} connected");
+
+    /// <summary>Unplugs a pad: it reports nothing from this frame on.</summary>
+    public ScriptedInput DisconnectPad(int pad = 0) =>
+        Add(1, (s, _) =>
+        {
+            s._pads.Remove(pad);
+            s._sticks.Remove(pad);
+            s._buttons.Remove(pad);
+        }, $"pad {pad} unplugged");
 
     // ---- time ----
 
@@ -126,6 +161,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var p in _pointers.Values) p.Lifting = true;
         _sticks.Clear();
         _buttons.Clear();
+        _pads.Clear();
     }
 
     public void Poll(InputSnapshot snapshot, float dt)
@@ -161,7 +197,7 @@ public sealed class ScriptedInput : IInputSource
             // A lifted pointer is reported up once, then no more, like a finger leaving the screen.
             foreach (var id in _lifted) _pointers.Remove(id);
         }
-        foreach (var (pad, v) in _sticks) snapshot.SetGamepadStick(pad, v);
+        foreach (int pad in _pads) snapshot.SetGamepadStick(pad, _sticks.TryGetValue(pad, out var v) ? v : Vector2.Zero);
         foreach (var (pad, set) in _buttons)
         {
             foreach (var b in set) snapshot.SetGamepadButton(pad, b, true);

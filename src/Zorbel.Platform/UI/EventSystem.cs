@@ -9,8 +9,12 @@ namespace Zorbel.Platform.UI;
 /// event to the nearest control at or above it. A press goes to that control; moving while held
 /// drags it; lifting releases it and, over the same control, clicks it. Pressing a control makes
 /// it the <see cref="SelectedObject"/>; pressing a text field focuses it and pressing anything
-/// else ends the edit. Runs before every other component's frame hook, so controls and
-/// joysticks are current when game code reads them.
+/// else ends the edit. Keys and gamepads reach the same controls through the focus (see
+/// <see cref="FocusNavigator"/>): Navigate moves it, Confirm presses, Back presses the screen's
+/// back control (the first of <see cref="BackControlNames"/> shown), and hovering moves it too.
+/// The actions' keys come from the scene's <see cref="InputBindings"/> service, else the defaults.
+/// Runs before every other component's frame hook, so controls and joysticks are current when
+/// game code reads them.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class EventSystem : Component
@@ -27,6 +31,33 @@ public sealed class EventSystem : Component
     readonly List<UiOrder.Item> _order = new();
     readonly List<UICanvas> _canvases = new();
     readonly List<int> _staleTracks = new();
+    readonly FocusNavigator _nav;
+    static readonly InputBindings DefaultBindings = new();
+
+    /// <summary>The pointer id the clicks of Confirm and Back carry.</summary>
+    public const int KeyboardPointer = -100;
+
+    public EventSystem() => _nav = new FocusNavigator(this);
+
+    /// <summary>Names of back or close controls, in order of preference; Back presses the first one shown.</summary>
+    public List<string> BackControlNames { get; } = ["CloseButton", "BackButton"];
+
+    /// <summary>The control keys and pads act on, if any.</summary>
+    public Selectable? Focused => _nav.Focused;
+
+    /// <summary>Whether the focus ring shows (keys or a pad were used last).</summary>
+    public bool FocusVisible => _nav.RingVisible;
+
+    /// <summary>The controls keys and pads can reach on the screen shown, as of the last frame.</summary>
+    public IReadOnlyList<Selectable> NavigableControls => _nav.Candidates;
+
+    /// <summary>True for the frame in which Confirm or Back pressed a control (other key handlers leave that key alone).</summary>
+    public bool ActionHandled => _nav.Handled;
+
+    /// <summary>Set while something else reads the keys (a rebind waiting for its key): no navigation, no Confirm or Back.</summary>
+    public bool NavigationSuspended { get; set; }
+
+    public void SetFocus(Selectable? control) => _nav.SetFocus(control);
 
     /// <summary>The control pressed last (its object), while that object lives.</summary>
     public SceneObject? SelectedObject => _selected is { IsAlive: true } s ? s : null;
@@ -124,6 +155,7 @@ public sealed class EventSystem : Component
                 track.Hover = handler;
                 old?.OnPointerExit(e);
                 handler?.OnPointerEnter(e);
+                if (p.Delta != Vector2.Zero || p.Pressed) _nav.Hovered(handler);
             }
 
             if (p.Pressed)
@@ -184,6 +216,8 @@ public sealed class EventSystem : Component
             if (!f.IsShown || !f.Interactable) Focus(null);
             else f.ProcessKeys(input);
         }
+
+        _nav.Process(input, _order, Scene.Services.Get<InputBindings>() ?? DefaultBindings);
     }
 
     static ScrollView? ScrollViewAbove(UIElement? e, bool includeSelf = false)

@@ -44,8 +44,13 @@ public abstract class Joystick : UIElement
 
     public JoystickKeys Keys { get; set; }
 
-    /// <summary>The gamepad whose left stick steers this joystick; −1 for none.</summary>
-    public int GamepadIndex { get; set; } = -1;
+    public const int NoGamepad = -1;
+
+    /// <summary>Every connected pad's stick steers (a lone player picks up whichever pad is plugged in).</summary>
+    public const int AnyGamepad = -2;
+
+    /// <summary>The gamepad whose left stick steers this joystick; <see cref="NoGamepad"/> or <see cref="AnyGamepad"/>.</summary>
+    public int GamepadIndex { get; set; } = NoGamepad;
 
     /// <summary>A gamepad stick this close to centre reads as zero (pads report raw values).</summary>
     public float GamepadDeadZone { get; set; } = 0.2f;
@@ -168,17 +173,29 @@ public abstract class Joystick : UIElement
         _keysSteering = steering;
     }
 
+    static readonly InputBindings DefaultBindings = new();
+
     Vector2 ReadKeys(InputSnapshot s)
     {
         var v = Vector2.Zero;
-        if ((Keys & JoystickKeys.Wasd) != 0) v += Axis(s, Key.A, Key.D, Key.S, Key.W);
-        if ((Keys & JoystickKeys.Arrows) != 0) v += Axis(s, Key.Left, Key.Right, Key.Down, Key.Up);
+        var b = Scene.Services.Get<InputBindings>() ?? DefaultBindings;
+        if ((Keys & JoystickKeys.Wasd) != 0) v += Axis(s, b, InputAction.Steer1Left, InputAction.Steer1Right, InputAction.Steer1Down, InputAction.Steer1Up);
+        if ((Keys & JoystickKeys.Arrows) != 0) v += Axis(s, b, InputAction.Steer2Left, InputAction.Steer2Right, InputAction.Steer2Down, InputAction.Steer2Up);
         v = new Vector2(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
         if (GamepadIndex >= 0 && s.GetGamepad(GamepadIndex) is { } pad && pad.LeftStick.Length() > GamepadDeadZone) v += pad.LeftStick;
+        else if (GamepadIndex == AnyGamepad)
+        {
+            foreach (var g in s.Gamepads)
+            {
+                if (!g.Connected || g.LeftStick.Length() <= GamepadDeadZone) continue;
+                v += g.LeftStick;
+                break;
+            }
+        }
         return v;
     }
 
-    static Vector2 Axis(InputSnapshot s, Key left, Key right, Key down, Key up) => new(
-        (s.IsKeyDown(right) ? 1 : 0) - (s.IsKeyDown(left) ? 1 : 0),
-        (s.IsKeyDown(up) ? 1 : 0) - (s.IsKeyDown(down) ? 1 : 0));
+    static Vector2 Axis(InputSnapshot s, InputBindings b, InputAction left, InputAction right, InputAction down, InputAction up) => new(
+        (b.IsDown(s, right) ? 1 : 0) - (b.IsDown(s, left) ? 1 : 0),
+        (b.IsDown(s, up) ? 1 : 0) - (b.IsDown(s, down) ? 1 : 0));
 }

@@ -1,8 +1,9 @@
 namespace Zorbel.Platform.UI;
 
 /// <summary>
-/// The keys that steer a joystick besides touch. WASD and the arrows are separate sets so two
-/// people can share one keyboard; a lone player's stick takes both.
+/// The keys that steer a joystick besides touch: the steering keys of side 1 (W A S D unless
+/// rebound) and of side 2 (the arrows), separate so two people can share one keyboard; a lone
+/// player's stick takes both.
 /// </summary>
 [Flags]
 public enum JoystickKeys

@@ -17,6 +17,12 @@ public abstract class Selectable : UIElement
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>Whether keys and pads can move the focus here (the event system's navigation).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Keys or a pad have moved the focus here and it shows.</summary>
+    public bool ShowsFocus { get; internal set; }
+
     public bool IsHovered => _hovering > 0;
 
     public bool IsPressed => _pressPointer.HasValue;
@@ -24,7 +30,7 @@ public abstract class Selectable : UIElement
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled
         : IsPressed && IsHovered ? SelectionState.Pressed
-        : IsHovered || IsPressed ? SelectionState.Highlighted
+        : IsHovered || IsPressed || ShowsFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary><paramref name="color"/> as the current state shows it.</summary>
@@ -66,6 +72,7 @@ public abstract class Selectable : UIElement
 
     protected override void OnDisable()
     {
+        ShowsFocus = false;
         _hovering = 0;
         _pressPointer = null;
     }

@@ -25,5 +25,23 @@ public static class UiRenderer
             element.OnDraw(canvas);
         }
         if (clip != null) canvas.SetClip(null);
+        if (EventSystem.For(scene) is { FocusVisible: true, Focused: { } focused }) DrawFocus(canvas, focused, items);
+    }
+
+    /// <summary>The focus ring: a light ring with a dark edge, so it reads on light and dark controls alike.</summary>
+    static void DrawFocus(IUiCanvas canvas, Selectable focused, List<UiOrder.Item> items)
+    {
+        UiRect? clip = null;
+        foreach (var (element, itemClip) in items)
+        {
+            if (ReferenceEquals(element, focused)) clip = itemClip;
+        }
+        var r = focused.ScreenRect;
+        const float pad = 6f;
+        var ring = new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        canvas.SetClip(clip);
+        canvas.StrokeRoundedRect(ring, UiTheme.CornerRadius + pad, 7f, UiTheme.Outline);
+        canvas.StrokeRoundedRect(ring, UiTheme.CornerRadius + pad, 4f, UiTheme.Focus);
+        canvas.SetClip(null);
     }
 }

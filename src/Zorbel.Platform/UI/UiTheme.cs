@@ -15,6 +15,8 @@ public static class UiTheme
     public static readonly Color TextOnAccent = new(0.10f, 0.08f, 0.05f, 1f);
     public static readonly Color Outline = new(0f, 0f, 0f, 0.55f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    /// <summary>The ring around the control that keys and pads act on.</summary>
+    public static readonly Color Focus = new(1f, 1f, 1f, 0.95f);
     public static readonly Color Caret = new(1f, 1f, 1f, 0.9f);
 
     public const float CornerRadius = 12f;

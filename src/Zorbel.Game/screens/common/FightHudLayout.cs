@@ -35,7 +35,7 @@ public static class FightHudLayout
         var rightJoystick = FixedJoystick.Create(root, RIGHT_JOYSTICK, new Vector2(1, 1), new Vector2(-170, -170), JOYSTICK_RADIUS, JoystickKeys.Both);
         foreach (Joystick stick in new Joystick[] { dynamicJoystick, leftJoystick, rightJoystick })
         {
-            stick.GamepadIndex = 0;
+            stick.GamepadIndex = Joystick.AnyGamepad;
             stick.SceneObject.SetActive(false);
         }
 

@@ -8,7 +8,7 @@ namespace Oru;
 /// <summary>
 /// Ends the stage intro: once the camera has zoomed in to the standing view, "Ready…" and then
 /// "Fight!" show briefly and the intro's <see cref="IStageIntro.Go"/> starts the fight. A
-/// click on the intro or Space starts it at once.
+/// click on the intro or Confirm (Space, Enter or the pad's A unless rebound) starts it at once.
 /// </summary>
 public class IntroCue : Component
 {
@@ -26,6 +26,8 @@ public class IntroCue : Component
 
     float _shownFor;
 
+    static readonly InputBindings DefaultBindings = new();
+
     protected override void OnEnable()
     {
         _shownFor = 0f;
@@ -36,7 +38,7 @@ public class IntroCue : Component
     {
         // Only while the stage stands built and the fight has not begun.
         if (!KRVGame.isSceenLoaded || Game.inst.g_state != GameState.GS_STAGE_COOL_DOWN) return;
-        if (Scene.Services.Get<InputSnapshot>()?.WasKeyPressed(Key.Space) == true)
+        if (Scene.Services.Get<InputSnapshot>() is { } input && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
         {
             Skip();
             return;

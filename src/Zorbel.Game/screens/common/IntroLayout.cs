@@ -25,7 +25,9 @@ public static class IntroLayout
         var hintBack = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });
         hintBack.CornerRadius = 20f;
         hintBack.RaycastTarget = false;
-        ScreenStyle.Hint(hintBack.SceneObject, "Click or press Space to skip", new UiRect(0, 0, 360, 40)).Color = UiTheme.Text;
+        var hint = ScreenStyle.Hint(hintBack.SceneObject, "", new UiRect(0, 0, 360, 40));
+        hint.Color = UiTheme.Text;
+        BindingHint.On(hint, "Click or press {Confirm} to skip");
 
         var driver = root.AddComponent(new IntroCue { panel = intro, cueTxt = cue });
         skip.onClick.AddListener(driver.Skip);

@@ -14,7 +14,7 @@ public partial class FTUEPanel
         ("ManaTxt", IconKind.Sun, "Mana is your strength and your speed. Every hit you take empties it; it refills over time."),
         ("HpTxt", IconKind.Heart, "When your health runs out you drop and leave a grave. Knock out every opponent to win."),
         ("AttackTxt", IconKind.Fist, "Hit heads and bodies with your gloves and feet. The more mana you have, the harder you hit."),
-        ("JoystickTxt", IconKind.Circle, "Drag the joystick (or use WASD or the arrow keys) to steer your head and glove."),
+        ("JoystickTxt", IconKind.Circle, "Drag the joystick (or use {Steer}) to steer your head and glove."),
     ];
 
     public static FTUEPanel Build(SceneObject uiRoot)
@@ -32,6 +32,7 @@ public partial class FTUEPanel
         {
             var (name, icon, text) = Lessons[i];
             var row = UiBuilder.Label(root, name, text, new UiRect(300, 168 + i * 82, 800, 76), 25f, TextAnchor.MiddleLeft);
+            if (text.Contains('{')) BindingHint.On(row, text);
             var badge = UiBuilder.Panel(row.SceneObject, "Badge", new UiRect(-86, 6, 64, 64), ScreenStyle.Chip);
             badge.Circle = true;
             badge.RaycastTarget = false;
@@ -44,7 +45,7 @@ public partial class FTUEPanel
         panel.attackTxt = texts[3];
         panel.joystickTxt = texts[4];
 
-        ScreenStyle.Hint(root, "Tap anywhere to continue", new UiRect(0, 682, 1280, 30));
+        BindingHint.On(ScreenStyle.Hint(root, "", new UiRect(0, 682, 1280, 30)), "Tap anywhere or press {Confirm} to continue");
         panel.nextButton = UiBind.ToPanel(UiBuilder.Button(root, "NextButton", "Next", new UiRect(1040, 594, 200, 70), accent: false, IconKind.ArrowRight), panel);
         panel.skipButton = UiBind.ToPanel(UiBuilder.Button(root, "SkipButton", "Got it!", new UiRect(490, 590, 300, 76), accent: true, IconKind.Check, 32f), panel);
         // The tutorial shows at start until it has been left once, so that count is written at once.

@@ -8,6 +8,7 @@ public partial class MainMenuPanel
 {
     public const string HOW_TO_PLAY = "HowToPlayButton";
     public const string NOTICE = "FileNotice";
+    public const string QUIT = "QuitButton";
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
@@ -41,8 +42,10 @@ public partial class MainMenuPanel
         Add(HOW_TO_PLAY, "How to play", IconKind.Info, null);
         // The menu itself ignores this name (only the click sound plays); the tutorial is opened from here.
         layout.buttons[^1].Button.onClick.AddListener(() => UI.inst.SwitchScreen(nameof(FTUEPanel)));
-        panel.keysHint = ScreenStyle.Hint(root, "Esc or P pauses a fight  ·  F11 switches full screen", new UiRect(0, 680, 1280, 28));
+        Add(QUIT, "Quit", IconKind.Close, null);
+        panel.keysHint = ScreenStyle.Hint(root, "", new UiRect(0, 680, 1280, 28));
         panel.keysHint.FontSize = 18f;
+        BindingHint.On(panel.keysHint, "{Navigate} and {Confirm} choose  ·  {Pause} pauses a fight  ·  F11 or Alt+Enter: full screen");
 
         // Where the key hint was: a file the game kept aside is worth more to the player than the keys.
         var notice = ScreenStyle.CardPanel(root, NOTICE, new UiRect(60, 656, 1160, 58));

@@ -20,7 +20,9 @@ public partial class PausePanel
         UiBind.ToPanel(UiBuilder.Button(card, "ResumeButton", "Resume", new UiRect(80, 184, 320, 76), accent: true, IconKind.Play, 32f), panel);
         UiBind.ToPanel(UiBuilder.Button(card, "MenuButton", "Menu", new UiRect(80, 276, 320, 64), accent: false, IconKind.ArrowLeft), panel);
         UiBind.ToPanel(UiBuilder.Button(card, "HomeButton", "Home", new UiRect(80, 356, 320, 64), accent: false, IconKind.Home), panel);
-        ScreenStyle.Hint(card, "Esc or P resumes", new UiRect(0, 424, 480, 28)).FontSize = 18f;
+        var hint = ScreenStyle.Hint(card, "", new UiRect(0, 424, 480, 28));
+        hint.FontSize = 18f;
+        BindingHint.On(hint, "{Pause} resumes");
         return panel;
     }
 }

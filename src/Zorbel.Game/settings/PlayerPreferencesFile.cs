@@ -1,0 +1,129 @@
+using System.Text;
+using System.Text.Json;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Storage;
+
+namespace Oru;
+
+/// <summary>
+/// Reads and writes the preferences file in the data folder. A missing file means the defaults;
+/// a broken one is kept aside (its name + ".bad-" + the time), reported in one warning line and
+/// replaced by the defaults; values out of range are brought back into it.
+/// </summary>
+public static class PlayerPreferencesFile
+{
+    public const string FILE_NAME = "preferences.json";
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    static PlayerPreferences? _current;
+    static string? _currentPath;
+
+    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FILE_NAME);
+
+    /// <summary>The preferences of the current data folder, read once per folder.</summary>
+    public static PlayerPreferences Current
+    {
+        get
+        {
+            string path = FilePath;
+            if (_current == null || _currentPath != path)
+            {
+                _current = Load(path);
+                _currentPath = path;
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>Forgets what was read, so the next <see cref="Current"/> reads the file again (tests, a restart).</summary>
+    public static void Reset()
+    {
+        _current = null;
+        _currentPath = null;
+    }
+
+    public static PlayerPreferences Load(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return new PlayerPreferences();
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Preferences {path} could not be read ({OneLine(e.Message)}); using the defaults.");
+            return new PlayerPreferences();
+        }
+
+        PlayerPreferences prefs;
+        try
+        {
+            prefs = JsonSerializer.Deserialize<PlayerPreferences>(text, Options)
+                ?? throw new JsonException("The file holds no preferences object.");
+        }
+        catch (JsonException e)
+        {
+            string kept;
+            try { kept = SafeFile.KeepAside(path) is { } aside ? ", the broken file kept as " + aside : ""; }
+            catch (Exception k) when (k is IOException or UnauthorizedAccessException) { kept = ", the broken file left in place (" + OneLine(k.Message) + ")"; }
+            EngineLog.Warning($"Preferences {path} are broken ({OneLine(e.Message)}); using the defaults{kept}.");
+            return new PlayerPreferences();
+        }
+
+        var problems = new List<string>();
+        prefs.Bindings = Zorbel.Platform.Input.InputBindings.FromData(prefs.Controls, problems);
+        prefs.MusicVolume = Volume(prefs.MusicVolume, "musicVolume", problems);
+        prefs.EffectsVolume = Volume(prefs.EffectsVolume, "effectsVolume", problems);
+        if (!Enum.IsDefined(prefs.ScreenEffects))
+        {
+            problems.Add("screenEffects");
+            prefs.ScreenEffects = ScreenEffects.Full;
+        }
+        if (prefs.Window is { } w && (w.Width < 320 || w.Height < 180 || w.Width > 16384 || w.Height > 16384))
+        {
+            problems.Add("window size");
+            prefs.Window = null;
+        }
+        if (problems.Count > 0) EngineLog.Warning($"Preferences {path}: {string.Join("; ", problems)} left at the defaults.");
+        return prefs;
+    }
+
+    static float Volume(float v, string name, List<string> problems)
+    {
+        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
+        problems.Add(name);
+        return PlayerPreferences.DEFAULT_VOLUME;
+    }
+
+    /// <summary>Writes the preferences whole (the bindings as they are now); a failure is one warning line, never a crash.</summary>
+    public static void Save(PlayerPreferences prefs, string? path = null)
+    {
+        path ??= FilePath;
+        prefs.Controls = prefs.Bindings.ToData();
+        try
+        {
+            SafeFile.Write(path, stream => JsonSerializer.Serialize(stream, prefs, Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Preferences {path} could not be written ({OneLine(e.Message)}).");
+        }
+    }
+
+    /// <summary>Saves the current preferences, if any were read.</summary>
+    public static void SaveCurrent()
+    {
+        if (_current != null && _currentPath != null) Save(_current, _currentPath);
+    }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

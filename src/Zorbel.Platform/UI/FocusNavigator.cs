@@ -1,0 +1,288 @@
+using System.Numerics;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Platform.UI;
+
+/// <summary>
+/// Keyboard and gamepad play of any screen: the focus sits on one control the player can reach
+/// (shown, interactable, not under a full-screen layer drawn above it), Navigate moves it to the
+/// nearest control in that direction, Confirm presses it, Back presses the screen's back or close
+/// control. Left and right move a focused slider. A screen whose joystick takes keys is a fight:
+/// the keys steer there and the menus' actions wait.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    const int RepeatDelay = 24;
+    const int RepeatEvery = 8;
+
+    readonly EventSystem _events;
+    readonly List<Selectable> _candidates = new();
+    InputAction? _heldDirection;
+    int _heldFrames;
+    bool _stickOut;
+
+    public FocusNavigator(EventSystem events) => _events = events;
+
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>True when the last frame's Confirm or Back was acted on.</summary>
+    public bool Handled { get; private set; }
+
+    public IReadOnlyList<Selectable> Candidates => _candidates;
+
+    public void Process(InputSnapshot input, List<UiOrder.Item> order, InputBindings bindings)
+    {
+        Handled = false;
+        bool fight = Collect(order);
+        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
+        // A full-screen tap area holds the focus only until a real control shows.
+        if (Focused != null && IsFullScreen(Focused) && Default(excludeFullScreen: true) is { } better) SetFocus(better);
+        ShowRing(input.LastDevice != InputDevice.Pointer);
+        if (fight || _events.NavigationSuspended || _events.FocusedField != null) return;
+        Act(input, bindings);
+        // Keys or a pad in use: a screen opens with its first control focused.
+        if (Focused == null && input.LastDevice != InputDevice.Pointer) SetFocus(Default(excludeFullScreen: false));
+    }
+
+    void Act(InputSnapshot input, InputBindings bindings)
+    {
+        var dir = Direction(input, bindings);
+        if (dir != null)
+        {
+            if (Focused == null) SetFocus(Default(excludeFullScreen: false));
+            else if (Focused is Slider slider && dir is InputAction.NavigateLeft or InputAction.NavigateRight) Nudge(slider, dir == InputAction.NavigateRight ? 1 : -1);
+            else if (Nearest(Focused, dir.Value) is { } next) SetFocus(next);
+        }
+
+        if (bindings.WasPressed(input, InputAction.Confirm))
+        {
+            if (Focused == null)
+            {
+                // After the mouse, the first Confirm shows where the focus is; the next one presses.
+                SetFocus(Default(excludeFullScreen: false));
+                Handled = Focused != null;
+                if (Focused == null || !IsFullScreen(Focused)) return;
+            }
+            Press(Focused);
+            Handled = true;
+        }
+        else if (bindings.WasPressed(input, InputAction.Back) && BackControl() is { } back)
+        {
+            Press(back);
+            Handled = true;
+        }
+    }
+
+    /// <summary>The pointer came over a control: the focus follows it.</summary>
+    public void Hovered(UIElement? handler)
+    {
+        if (handler is Selectable s && _candidates.Contains(s) && !IsFullScreen(s)) SetFocus(s);
+    }
+
+    bool _ringShown;
+
+    public void SetFocus(Selectable? s)
+    {
+        if (ReferenceEquals(Focused, s)) return;
+        if (Focused != null) Focused.ShowsFocus = false;
+        Focused = s;
+        if (s == null) return;
+        s.ShowsFocus = _ringShown;
+        ScrollIntoView(s);
+    }
+
+    void ShowRing(bool show)
+    {
+        _ringShown = show;
+        if (Focused != null) Focused.ShowsFocus = show && !IsFullScreen(Focused);
+    }
+
+    /// <summary>Whether the focus ring is drawn: after keys or a pad were used, never on a full-screen tap area.</summary>
+    public bool RingVisible => _ringShown && Focused is { IsShown: true } f && !IsFullScreen(f);
+
+    // Fills the candidates; true when a key-steered joystick is up (a fight).
+    bool Collect(List<UiOrder.Item> order)
+    {
+        _candidates.Clear();
+        int from = 0;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var (e, clip) = order[i];
+            if (e.RaycastTarget && e.IsLive && clip == null && IsFullScreen(e))
+            {
+                from = i;
+                break;
+            }
+        }
+        bool fight = false;
+        for (int i = from; i < order.Count; i++)
+        {
+            var e = order[i].Element;
+            if (e is Joystick { IsShown: true } j && (j.Keys != JoystickKeys.None || j.GamepadIndex != Joystick.NoGamepad)) fight = true;
+            if (e is Selectable { Interactable: true, Navigable: true, IsShown: true } s && !_candidates.Contains(s)) _candidates.Add(s);
+        }
+        return fight;
+    }
+
+    static bool IsFullScreen(UIElement e)
+    {
+        var r = e.ScreenRect;
+        return r.X <= 1 && r.Y <= 1 && r.Width >= Letterbox.ReferenceWidth - 2 && r.Height >= Letterbox.ReferenceHeight - 2;
+    }
+
+    /// <summary>The control the focus starts on: the first in reading order (top to bottom, then left to right).</summary>
+    /// A back or close control is the last choice, so Confirm on a fresh screen goes forward.
+    public Selectable? Default(bool excludeFullScreen)
+    {
+        Selectable? best = null;
+        Selectable? back = null;
+        Selectable? big = null;
+        foreach (var s in _candidates)
+        {
+            if (IsFullScreen(s))
+            {
+                big ??= s;
+                continue;
+            }
+            if (_events.BackControlNames.Contains(s.SceneObject.Name))
+            {
+                if (back == null || ReadsBefore(s.ScreenRect, back.ScreenRect)) back = s;
+                continue;
+            }
+            if (best == null || ReadsBefore(s.ScreenRect, best.ScreenRect)) best = s;
+        }
+        return best ?? back ?? (excludeFullScreen ? null : big);
+    }
+
+    static bool ReadsBefore(UiRect a, UiRect b)
+    {
+        // Controls on roughly the same line read left to right.
+        if (MathF.Abs(a.Center.Y - b.Center.Y) > MathF.Min(a.Height, b.Height) / 2f) return a.Center.Y < b.Center.Y;
+        return a.Center.X < b.Center.X;
+    }
+
+    /// <summary>The nearest candidate beyond <paramref name="from"/> in the direction, straight lines preferred.</summary>
+    public Selectable? Nearest(Selectable from, InputAction direction)
+    {
+        var d = direction switch
+        {
+            InputAction.NavigateUp => new Vector2(0, -1),
+            InputAction.NavigateDown => new Vector2(0, 1),
+            InputAction.NavigateLeft => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        var fr = from.ScreenRect;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in _candidates)
+        {
+            if (ReferenceEquals(s, from) || IsFullScreen(s)) continue;
+            var r = s.ScreenRect;
+            // Along the direction: the gap between the rects' facing edges (centres when they overlap).
+            float along = Vector2.Dot(r.Center - fr.Center, d);
+            if (along <= 1f) continue;
+            var perp = new Vector2(d.Y, d.X);
+            float across = MathF.Abs(Vector2.Dot(r.Center - fr.Center, perp));
+            // Rects that overlap across the direction are in line with the focus.
+            float overlap = d.X != 0
+                ? MathF.Min(fr.Y + fr.Height, r.Y + r.Height) - MathF.Max(fr.Y, r.Y)
+                : MathF.Min(fr.X + fr.Width, r.X + r.Width) - MathF.Max(fr.X, r.X);
+            float score = along + (overlap > 0 ? 0 : across * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    InputAction? Direction(InputSnapshot input, InputBindings bindings)
+    {
+        InputAction? held = null;
+        for (var a = InputAction.NavigateUp; a <= InputAction.NavigateRight; a++)
+        {
+            if (bindings.WasPressed(input, a))
+            {
+                _heldDirection = a;
+                _heldFrames = 0;
+                return a;
+            }
+            if (held == null && bindings.IsDown(input, a)) held = a;
+        }
+        // Any pad's stick navigates too, once per push.
+        InputAction? stick = null;
+        foreach (var g in input.Gamepads)
+        {
+            if (!g.Connected || g.LeftStick.Length() < InputSnapshot.StickActive) continue;
+            var v = g.LeftStick;
+            stick = MathF.Abs(v.X) > MathF.Abs(v.Y)
+                ? v.X > 0 ? InputAction.NavigateRight : InputAction.NavigateLeft
+                : v.Y > 0 ? InputAction.NavigateUp : InputAction.NavigateDown;
+            break;
+        }
+        if (stick != null && !_stickOut)
+        {
+            _stickOut = true;
+            _heldDirection = stick;
+            _heldFrames = 0;
+            return stick;
+        }
+        _stickOut = stick != null;
+        held ??= stick;
+        if (held == null || held != _heldDirection)
+        {
+            _heldDirection = held;
+            _heldFrames = 0;
+            return null;
+        }
+        // Held on: repeats after a pause.
+        _heldFrames++;
+        return _heldFrames >= RepeatDelay && (_heldFrames - RepeatDelay) % RepeatEvery == 0 ? held : null;
+    }
+
+    static void Nudge(Slider slider, int sign)
+    {
+        float range = MathF.Abs(slider.MaxValue - slider.MinValue);
+        float step = slider.WholeNumbers ? MathF.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+        slider.Value += sign * step;
+    }
+
+    void Press(Selectable s)
+    {
+        _events.SetSelectedObject(s.SceneObject);
+        if (s is TextField tf)
+        {
+            _events.Focus(tf);
+            return;
+        }
+        var r = s.ScreenRect;
+        s.OnPointerClick(new PointerEventData { PointerId = EventSystem.KeyboardPointer, Position = r.Center, PressPosition = r.Center });
+    }
+
+    Selectable? BackControl()
+    {
+        foreach (string name in _events.BackControlNames)
+        {
+            foreach (var s in _candidates)
+            {
+                if (s is Button && s.SceneObject.Name == name) return s;
+            }
+        }
+        return null;
+    }
+
+    void ScrollIntoView(Selectable s)
+    {
+        for (var o = s.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { IsLive: true } sv) continue;
+            var view = sv.ScreenRect;
+            var r = s.ScreenRect;
+            const float margin = 8f;
+            if (r.Y < view.Y) sv.Offset -= view.Y - r.Y + margin;
+            else if (r.Y + r.Height > view.Y + view.Height) sv.Offset += r.Y + r.Height - (view.Y + view.Height) + margin;
+            return;
+        }
+    }
+}
