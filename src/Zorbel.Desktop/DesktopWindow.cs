@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Oru;
+using Raylib_cs;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;

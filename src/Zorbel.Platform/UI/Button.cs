@@ -17,6 +17,9 @@ public class Button : Selectable
 
     public float CornerRadius { get; set; } = UiTheme.CornerRadius;
 
+    /// <summary>An accent-coloured button is the screen's main one.</summary>
+    public override bool IsPrimary => Color == UiTheme.Accent;
+
     protected internal override void OnPointerClick(PointerEventData e)
     {
         if (Interactable) onClick.Invoke();

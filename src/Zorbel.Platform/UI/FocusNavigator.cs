@@ -131,9 +131,11 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>The control the focus starts on: the first in reading order (top to bottom, then left to right).</summary>
-    /// A back or close control is the last choice, so Confirm on a fresh screen goes forward.
+    /// The screen's main (accent) control comes first, a back or close control last, so Confirm on
+    /// a fresh screen goes forward.
     public Selectable? Default(bool excludeFullScreen)
     {
+        Selectable? primary = null;
         Selectable? best = null;
         Selectable? back = null;
         Selectable? big = null;
@@ -149,9 +151,14 @@ internal sealed class FocusNavigator
                 if (back == null || ReadsBefore(s.ScreenRect, back.ScreenRect)) back = s;
                 continue;
             }
+            if (s.IsPrimary)
+            {
+                if (primary == null || ReadsBefore(s.ScreenRect, primary.ScreenRect)) primary = s;
+                continue;
+            }
             if (best == null || ReadsBefore(s.ScreenRect, best.ScreenRect)) best = s;
         }
-        return best ?? back ?? (excludeFullScreen ? null : big);
+        return primary ?? best ?? back ?? (excludeFullScreen ? null : big);
     }
 
     static bool ReadsBefore(UiRect a, UiRect b)

@@ -20,6 +20,9 @@ public abstract class Selectable : UIElement
     /// <summary>Whether keys and pads can move the focus here (the event system's navigation).</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>The screen's main control, where keys and pads find the focus first.</summary>
+    public virtual bool IsPrimary => false;
+
     /// <summary>Keys or a pad have moved the focus here and it shows.</summary>
     public bool ShowsFocus { get; internal set; }
 

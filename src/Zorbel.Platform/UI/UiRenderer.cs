@@ -37,11 +37,13 @@ public static class UiRenderer
             if (ReferenceEquals(element, focused)) clip = itemClip;
         }
         var r = focused.ScreenRect;
-        const float pad = 6f;
+        // Inside a clipped list the ring sits just inside the control, so the clip never cuts it.
+        float pad = clip == null ? 6f : -3f;
         var ring = new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         canvas.SetClip(clip);
-        canvas.StrokeRoundedRect(ring, UiTheme.CornerRadius + pad, 7f, UiTheme.Outline);
-        canvas.StrokeRoundedRect(ring, UiTheme.CornerRadius + pad, 4f, UiTheme.Focus);
+        float radius = MathF.Max(4f, UiTheme.CornerRadius + pad);
+        canvas.StrokeRoundedRect(ring, radius, 7f, UiTheme.Outline);
+        canvas.StrokeRoundedRect(ring, radius, 4f, UiTheme.Focus);
         canvas.SetClip(null);
     }
 }
