@@ -76,8 +76,9 @@ public class DataFolderSafetyTests
         }
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
-        Assert.Contains("could not be opened", r.Out);
-        Assert.Contains("progress is not saved", r.Out);
+        // Warnings go to standard error.
+        Assert.Contains("could not be opened", r.Err);
+        Assert.Contains("progress is not saved", r.Err);
         File.SetUnixFileMode(profile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(before, File.ReadAllBytes(profile));
         Assert.Empty(Directory.GetFiles(data, "*.bad-*"));

@@ -24,7 +24,7 @@ public partial class SurvivalInGamePanel
         panel.rightJoystick = FixedJoystick.Create(root, "RightJoystick", new Vector2(1, 1), new Vector2(-170, -170), JOYSTICK_RADIUS, JoystickKeys.Both);
         foreach (Joystick stick in new Joystick[] { panel.dynamicJoystick, panel.leftJoystick, panel.rightJoystick })
         {
-            stick.GamepadIndex = 0;
+            stick.GamepadIndex = Joystick.AnyGamepad;
             stick.SceneObject.SetActive(false);
         }
 
