@@ -24,6 +24,9 @@ public class KRVCount
         return false;
     }
 
+    /// <summary>Starts the timer over at its full length.</summary>
+    public void Restart() => delta = max;
+
     /// <summary>The time left, rounded half to even.</summary>
     public int roundInt() => (int)MathF.Round(delta, MidpointRounding.ToEven);
 

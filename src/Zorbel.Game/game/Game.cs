@@ -210,6 +210,7 @@ public class Game : KRVGame
             foreach (var released in grid.createdOpponents) Scene.Destroy(released.SceneObject);
             Scene.Destroy(grid.SceneObject);
         }
+        DestroyAll<Oru.Replays.FightRecorder>();
     }
 
     private void DestroyAll<T>() where T : Component

@@ -69,4 +69,10 @@ public sealed class GameTime
     public float InterpolationAlpha { get; internal set; }
 
     internal float Accumulator;
+
+    /// <summary>
+    /// Drops the scaled time not yet stepped, so the next frames step as from a fresh start: what
+    /// follows then depends only on the frame times from here on (a fight starting, a replay).
+    /// </summary>
+    public void ResetStepPhase() => Accumulator = 0f;
 }

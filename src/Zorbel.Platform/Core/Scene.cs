@@ -283,6 +283,31 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) like <see cref="FindObjectsOfType{T}()"/>,
+    /// without allocating once the lists have grown: for code that asks every frame or second.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        var stack = _findStack;
+        stack.Clear();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!o.ActiveSelf || !o.IsAlive) continue;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T t && !components[i].Removed) results.Add(t);
+            }
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    readonly Stack<SceneObject> _findStack = new();
+
     /// <summary>Every active, living object, depth-first from the roots.</summary>
     public IEnumerable<SceneObject> AllActive()
     {

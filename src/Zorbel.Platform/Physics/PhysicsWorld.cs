@@ -28,7 +28,7 @@ public sealed class PhysicsWorld
     const float PositionTolerance = 1e-5f;
     const float RotationTolerance = 1e-3f;
 
-    readonly World _world;
+    World _world;
     readonly uint[] _layerMasks = new uint[32];
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _statics = new();
@@ -60,15 +60,41 @@ public sealed class PhysicsWorld
     {
         Scene = scene;
         Array.Fill(_layerMasks, uint.MaxValue);
-        _world = new World(DefaultGravity.ToAether());
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.ContactFilter = ShouldContact;
+        _world = NewWorld(DefaultGravity);
         _overlapCallback = OverlapCallback;
         _rayCallback = RayCallback;
     }
 
     public Scene Scene { get; }
+
+    World NewWorld(Vector2 gravity)
+    {
+        var world = new World(gravity.ToAether());
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.ContactFilter = ShouldContact;
+        return world;
+    }
+
+    /// <summary>
+    /// Starts a new simulation world once everything physical is gone or on its way out (objects
+    /// destroyed but not yet flushed stay behind in the old world, which is never stepped again):
+    /// from here on the solver's order depends only on the bodies made after this call, not on
+    /// those made and removed before, so a fight set up this way runs as it would in a fresh game.
+    /// False, and nothing changes, while any living body or static collider remains.
+    /// </summary>
+    public bool Renew()
+    {
+        foreach (var b in _bodies) if (b.SceneObject.IsAlive) return false;
+        foreach (var c in _statics) if (c.SceneObject.IsAlive) return false;
+        _world = NewWorld(Gravity);
+        _anchorBody = null;
+        _ignoredPairs.Clear();
+        _pendingJoints.Clear();
+        _jointsDirty = false;
+        _nextColliderId = 0;
+        return true;
+    }
 
     internal World World => _world;
 
@@ -540,7 +566,8 @@ public sealed class PhysicsWorld
         return body;
     }
 
-    internal void DestroyBody(Body body) => _world.Remove(body);
+    // A body left in a world that was renewed away is removed from that one.
+    internal void DestroyBody(Body body) => (body.World ?? _world).Remove(body);
 
     /// <summary>The fixed body that hinges without a connected body hang from.</summary>
     internal Body AnchorBody => _anchorBody ??= _world.CreateBody(AVec.Zero, 0f, BodyType.Static);

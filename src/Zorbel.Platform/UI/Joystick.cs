@@ -57,8 +57,11 @@ public abstract class Joystick : UIElement
 
     public bool IsTouched => _pointer.HasValue;
 
+    /// <summary>When set, the stick reads this instead of a finger, keys or a pad (a replay steering it).</summary>
+    public Vector2? Forced { get; set; }
+
     /// <summary>The steering vector before snapping.</summary>
-    public Vector2 RawInput => _pointer.HasValue ? _touchInput : _keyInput;
+    public Vector2 RawInput => Forced ?? (_pointer.HasValue ? _touchInput : _keyInput);
 
     public float Horizontal => SnapX ? SnapFloat(RawInput.X, AxisOptions.Horizontal) : RawInput.X;
 
@@ -98,8 +101,10 @@ public abstract class Joystick : UIElement
 
     protected override void OnDisable() => ResetSteering();
 
+    // A stick put away drops a release it had not handed over, so the next fight does not start with a dash.
     void ResetSteering()
     {
+        release = false;
         _pointer = null;
         _touchInput = Vector2.Zero;
         _keyInput = Vector2.Zero;
@@ -160,6 +165,7 @@ public abstract class Joystick : UIElement
 
     protected override void OnUpdate()
     {
+        if (Forced.HasValue) return;
         var input = Scene.Services.Get<InputSnapshot>();
         var keys = input == null ? Vector2.Zero : ReadKeys(input);
         keys = FormatInput(keys);

@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
@@ -36,6 +37,7 @@ public partial class LooseStagePanel : KRVPanel
             case "HealingButton":
                 game.chapterStageHealingCnt += 1;
                 Healing();
+                FightRecorder.Of(Scene)?.Note(ReplayEvent.Heal);
                 AdGatedTransition.Go(GameState.GS_IN_GAME, Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
                 break;
             case "MenuButton":

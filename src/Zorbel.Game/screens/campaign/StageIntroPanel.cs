@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
@@ -33,6 +34,8 @@ public partial class StageIntroPanel : KRVPanel, IStageIntro
         if (Game.inst.g_state != GameState.GS_STAGE_INTRO) return;
         camera = MainCamera();
         camera.fieldOfView = camZoom;
+        // Every intro zooms from the start of a step, whatever the last one left.
+        camScaleT.Restart();
         InitIntroUI();
         InitStageData();
     }
@@ -59,10 +62,13 @@ public partial class StageIntroPanel : KRVPanel, IStageIntro
     {
         var game = Game.inst;
         game.CleanEnv();
+        var recorder = FightRecorder.Begin(Scene, GameMode.GM_CHAPTER, game.chapterSelectedId, game.stageSelectedIdx,
+            game.worldData!.GetChapterModelById(game.chapterSelectedId).envModel!.SceneObject.Name, sides: 1);
         ColorStore.inst.ResetCacheColors();
         game.CreateEnv();
         game.RenderEnvMode();
         var hero = CreateHero();
+        recorder.AddHuman(game.chapterHero!);
         CreateOpponents();
         Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target = hero.FindChild(RagdollBones.BODY);
         // The fighters stand ready; the fight begins with Go.

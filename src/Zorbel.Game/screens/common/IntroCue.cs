@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.Rendering;
@@ -57,12 +58,13 @@ public class IntroCue : Component
             cueTxt.Text = FIGHT;
             cueTxt.Color = fightColor;
         }
-        if (_shownFor >= READY_TIME + FIGHT_TIME) panel.Go();
+        // A replay starts the fight at the frame it started when recorded.
+        if (_shownFor >= READY_TIME + FIGHT_TIME && !FightRecorder.IsPlaying(Scene)) panel.Go();
     }
 
     /// <summary>Starts the fight now, if the stage is ready for it.</summary>
     public void Skip()
     {
-        if (Game.inst.g_state == GameState.GS_STAGE_COOL_DOWN) panel.Go();
+        if (Game.inst.g_state == GameState.GS_STAGE_COOL_DOWN && !FightRecorder.IsPlaying(Scene)) panel.Go();
     }
 }

@@ -1,0 +1,36 @@
+namespace Oru.Replays;
+
+/// <summary>
+/// What a replay needs to rebuild its fight before the first frame, and what a list shows of it.
+/// </summary>
+public sealed record ReplayHeader
+{
+    public required string GameVersion { get; init; }
+    public required string ContentHash { get; init; }
+    public required GameMode Mode { get; init; }
+
+    /// <summary>The chapter or dungeon id; 0 in the arena modes.</summary>
+    public int ChapterId { get; init; }
+
+    public int Stage { get; init; }
+    public required string Arena { get; init; }
+
+    /// <summary>The seed the fight's random numbers start from.</summary>
+    public int Seed { get; init; }
+
+    public int HeroLevel { get; init; }
+
+    /// <summary>The profile's gravity (m/s²) and difficulty: they change what the simulation does.</summary>
+    public float Gravity { get; init; }
+
+    public bool Hard { get; init; }
+    public IReadOnlyList<ReplayFighter> Fighters { get; init; } = [];
+
+    /// <summary>When the fight ended, UTC.</summary>
+    public DateTime RecordedUtc { get; init; }
+
+    public ReplayResult Result { get; init; }
+
+    /// <summary>Fight length in game seconds (physics steps × step).</summary>
+    public float Seconds { get; init; }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Zorbel.Platform.Storage;
+
+namespace Oru.Replays;
+
+/// <summary>The replays folder of the data folder: one file per finished fight, the newest kept.</summary>
+public static class ReplayLibrary
+{
+    public const int KEEP = 20;
+    public const string EXTENSION = ".zrpl";
+
+    public static string Folder => Path.Combine(DataFolder.PersistentDataPath, "replays");
+
+    /// <summary>A new file name for a fight ending now: date, time, mode and stage, so the names sort by time.</summary>
+    public static string NewPath(ReplayHeader header)
+    {
+        string stamp = header.RecordedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string what = header.Mode switch
+        {
+            GameMode.GM_CHAPTER => $"chapter{header.ChapterId}-{header.Stage}",
+            GameMode.GM_DUNGEON => $"dungeon{header.ChapterId}-{header.Stage}",
+            GameMode.GM_PVP => "pvp",
+            GameMode.GM_SURVIVAL => "survival",
+            _ => "fight",
+        };
+        return Path.Combine(Folder, $"{stamp}-{what}{EXTENSION}");
+    }
+
+    /// <summary>The replay files, newest first.</summary>
+    public static IReadOnlyList<string> List()
+    {
+        if (!Directory.Exists(Folder)) return [];
+        return Directory.GetFiles(Folder, "*" + EXTENSION).OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/> and drops the oldest beyond <see cref="KEEP"/>.
+    /// A failure (a full disk, a read-only folder) is logged and play goes on.</summary>
+    public static bool Save(Replay replay, string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            ReplayFile.Save(replay, path);
+            foreach (string old in List().Skip(KEEP)) File.Delete(old);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Zorbel.Platform.Core.EngineLog.Warning("The fight's replay could not be saved: " + e.Message);
+            return false;
+        }
+    }
+}

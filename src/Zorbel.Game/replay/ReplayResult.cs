@@ -1,0 +1,11 @@
+namespace Oru.Replays;
+
+/// <summary>How a recorded fight ended, from the first human side's point of view in the campaign modes.</summary>
+public enum ReplayResult : byte
+{
+    Unfinished = 0,
+    Won = 1,
+    Lost = 2,
+    LeftWon = 3,
+    RightWon = 4,
+}
