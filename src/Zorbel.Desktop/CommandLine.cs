@@ -29,6 +29,7 @@ public static class CommandLine
                                pvp-auto | chapter-bot (with --seed N, --runs N)
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
+                               dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
           --help             show this text

@@ -9,9 +9,10 @@ public static class SimulateCommand
     {
         if (options.Simulate == CampaignSimulation.NAME) return Campaign(options);
         if (options.Simulate == FeelSimulation.NAME) return Feel(options);
+        if (options.Simulate == DungeonSimulation.NAME) return Dungeon(options);
         if (!FightScenarios.TryParse(options.Simulate!, out var scenario))
         {
-            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}).");
+            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}, {DungeonSimulation.NAME}).");
             return Program.ExitUsage;
         }
         var sim = new SimulationOptions
@@ -46,5 +47,15 @@ public static class SimulateCommand
         Console.WriteLine();
         Console.Write(report.Format());
         return report.FaultedFights == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>Dungeon 1 stage 1 through the real screens, one line a run, then the summary with the boxes opened by timer and by strike.</summary>
+    static int Dungeon(DesktopOptions options)
+    {
+        var summary = DungeonSimulation.Run(options.Runs ?? 50, options.Seed ?? 1, options.DataDirectory == null,
+            r => Console.WriteLine(DungeonSummary.Line(r)));
+        Console.WriteLine();
+        Console.Write(summary.Format());
+        return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 }

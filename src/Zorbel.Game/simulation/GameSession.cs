@@ -76,6 +76,21 @@ public sealed class GameSession : IDisposable
         return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
     }
 
+    /// <summary>
+    /// Starts a dungeon stage as the dungeon card's fight button does: the card opens the dungeon at
+    /// stage 1, the dungeon intro builds the stage and its cue starts the fight. False if the fight
+    /// has not begun within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool StartDungeonStage(int dungeonId, int maxFrames = 600)
+    {
+        Game.g_mode = GameMode.GM_DUNGEON;
+        Game.chapterSelectedId = dungeonId;
+        ScreenFlow.Enter(GameState.GS_DUNGEON_INFO);
+        Host.RunFrame();
+        ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
+        return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
+    }
+
     public void Dispose()
     {
         GameStatics.Reset();

@@ -58,7 +58,12 @@ public class AttackComponent : KRVBehavior
         var other = collision.OtherObject;
         var behaviour = other.GetComponent<KRVBehavior>();
         if (behaviour == null) return;
-        // A struck dungeon box (OpponentBox) opens here with ExposeOpponent() and stops, once the dungeon grid exists.
+        // A striking part that touches a dungeon box opens it at once and deals no damage.
+        if (behaviour is OpponentBox box)
+        {
+            box.ExposeOpponent();
+            return;
+        }
         if (behaviour is KRVActorPart && other.Layer == striker.SceneObject.Layer) return;
         var part = other.GetComponent<KRVActorPart>();
         if (part == null) return;
