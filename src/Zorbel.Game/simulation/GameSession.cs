@@ -77,16 +77,18 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Starts a dungeon stage as the dungeon card's fight button does: the card opens the dungeon at
-    /// stage 1, the dungeon intro builds the stage and its cue starts the fight. False if the fight
+    /// Starts a dungeon stage as the dungeon card's fight button does: the card opens the dungeon,
+    /// the dungeon intro builds the stage and its cue starts the fight. False if the fight
     /// has not begun within <paramref name="maxFrames"/>.
     /// </summary>
-    public bool StartDungeonStage(int dungeonId, int maxFrames = 600)
+    public bool StartDungeonStage(int dungeonId, int stageIdx = 1, int maxFrames = 600)
     {
         Game.g_mode = GameMode.GM_DUNGEON;
         Game.chapterSelectedId = dungeonId;
         ScreenFlow.Enter(GameState.GS_DUNGEON_INFO);
         Host.RunFrame();
+        // A later stage as the stage-won screen's next stage leads to it.
+        Game.stageSelectedIdx = stageIdx;
         ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
         return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
     }

@@ -50,11 +50,19 @@ public static class FighterTemplates
         Layer = FighterLayers.PVP_RIGHT,
     };
 
+    /// <summary>
+    /// The opponent kinds' own strength factor. Chapter stages and survival set their opponents'
+    /// factor themselves; dungeon boxes keep it for the kinds (plain fighters get theirs), so it is
+    /// felt only in dungeons, where the kinds come out one after another.
+    /// </summary>
+    public const int OPPONENT_MANA_SPEED_FACTOR = 24;
+    public const int STRONG_MANA_SPEED_FACTOR = 28;
+
     /// <summary>The opponent kinds; the boss stands a quarter taller and weighs more; the armed one has a weapon spawned beside it.</summary>
     public static readonly IReadOnlyList<(FighterDesign Design, Func<Scene, FighterDesign, Character> Build)> Opponents =
     [
         (Opponent(OPPONENT_BASIC), (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
-        (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
+        (Opponent(OPPONENT_STRONG) with { MaxVelocity = 9f, ManaSpeedFactor = STRONG_MANA_SPEED_FACTOR }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
         (Opponent(OPPONENT_TREVOR), (s, f) => RagdollBuilder.Build<TrevorOpponent>(s, f)),
         (Opponent(OPPONENT_BOSS) with { Scale = 1.25f }, (s, f) => RagdollBuilder.Build<Character>(s, f)),
         (Opponent(OPPONENT_ARMED) with { EquipWeapon = true }, (s, f) => RagdollBuilder.Build<BaseOpponent>(s, f)),
@@ -67,6 +75,7 @@ public static class FighterTemplates
         Facing = -1,
         RootTag = GameTags.OPPONENT_TG,
         Layer = FighterLayers.OPPONENT,
+        ManaSpeedFactor = OPPONENT_MANA_SPEED_FACTOR,
     };
 
     public static void Register(TemplateRegistry templates)
