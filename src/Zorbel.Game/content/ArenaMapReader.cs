@@ -9,7 +9,7 @@ namespace Oru;
 /// Reads a Tiled JSON map (.tmj) into an <see cref="ArenaMap"/>. The map property "metresPerPixel"
 /// scales pixels to world units; "originX"/"originY" (pixels, default: the bottom centre) mark the
 /// world origin. Object layers are named after what their objects become: "ground", "walls",
-/// "obstacles", "hazards", "doors", "spawns", "decor" (scenery, which alone may hold polygons); other layers (tiles, images) are ignored. Every problem
+/// "obstacles", "hazards", "doors", "spawns", "props" (each object's class names the prop), "decor" (scenery, which alone may hold polygons); other layers (tiles, images) are ignored. Every problem
 /// is reported at once, naming the file and the object.
 /// </summary>
 public static class ArenaMapReader
@@ -23,6 +23,7 @@ public static class ArenaMapReader
         ["doors"] = ArenaPiece.Door,
         ["spawns"] = ArenaPiece.Spawn,
         ["decor"] = ArenaPiece.Decor,
+        ["props"] = ArenaPiece.Prop,
     };
 
     /// <summary>Layers every arena needs: a floor to stand on and places for the fighters.</summary>
@@ -140,7 +141,7 @@ public static class ArenaMapReader
             var centrePx = new Vector2(x + w / 2f * MathF.Cos(a) - h / 2f * MathF.Sin(a), y + w / 2f * MathF.Sin(a) + h / 2f * MathF.Cos(a));
             var centre = new Vector2(centrePx.X - origin.X, origin.Y - centrePx.Y) * mpp;
             var props = Properties(o, file, where, problems);
-            objects.Add(new ArenaObject(piece, name, circle, point, centre, new Vector2(w, h) * mpp, -rot, props));
+            objects.Add(new ArenaObject(piece, name, circle, point, centre, new Vector2(w, h) * mpp, -rot, props, Type: ClassOf(o)));
         }
     }
 
@@ -183,6 +184,9 @@ public static class ArenaMapReader
         }
         return result;
     }
+
+    /// <summary>An object's class: "type" in maps saved by Tiled 1.10, "class" in those of 1.9.</summary>
+    static string ClassOf(JsonElement o) => Text(o, "type") is { Length: > 0 } t ? t : Text(o, "class") ?? "";
 
     static string? Text(JsonElement e, string key) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;

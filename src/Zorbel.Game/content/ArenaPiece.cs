@@ -11,4 +11,6 @@ public enum ArenaPiece
     Spawn,
     /// <summary>Scenery: drawn, never collides, keeps its own colour by day and night.</summary>
     Decor,
+    /// <summary>A prop of the class its map object names: bombs, moving platforms, wheels, coins, ...</summary>
+    Prop,
 }

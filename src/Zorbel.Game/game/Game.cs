@@ -221,7 +221,7 @@ public class Game : KRVGame
         }
     }
 
-    /// <summary>Colours the obstacles, the ground and the camera background for day or night.</summary>
+    /// <summary>Colours the obstacles, the ground and the camera background for day or night, and shows the scenery of that time.</summary>
     public void RenderEnvMode()
     {
         Color obst = profile.isDayMode ? dayObst : nightObst;
@@ -237,6 +237,10 @@ public class Game : KRVGame
         foreach (var obj in Scene.FindObjectsWithTag(GameTags.GROUND_TG))
         {
             SetSpriteColor(obj, obst);
+        }
+        foreach (var theme in Scene.FindObjectsOfType<KRVTheme>())
+        {
+            theme.changeTheme(profile.isDayMode ? ArenaProps.DAY : ArenaProps.NIGHT);
         }
         Scene.Find(MAIN_CAMERA)!.GetComponent<Camera>()!.backgroundColor = bg;
     }

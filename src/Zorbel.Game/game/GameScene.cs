@@ -135,6 +135,7 @@ public static class GameScene
         camera.backgroundColor = NightBackground;
         obj.AddComponent<KRVCamera>();
         obj.AddComponent<KRVFlower>();
+        obj.AddComponent<KRVTouch>();
         BattleScreens.AttachChapterCamera(obj);
         ArenaScreens.AttachCameras(obj);
 

@@ -11,7 +11,7 @@ namespace Oru;
 /// <summary>
 /// Turns an <see cref="ArenaMap"/> into an environment template: a root with <see cref="EnvModel"/>,
 /// static ground and walls, obstacles with their <see cref="KRVObstacle"/> settings, hazards with their
-/// lists, named door and spawn points, and scenery that only draws. Properties are checked once, when the template is made.
+/// lists, named door and spawn points, props (<see cref="ArenaProps"/>) and scenery that only draws. Properties are checked once, when the template is made.
 /// A map with the property "survivalOpponents" (template names, comma-separated) is a survival
 /// arena: its root carries a <see cref="SurvivalComp"/> that sends those opponents through its doors.
 /// </summary>
@@ -99,6 +99,9 @@ public static class ArenaBuilder
                 case ArenaPiece.Spawn:
                     pieces.Add((s, root) => Marker(s, root, o));
                     break;
+                case ArenaPiece.Prop:
+                    if (ArenaProps.Prepare(o, p, where, problems) is { } prop) pieces.Add(prop);
+                    break;
                 case ArenaPiece.Decor:
                     {
                         p.OnlyKnown(DecorKeys);
@@ -167,8 +170,20 @@ public static class ArenaBuilder
     }
 
     /// <summary>Typed reads of an object's properties, each failure recorded with the object's name.</summary>
-    sealed class Props(IReadOnlyDictionary<string, string> values, string where, ContentProblems problems)
+    internal sealed class Props(IReadOnlyDictionary<string, string> values, string where, ContentProblems problems)
     {
+        public bool Has(string key) => values.ContainsKey(key);
+
+        /// <summary>A required list of points, "x,y; x,y", in world units.</summary>
+        public Vector3[] Points(string key)
+        {
+            if (!values.TryGetValue(key, out var text))
+                problems.Add($"{where}: property \"{key}\" is missing (points \"x,y; x,y; ...\" in metres from the object's centre)");
+            else if (ArenaProps.TryPoints(text, out var points)) return points;
+            else problems.Add($"{where}: property \"{key}\" must be at least two points \"x,y; x,y; ...\", not \"{text}\"");
+            return [Vector3.Zero, Vector3.Zero];
+        }
+
         public void OnlyKnown(string[] keys)
         {
             foreach (var key in values.Keys)

@@ -102,6 +102,27 @@ public static class ClipSynth
         return Clip("crate burst", buf, 0.85f);
     }
 
+    /// <summary>A bomb's bang: a noise burst over a falling thump, with a rumbling tail.</summary>
+    public static AudioClip Explosion()
+    {
+        var rng = new Random(37);
+        var buf = new float[Samples(0.9f)];
+        float low = 0, rumble = 0, phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float n = Noise(rng);
+            low += (n - low) * 0.25f;
+            rumble += (n - rumble) * 0.02f;
+            phase += (40f + 90f * MathF.Exp(-t * 12f)) / SampleRate;
+            float thump = Sine(phase) * MathF.Exp(-t * 7f);
+            float crack = n * MathF.Exp(-t * 30f);
+            float tail = (low * 1.6f * MathF.Exp(-t * 5f)) + rumble * 6f * MathF.Exp(-t * 3f);
+            buf[i] = Attack(t, 0.002f) * (0.8f * thump + 0.6f * crack + tail);
+        }
+        return Clip("explosion", buf, 0.9f);
+    }
+
     // Rendering a track takes a while and the result never changes: every scene load shares it.
     static readonly Lazy<AudioClip>[] Tracks = Enumerable.Range(0, MusicTrackCount).Select(i => new Lazy<AudioClip>(() => RenderMusic(i))).ToArray();
 

@@ -1,0 +1,27 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
+
+/// <summary>A flash that swells to <see cref="maxRadius"/> and fades out in <see cref="seconds"/>.</summary>
+public class BlastFlash : Component
+{
+    public float maxRadius = 2.5f;
+    public float seconds = 0.3f;
+    private float age;
+    private ShapeRenderer? look;
+    private float alpha;
+
+    protected override void OnStart()
+    {
+        look = GetComponent<ShapeRenderer>();
+        alpha = look?.color.a ?? 1f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (look == null) return;
+        age += Time.DeltaTime;
+        float t = MathF.Min(age / seconds, 1f);
+        look.radius = maxRadius * (0.3f + 0.7f * MathF.Sqrt(t));
+        look.color = look.color.WithAlpha(alpha * (1f - t));
+    }
+}
