@@ -27,7 +27,7 @@ public sealed record DesktopOptions
     /// <summary>Open the practice room: the hero and a sparring partner in a small arena.</summary>
     public bool Practice { get; init; }
 
-    /// <summary>The practice room in the named arena template instead of its own.</summary>
+    /// <summary>The practice room, or a simulation's fights, in the named arena template instead of its own.</summary>
     public string? PracticeArena { get; init; }
 
     /// <summary>A fight simulation to run instead of the game.</summary>

@@ -21,6 +21,7 @@ public static class SimulateCommand
             Runs = options.Runs ?? 50,
             Seed = options.Seed ?? 1,
             IsolateProfile = options.DataDirectory == null,
+            Arena = options.PracticeArena,
         };
         var summary = FightSimulation.Run(sim, r =>
             Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {r.Frames} frames in {r.WallSeconds:F2} s")));

@@ -1,4 +1,5 @@
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
 
 /// <summary>
 /// Keeps its object's rotation within [<see cref="min"/>, <see cref="max"/>] degrees, reading the angle
@@ -11,9 +12,15 @@ public class ClamRotation : Component
 
     protected override void OnUpdate()
     {
-        float z = Normalize(SceneObject.LocalRotation);
+        float raw = SceneObject.LocalRotation;
+        float z = Normalize(raw);
         float clamped = z < min ? min : z > max ? max : z;
-        if (clamped != z) SceneObject.LocalRotation = clamped;
+        if (clamped == z) return;
+        // The same angle, a whole turn away or not: a body's angle must not jump by 360 under its hinge.
+        SceneObject.LocalRotation = raw + (clamped - z);
+        // Setting the angle keeps a body's spin, which would carry it past the stop again on the next
+        // step, faster each time; held at the stop, it stops turning that way.
+        if (GetComponent<Rigidbody>() is { } body) body.angularVelocity = 0f;
     }
 
     /// <summary>An angle in degrees as the engine reports it, in [0, 360).</summary>

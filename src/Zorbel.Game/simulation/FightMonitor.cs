@@ -7,25 +7,46 @@ namespace Oru.Simulation;
 /// <summary>
 /// Watches a fight after every physics step, once every fighter has moved: counts hits (a fighter
 /// turning HURT or DEAD from a state that can be struck) and weapon pick-ups, and records faults
-/// (a NaN pose, a body outside the arena). All rigid bodies, loose weapons included, are swept once
-/// a second; the fighters' own bodies every step.
+/// (a NaN pose, a body outside the arena, a fighter's body stuck inside a prop for a second), and
+/// which of the arena's props the fighters came up against. All rigid bodies, loose weapons included,
+/// are swept once a second; the fighters' own bodies every step.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed class FightMonitor : Component
 {
     const int SWEEP_STEPS = 50;
+    /// <summary>Steps a body's centre may spend inside a prop before it counts as stuck (a second).</summary>
+    const int STUCK_STEPS = 50;
+    /// <summary>A centre this close to a solid's inside is deep in it: touching parts stay further out.</summary>
+    const float STUCK_PROBE = 0.01f;
+    /// <summary>A fighter's body this close to a prop counts as meeting it.</summary>
+    const float REACH = 0.3f;
+    const int REACH_STEPS = 5;
 
     readonly List<Character> _fighters = new();
     readonly List<ActorState> _states = new();
     readonly List<bool> _armed = new();
     readonly List<Rigidbody> _bodies = new();
     readonly List<string> _faults = new();
+    readonly List<Collider> _overlaps = new();
+    readonly Dictionary<Rigidbody, int> _inside = new();
+    readonly SortedSet<string> _propsMet = new(StringComparer.Ordinal);
+    List<KRVBoom>? _bombs;
+    List<Coin>? _coins;
     int _step;
 
     public ArenaBounds Bounds;
+    /// <summary>The environment whose props a fighter must not stay inside; null skips the prop checks.</summary>
+    public SceneObject? Arena;
     public int Hits { get; private set; }
     public int WeaponPickups { get; private set; }
     public IReadOnlyList<string> Faults => _faults;
+
+    public IReadOnlyCollection<string> PropsMet => _propsMet;
+
+    public int BombsGoneOff => _bombs?.Count(b => b.IsDestroyed || b.HasExploded) ?? 0;
+
+    public int CoinsTaken => _coins?.Count(c => c.IsDestroyed || c.GetComponent<CoinAnimation>()?.IsCollected == true) ?? 0;
     public Func<double>? Clock;
 
     public void Watch(Character fighter)
@@ -52,7 +73,18 @@ public sealed class FightMonitor : Component
             if (armed && !_armed[i]) WeaponPickups++;
             _armed[i] = armed;
         }
-        foreach (var b in _bodies) Check(b);
+        if (Arena != null && _bombs == null)
+        {
+            _bombs = Arena.GetComponentsInChildren<KRVBoom>();
+            _coins = Arena.GetComponentsInChildren<Coin>();
+        }
+        bool reach = _step % REACH_STEPS == 0;
+        foreach (var b in _bodies)
+        {
+            Check(b);
+            CheckStuck(b);
+            if (reach) Meet(b);
+        }
         if (++_step % SWEEP_STEPS == 0)
         {
             foreach (var b in Scene.FindObjectsOfType<Rigidbody>()) Check(b);
@@ -68,6 +100,45 @@ public sealed class FightMonitor : Component
             Fault($"NaN pose of {Where(body)}");
         else if (!Bounds.Contains(p))
             Fault(string.Create(CultureInfo.InvariantCulture, $"{Where(body)} left the arena at ({p.X:F1}, {p.Y:F1})"));
+    }
+
+    void CheckStuck(Rigidbody body)
+    {
+        if (_faults.Count > 0 || Arena == null || body.IsDestroyed || !body.SceneObject.ActiveInHierarchy) return;
+        Scene.Physics.OverlapCircle(body.position, STUCK_PROBE, _overlaps, includeTriggers: false);
+        Collider? solid = null;
+        foreach (var c in _overlaps)
+        {
+            if (c.SceneObject.Root == Arena && c.attachedRigidbody != body && PropOf(c.SceneObject) != null) solid = c;
+        }
+        if (solid == null)
+        {
+            _inside.Remove(body);
+            return;
+        }
+        int steps = _inside.GetValueOrDefault(body) + 1;
+        _inside[body] = steps;
+        if (steps >= STUCK_STEPS) Fault($"{Where(body)} stuck inside {solid.SceneObject.Name}");
+    }
+
+    void Meet(Rigidbody body)
+    {
+        if (Arena == null || body.IsDestroyed || !body.SceneObject.ActiveInHierarchy) return;
+        Scene.Physics.OverlapCircle(body.position, REACH, _overlaps);
+        foreach (var c in _overlaps)
+        {
+            if (c.SceneObject.Root == Arena && PropOf(c.SceneObject) is { } prop) _propsMet.Add(prop.Name);
+        }
+    }
+
+    /// <summary>The prop a collider belongs to: the object with the prop's behaviour, or the one drawing its rope or chain.</summary>
+    static SceneObject? PropOf(SceneObject obj)
+    {
+        if (obj.GetComponent<KRVBoom>() != null || obj.GetComponent<KRVMove>() != null || obj.GetComponent<KRVWindmill>() != null
+            || obj.GetComponent<Coin>() != null || obj.GetComponent<ClamRotation>() != null) return obj;
+        var parent = obj.Parent;
+        if (parent != null && (parent.GetComponent<Pendulum>() != null || parent.GetComponent<KRVPackman>() != null)) return parent;
+        return null;
     }
 
     static string Where(Rigidbody body) => $"{body.SceneObject.Root.Name}/{body.SceneObject.Name}";

@@ -10,4 +10,12 @@ public sealed record RunResult(
     long Frames,
     long Steps,
     double WallSeconds,
-    IReadOnlyList<string> Faults);
+    IReadOnlyList<string> Faults)
+{
+    /// <summary>The arena's props that a fighter came within reach of, by object name.</summary>
+    public IReadOnlyList<string> PropsMet { get; init; } = [];
+
+    public int BombsGoneOff { get; init; }
+
+    public int CoinsTaken { get; init; }
+}

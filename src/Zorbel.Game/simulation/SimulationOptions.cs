@@ -10,6 +10,9 @@ public sealed record SimulationOptions
     public float TimeLimit { get; init; } = 120f;
     /// <summary>Real length of one simulated frame, as on a 60 Hz display.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>The environment template to fight in instead of the scenario's own (null: its own).</summary>
+    public string? Arena { get; init; }
+
     /// <summary>Level of the heroes (and the profile).</summary>
     public int HeroLevel { get; init; } = 1;
     /// <summary>Game seconds the world runs on after the fight is decided (the length still ends at the decision).</summary>

@@ -52,7 +52,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}"));
-        sb.AppendLine("Arena: " + SimulationWorld.DescribeArena(FightSimulation.ArenaOf(Options.Scenario)));
+        sb.AppendLine("Arena: " + SimulationWorld.DescribeArena(FightSimulation.ArenaOf(Options)));
         sb.AppendLine();
         sb.AppendLine("| figure | value |");
         sb.AppendLine("|---|---|");
@@ -68,6 +68,13 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));
         Row("weapon pick-ups", WeaponPickups.ToString(inv));
         Row("frames per wall second", string.Create(inv, $"{FramesPerWallSecond:F0}"));
+        var met = Results.SelectMany(r => r.PropsMet).GroupBy(n => n).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+        if (met.Count > 0 || Results.Any(r => r.BombsGoneOff > 0 || r.CoinsTaken > 0))
+        {
+            Row("bombs gone off", Results.Sum(r => r.BombsGoneOff).ToString(inv));
+            Row("coins taken", Results.Sum(r => r.CoinsTaken).ToString(inv));
+            Row("props met (runs)", string.Join(", ", met.Select(g => string.Create(inv, $"{g.Key} {g.Count()}"))));
+        }
         sb.AppendLine();
         sb.AppendLine("Lengths count time-outs at the limit. Hits are fighters turning HURT or DEAD.");
         var faults = Faults.ToList();

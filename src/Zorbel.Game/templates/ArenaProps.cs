@@ -79,59 +79,59 @@ public static class ArenaProps
         switch (o.Type)
         {
             case "bomb":
-            {
-                float power = p.Float("power", 10f), radius = p.Float("radius", 5f), mass = p.Float("mass", 1f);
-                bool dynamic = p.Bool("isDynamic", true);
-                var tags = p.Has("explosionTags") ? p.Tags("explosionTags") : [.. FighterTags];
-                Positive(where, problems, ("power", power), ("radius", radius), ("mass", mass));
-                return (s, root) => Bomb(s, root, o, power, radius, tags, dynamic, mass);
-            }
+                {
+                    float power = p.Float("power", 10f), radius = p.Float("radius", 5f), mass = p.Float("mass", 1f);
+                    bool dynamic = p.Bool("isDynamic", true);
+                    var tags = p.Has("explosionTags") ? p.Tags("explosionTags") : [.. FighterTags];
+                    Positive(where, problems, ("power", power), ("radius", radius), ("mass", mass));
+                    return (s, root) => Bomb(s, root, o, power, radius, tags, dynamic, mass);
+                }
             case "mover":
-            {
-                var path = p.Points("waypoints");
-                float speed = p.Float("speed", 1f);
-                var color = p.Color("color", PlatformColor);
-                Positive(where, problems, ("speed", speed));
-                return (s, root) => Mover(s, root, o, path, speed, color);
-            }
+                {
+                    var path = p.Points("waypoints");
+                    float speed = p.Float("speed", 1f);
+                    var color = p.Color("color", PlatformColor);
+                    Positive(where, problems, ("speed", speed));
+                    return (s, root) => Mover(s, root, o, path, speed, color);
+                }
             case "wheel":
-            {
-                var path = p.Points("waypoints");
-                float speed = p.Float("speed", 1.5f);
-                // Rolling without slipping: the rim covers the distance travelled.
-                float spin = p.Float("rotateSpeed", speed / MathF.Max(o.Size.X / 2f, 0.01f) * 180f / MathF.PI);
-                Positive(where, problems, ("speed", speed));
-                return (s, root) => Wheel(s, root, o, path, speed, spin);
-            }
+                {
+                    var path = p.Points("waypoints");
+                    float speed = p.Float("speed", 1.5f);
+                    // Rolling without slipping: the rim covers the distance travelled.
+                    float spin = p.Float("rotateSpeed", speed / MathF.Max(o.Size.X / 2f, 0.01f) * 180f / MathF.PI);
+                    Positive(where, problems, ("speed", speed));
+                    return (s, root) => Wheel(s, root, o, path, speed, spin);
+                }
             case "windmill":
-            {
-                var tags = p.Has("contactTags") ? p.Tags("contactTags") : [.. FighterTags];
-                float speed = p.Float("speed", 2f), slide = p.Float("maxSlide", 3f), blades = p.Float("bladeSpeed", 90f);
-                Positive(where, problems, ("speed", speed));
-                if (slide < 0) problems.Add($"{where}: property \"maxSlide\" must not be negative");
-                return (s, root) => Windmill(s, root, o, tags, speed, slide, blades);
-            }
+                {
+                    var tags = p.Has("contactTags") ? p.Tags("contactTags") : [.. FighterTags];
+                    float speed = p.Float("speed", 2f), slide = p.Float("maxSlide", 3f), blades = p.Float("bladeSpeed", 90f);
+                    Positive(where, problems, ("speed", speed));
+                    if (slide < 0) problems.Add($"{where}: property \"maxSlide\" must not be negative");
+                    return (s, root) => Windmill(s, root, o, tags, speed, slide, blades);
+                }
             case "pendulum":
-            {
-                float bob = p.Float("bobRadius", 0.45f), angle = p.Float("startAngle", 35f), mass = p.Float("mass", 4f);
-                Positive(where, problems, ("bobRadius", bob), ("mass", mass));
-                if (MathF.Abs(angle) >= 90f) problems.Add($"{where}: property \"startAngle\" must be between -90 and 90");
-                return (s, root) => PendulumProp(s, root, o, bob, angle, mass);
-            }
+                {
+                    float bob = p.Float("bobRadius", 0.45f), angle = p.Float("startAngle", 35f), mass = p.Float("mass", 4f);
+                    Positive(where, problems, ("bobRadius", bob), ("mass", mass));
+                    if (MathF.Abs(angle) >= 90f) problems.Add($"{where}: property \"startAngle\" must be between -90 and 90");
+                    return (s, root) => PendulumProp(s, root, o, bob, angle, mass);
+                }
             case "chain":
-            {
-                float speed = p.Float("speed", 1.2f), head = p.Float("headRadius", 0.45f), travel = p.Float("travel", o.Size.Y / 2f);
-                Positive(where, problems, ("speed", speed), ("headRadius", head), ("travel", travel));
-                if (travel + head > o.Size.Y) problems.Add($"{where}: property \"travel\" and the head must fit in the object's height");
-                return (s, root) => Chain(s, root, o, speed, head, travel);
-            }
+                {
+                    float speed = p.Float("speed", 1.2f), head = p.Float("headRadius", 0.45f), travel = p.Float("travel", o.Size.Y / 2f);
+                    Positive(where, problems, ("speed", speed), ("headRadius", head), ("travel", travel));
+                    if (travel + head > o.Size.Y) problems.Add($"{where}: property \"travel\" and the head must fit in the object's height");
+                    return (s, root) => Chain(s, root, o, speed, head, travel);
+                }
             case "flap":
-            {
-                float min = p.Float("min", 10f), max = p.Float("max", 60f), mass = p.Float("mass", 2f);
-                Positive(where, problems, ("mass", mass));
-                if (!(min >= 0 && max <= 360 && min <= max)) problems.Add($"{where}: properties \"min\" and \"max\" must satisfy 0 <= min <= max <= 360");
-                return (s, root) => Flap(s, root, o, min, max, mass);
-            }
+                {
+                    float min = p.Float("min", 10f), max = p.Float("max", 60f), mass = p.Float("mass", 2f);
+                    Positive(where, problems, ("mass", mass));
+                    if (!(min >= 0 && max <= 360 && min <= max)) problems.Add($"{where}: properties \"min\" and \"max\" must satisfy 0 <= min <= max <= 360");
+                    return (s, root) => Flap(s, root, o, min, max, mass);
+                }
             case "coin":
                 return (s, root) => CoinProp(s, root, o);
             case "flag":
@@ -202,9 +202,17 @@ public static class ArenaProps
         return obj;
     }
 
+    /// <summary>
+    /// A wheel that rolls along a rail. It is driven, not pushed, so it runs on a rail above the floor:
+    /// rolling on the floor it would press a fallen fighter into it.
+    /// </summary>
     static SceneObject Wheel(Scene scene, SceneObject root, ArenaObject o, Vector3[] path, float speed, float spin)
     {
         float r = o.Size.X / 2f;
+        var rail = Place(scene, root, o, o.Name + "Rail");
+        var line = rail.AddComponent(new LineRenderer { width = 0.08f, color = new Color(0.35f, 0.3f, 0.28f), sortingOrder = ORDER - 2 });
+        float left = path.Min(p => p.X) - r, right = path.Max(p => p.X) + r;
+        line.SetPositions([new Vector3(o.Center.X + left, o.Center.Y - r - 0.04f, 0f), new Vector3(o.Center.X + right, o.Center.Y - r - 0.04f, 0f)]);
         var obj = Place(scene, root, o);
         obj.AddComponent(new Rigidbody { bodyType = RigidbodyType.Kinematic });
         obj.AddComponent(new CircleCollider { radius = r, friction = 0.9f });
@@ -307,7 +315,10 @@ public static class ArenaProps
         look.offset = half;
         Look(obj, look);
         Part(scene, obj, "Hinge", Vector2.Zero, ShapeRenderer.Circle(MathF.Max(o.Size.Y * 0.7f, 0.1f), new Color(0.25f, 0.25f, 0.28f)), ORDER + 1);
-        obj.AddComponent(new HingeJoint { anchor = Vector2.Zero });
+        // The hinge's own limits keep the plank in range smoothly; the clamp only catches what the solver lets through.
+        // Pinned to the world, the hinge measures the world against the plank: the plank's own turn, negated.
+        float start = ClamRotation.Normalize(o.Rotation);
+        obj.AddComponent(new HingeJoint { anchor = Vector2.Zero, useLimits = true, limits = new AngleLimits(start - max, start - min) });
         obj.AddComponent(new ClamRotation { min = min, max = max });
         return obj;
     }

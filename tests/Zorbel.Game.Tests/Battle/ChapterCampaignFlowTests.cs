@@ -79,6 +79,8 @@ public class ChapterCampaignFlowTests : IDisposable
         System.Numerics.Vector2 Steer() => bot.Steer(Game.chapterHero!, Game.chapterOpponents, GameHost.DefaultFrameTime);
         int reward = -1, stars = Game.profile.gameData.skull, stagesWon = 0, losses = 0;
         var chapter = Game.worldData!.GetChapterModelById(1);
+        // Chapter 1's yard has star coins: each one the hero picks up pays a star too.
+        var coins = new HashSet<CoinAnimation>();
         for (int frame = 0; frame < 60 * 60 * 20 && reward < 0; frame++)
         {
             // An interstitial holds the move its screen asked for until it is closed.
@@ -93,6 +95,7 @@ public class ChapterCampaignFlowTests : IDisposable
                 case GameState.GS_IN_GAME when UI.inst.curScreen?.Name == nameof(ChapterInGamePnl):
                     _host.Script.Stick(Steer());
                     _host.RunFrame();
+                    coins.UnionWith(_host.Scene.FindObjectsOfType<CoinAnimation>().Where(c => c.IsCollected));
                     break;
                 case GameState.GS_COMPLETE_STAGE:
                     stagesWon++;
@@ -118,13 +121,13 @@ public class ChapterCampaignFlowTests : IDisposable
         Assert.Equal(chapter.stageModels.Count - 1, stagesWon);
         Assert.InRange(reward, chapter.rewardMin, chapter.rewardMax - 1);
         Assert.Contains(Game.g_state, new[] { GameState.GS_CHAPTER_MENU, GameState.GS_MAIN_MENU });
-        Assert.Equal(stars + reward, Game.profile.gameData.skull);
+        Assert.Equal(stars + reward + coins.Count, Game.profile.gameData.skull);
 
         ResetStatics();
         Launch();
         var data = Game.profile.gameData;
         Assert.Contains(1, data.GetClearedChapters());
         Assert.Contains(2, data.GetUnlockedChapters());
-        Assert.Equal(stars + reward, data.skull);
+        Assert.Equal(stars + reward + coins.Count, data.skull);
     }
 }
