@@ -19,15 +19,11 @@ public static class FightSimulation
     public static string ArenaOf(FightScenario scenario) =>
         scenario == FightScenario.PvpAuto ? PVP_ARENA : ChapterStage(CHAPTER, STAGE).Env;
 
-<<<<<<< HEAD
-    /// <param name="watch">Called once the fight is set up, with its scene and every fighter in it, before the fight's first step.</param>
-    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null)
-=======
     /// <summary>The environment a run of <paramref name="options"/> fights in.</summary>
     public static string ArenaOf(SimulationOptions options) => options.Arena ?? ArenaOf(options.Scenario);
 
-    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null)
->>>>>>> dc1ff35 (Fights can be simulated in any arena; the monitor faults a fighter stuck in a prop and reports the props met, bombs gone off and coins taken; props placed where the fights go; a clamped flap stays continuous under its hinge)
+    /// <param name="watch">Called once the fight is set up, with its scene and every fighter in it, before the fight's first step.</param>
+    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null)
     {
         var results = new List<RunResult>();
         for (int i = 0; i < options.Runs; i++)
@@ -51,18 +47,9 @@ public static class FightSimulation
         try
         {
             world = new SimulationWorld(seed, options.IsolateProfile);
-<<<<<<< HEAD
             var fight = SetUpPvp(world, options);
             monitor = Watch(world.Scene, fight);
             watch?.Invoke(world.Scene, [.. fight.First, .. fight.Second]);
-=======
-            var fight = options.Scenario == FightScenario.PvpAuto ? SetUpPvp(world, options) : SetUpChapter(world, options);
-            monitor = world.Scene.CreateObject(nameof(FightMonitor)).AddComponent<FightMonitor>();
-            monitor.Bounds = ArenaBounds.Of(fight.Arena);
-            monitor.Arena = fight.Arena;
-            foreach (var f in fight.First) monitor.Watch(f);
-            foreach (var f in fight.Second) monitor.Watch(f);
->>>>>>> dc1ff35 (Fights can be simulated in any arena; the monitor faults a fighter stuck in a prop and reports the props met, bombs gone off and coins taken; props placed where the fights go; a clamped flap stays continuous under its hinge)
             var time = world.Scene.Time;
             start = time.FixedTime;
             monitor.Clock = () => time.FixedTime - start;
@@ -105,7 +92,6 @@ public static class FightSimulation
     /// </summary>
     static RunResult RunChapter(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch)
     {
-<<<<<<< HEAD
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         FightMonitor? monitor = null;
@@ -115,7 +101,7 @@ public static class FightSimulation
             session = new GameSession(seed, options.IsolateProfile);
             var game = session.Game;
             game.profile.gameData.level = options.HeroLevel;
-            if (!session.StartChapterStage(CHAPTER, STAGE))
+            if (!session.StartChapterStage(ChapterIn(options), STAGE))
                 throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
             var hero = game.chapterHero!;
             var opponents = game.chapterOpponents.ToList();
@@ -160,22 +146,13 @@ public static class FightSimulation
         {
             session?.Dispose();
         }
-=======
-        var time = world?.Scene.Time;
-        return new RunResult(seed, outcome, time == null ? 0 : time.FixedTime - start, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
-            world?.Frames ?? 0, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList())
-        {
-            PropsMet = [.. monitor?.PropsMet ?? []],
-            BombsGoneOff = monitor?.BombsGoneOff ?? 0,
-            CoinsTaken = monitor?.CoinsTaken ?? 0,
-        };
->>>>>>> dc1ff35 (Fights can be simulated in any arena; the monitor faults a fighter stuck in a prop and reports the props met, bombs gone off and coins taken; props placed where the fights go; a clamped flap stays continuous under its hinge)
     }
 
     static FightMonitor Watch(Zorbel.Platform.Core.Scene scene, Fight fight)
     {
         var monitor = scene.CreateObject(nameof(FightMonitor)).AddComponent<FightMonitor>();
         monitor.Bounds = ArenaBounds.Of(fight.Arena);
+        monitor.Arena = fight.Arena;
         foreach (var f in fight.First) monitor.Watch(f);
         foreach (var f in fight.Second) monitor.Watch(f);
         return monitor;
@@ -192,7 +169,12 @@ public static class FightSimulation
 
     static RunResult Result(int seed, RunOutcome outcome, double length, Zorbel.Platform.Core.GameTime? time, long frames, FightMonitor? monitor, Stopwatch wall, IReadOnlyList<string> faults) =>
         new(seed, outcome, length, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
-            frames, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList());
+            frames, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList())
+        {
+            PropsMet = [.. monitor?.PropsMet ?? []],
+            BombsGoneOff = monitor?.BombsGoneOff ?? 0,
+            CoinsTaken = monitor?.CoinsTaken ?? 0,
+        };
 
     sealed record Fight(Zorbel.Platform.Core.SceneObject Arena, List<Character> First, List<Character> Second);
 
@@ -211,35 +193,16 @@ public static class FightSimulation
             AiSetup.AttachPvp(hero, autoPlay: true);
             hero.WakeUp();
         }
-<<<<<<< HEAD
         return new Fight(arena, [left], [right]);
-=======
-        return new Fight(arena, [left], [right], null);
     }
 
-    /// <summary>The chapter's hero with a joystick steered by the bot, against the stage's opponents under the AI.</summary>
-    static Fight SetUpChapter(SimulationWorld world, SimulationOptions options)
+    /// <summary>The chapter whose first stage is fought: the one in the options' arena, if any.</summary>
+    static int ChapterIn(SimulationOptions options)
     {
-        var game = world.Game;
-        game.g_mode = GameMode.GM_CHAPTER;
-        var (env, hero, opponents) = ChapterStage(CHAPTER, STAGE);
-        var arena = world.CreateArena(options.Arena ?? env);
-        var heroFighter = KRVResources.loadEntityByNme(hero).GetComponent<Character>()!;
-        heroFighter.MANA_SPEED_FACTOR = 40;
-        heroFighter.SetLevel(options.HeroLevel);
-        var stick = world.Scene.CreateObject("Joystick").AddComponent(new OruJoystick { GamepadIndex = 0 });
-        heroFighter.Joystick = stick;
-        game.chapterHero = heroFighter;
-        game.chapterOpponents.Clear();
-        foreach (var name in opponents)
-        {
-            var opponent = KRVResources.loadEntityByNme(name).GetComponent<Character>()!;
-            AiSetup.AttachChapterOpponent(opponent, CHAPTER);
-            opponent.MANA_SPEED_FACTOR = 20;   // as the stage intro sets it
-            game.chapterOpponents.Add(opponent);
-        }
-        return new Fight(arena, [heroFighter], [.. game.chapterOpponents], new ChaseBot());
->>>>>>> dc1ff35 (Fights can be simulated in any arena; the monitor faults a fighter stuck in a prop and reports the props met, bombs gone off and coins taken; props placed where the fights go; a clamped flap stays continuous under its hinge)
+        if (options.Arena == null) return CHAPTER;
+        var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
+        return content.Chapters.FirstOrDefault(c => c.Env == options.Arena)?.Id
+            ?? throw new InvalidOperationException($"no chapter is fought in {options.Arena}; chapter arenas: {string.Join(", ", content.Chapters.Select(c => c.Env))}");
     }
 
     /// <summary>The environment, hero and opponents of a chapter stage, from the content file.</summary>

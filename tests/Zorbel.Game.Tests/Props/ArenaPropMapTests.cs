@@ -59,7 +59,8 @@ public class ArenaPropMapTests
     public void A_prop_takes_its_class_and_settings_from_the_map()
     {
         var map = ArenaMapReader.Read("m.tmj", Map("""{"id":7,"name":"Bomb","type":"bomb","x":0,"y":0,"width":10,"height":10,"ellipse":true,"properties":[{"name":"power","value":30},{"name":"explosionTags","value":"HEAD_TG, FOOT_TG"}]}"""));
-        Assert.Equal((ArenaPiece.Prop, "bomb"), (map.Objects[0].Piece, map.Objects[0].Type));
+        var placed = map.Of(ArenaPiece.Prop).Single();
+        Assert.Equal("bomb", placed.Type);
         var scene = new Scene(1);
         scene.MakeActive();
         var env = ArenaBuilder.Prepare("ENV", map)(scene);
@@ -99,6 +100,8 @@ public class ArenaPropMapTests
         $$"""
         {"width":20,"height":20,"tilewidth":10,"tileheight":10,
          "properties":[{"name":"metresPerPixel","type":"float","value":0.1}],
-         "layers":[{"type":"objectgroup","name":"props","objects":[{{props}}]}]}
+         "layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"name":"Floor","x":0,"y":190,"width":200,"height":10}]},
+                   {"type":"objectgroup","name":"spawns","objects":[{"id":2,"name":"hero","x":50,"y":180,"point":true}]},
+                   {"type":"objectgroup","name":"props","objects":[{{props}}]}]}
         """;
 }
