@@ -138,7 +138,8 @@ public sealed class CampaignPlayer
                 break;
             case GameState.GS_COMPLETE_STAGE:
                 _entryHandled = true;
-                Click(DayOver ? "MenuButton" : "NextStageButton");
+                // A day ends between chapters or after a loss, not in the middle of a run of wins.
+                Click("NextStageButton");
                 break;
             case GameState.GS_LOSE_STAGE:
                 _entryHandled = true;

@@ -24,7 +24,7 @@ public class CampaignContentTests
             Assert.True(now.RewardMin > before.RewardMin && now.RewardMax > before.RewardMax, $"chapter {now.Id} pays no more");
             Assert.True(now.Stages.Sum(s => s.Opponents.Count) > before.Stages.Sum(s => s.Opponents.Count), $"chapter {now.Id} brings no more opponents");
             var (lo, hi) = (AiSetup.ChapterLevels[before.Id], AiSetup.ChapterLevels[now.Id]);
-            Assert.True(hi.Max > lo.Max && hi.Min >= lo.Min, $"chapter {now.Id}'s opponents are no stronger");
+            Assert.True(hi.Max >= lo.Max && hi.Min >= lo.Min && hi.Min + hi.Max > lo.Min + lo.Max, $"chapter {now.Id}'s opponents are no stronger");
         }
         var stages = chapters.SelectMany(c => c.Stages).ToList();
         Assert.Contains(stages, s => s.Opponents.Contains(FighterTemplates.OPPONENT_ARMED));

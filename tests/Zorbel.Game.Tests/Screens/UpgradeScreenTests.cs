@@ -64,7 +64,7 @@ public class UpgradeScreenTests : IDisposable
         Assert.Equal(("LEVEL 3", "350", "-300"), (Text("LevelTxt"), panel.starTxt.Text, panel.starCost.Text));
         Assert.Equal(("LEVEL 3", "HP 120", "MANNA 120"), (panel.levelTxt1.Text, panel.hpTxt1.Text, panel.mannaTxt1.Text));
         Assert.Equal(("LEVEL 4", "HP 130", "MANNA 130"), (panel.levelTxt2.Text, panel.hpTxt2.Text, panel.mannaTxt2.Text));
-        Assert.False(Shown(panel.levelUpPanel) || Shown(panel.notEnoughPanel) || Shown(panel.reviewPanel));
+        Assert.False(Shown(panel.levelUpPanel) || Shown(panel.notEnoughPanel) || Shown(panel.reviewPanel) || Shown(panel.topLevelTxt!.SceneObject));
 
         _f.Click("LevelUpButton");
         var container = panel.levelUpPanel.FindDescendant("Container")!;
@@ -116,6 +116,7 @@ public class UpgradeScreenTests : IDisposable
         Assert.False(Shown(panel.levelTxt2.SceneObject) || Shown(panel.hpTxt2.SceneObject) || Shown(panel.mannaTxt2.SceneObject));
         Assert.False(panel.levelUpButton.Interactable);
         Assert.False(_f.IsShown("LevelUpButton"));
+        Assert.True(Shown(panel.topLevelTxt!.SceneObject));
     }
 
     [Theory]

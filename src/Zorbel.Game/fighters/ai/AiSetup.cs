@@ -10,15 +10,16 @@ public static class AiSetup
     /// <summary>
     /// The random level range of a chapter's opponents, by chapter id; a chapter not listed keeps the
     /// AI's full range. The first chapter's opponents stop at 6, so a beginner wins its first stage
-    /// about two times in three; each later chapter tops out a level higher and, from the third, starts higher too.
+    /// about two times in three; later chapters rise by half a level or a level on average, slower
+    /// toward the end, where the stages bring three and four opponents at once.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, (int Min, int Max)> ChapterLevels = new Dictionary<int, (int Min, int Max)>
     {
         [1] = (1, 6),
-        [2] = (1, 7),
+        [2] = (2, 7),
         [3] = (2, 8),
-        [4] = (3, 9),
-        [5] = (4, 10),
+        [4] = (3, 8),
+        [5] = (4, 9),
     };
 
     /// <summary>The fighter's AI, added when it has none.</summary>

@@ -32,6 +32,7 @@ public partial class UpgradePlayerPanel
         UiBuilder.Icon(root, "ArrowIcon", IconKind.ArrowRight, new UiRect(604, LevelCardY + 86, 72, 72), UiTheme.Accent);
         var next = LevelCard(root, "NextCard", "NEXT", new UiRect(750, LevelCardY, LevelCardW, LevelCardH));
         panel.levelTxt2 = next.Level;
+        panel.topLevelTxt = UiBuilder.Label(next.Card, "TopLevelTxt", "Top level reached", new UiRect(0, 90, LevelCardW, 60), 32f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         panel.hpTxt2 = next.Hp;
         panel.mannaTxt2 = next.Mana;
 
@@ -55,19 +56,21 @@ public partial class UpgradePlayerPanel
         return panel;
     }
 
-    static (Label Level, Label Hp, Label Mana) LevelCard(SceneObject root, string name, string caption, UiRect rect)
+    static (SceneObject Card, Label Level, Label Hp, Label Mana) LevelCard(SceneObject root, string name, string caption, UiRect rect)
     {
         var card = ScreenStyle.CardPanel(root, name, rect).SceneObject;
         UiBuilder.Label(card, "Caption", caption, new UiRect(0, 14, rect.Width, 30), 22f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         var level = ScreenStyle.Title(card, "LevelTxt", "LEVEL 1", new UiRect(0, 46, rect.Width, 64), 46f);
+        // The icon is the text's child, so hiding the text at the top level hides both.
         Label Stat(string n, IconKind icon, Color tint, float y)
         {
-            UiBuilder.Icon(card, n + "Icon", icon, new UiRect(90, y + 8, 40, 40), tint);
-            return UiBuilder.Label(card, n, "", new UiRect(142, y, rect.Width - 160, 56), 32f, TextAnchor.MiddleLeft);
+            var text = UiBuilder.Label(card, n, "", new UiRect(142, y, rect.Width - 160, 56), 32f, TextAnchor.MiddleLeft);
+            UiBuilder.Icon(text.SceneObject, "Icon", icon, new UiRect(-52, 8, 40, 40), tint);
+            return text;
         }
         var hp = Stat("HpTxt", IconKind.Heart, ScreenStyle.Warning, 116);
         var mana = Stat("MannaTxt", IconKind.Sun, UiTheme.Accent, 170);
-        return (level, hp, mana);
+        return (card, level, hp, mana);
     }
 
     // Both free-star buttons carry the same name; the count-down shows inside a wide one, under a small one.
@@ -77,6 +80,8 @@ public partial class UpgradePlayerPanel
         var at = countDownBelow
             ? new UiRect(-(140 - rect.Width) / 2f, rect.Height + 8, 140, 28)
             : new UiRect(rect.Width - 150, 0, 140, rect.Height);
+        // The wide button keeps its right part for the count-down.
+        if (!countDownBelow) b.SceneObject.FindChild("Text")!.GetComponent<Label>()!.Stretch(left: rect.Height, right: 150);
         var countDown = UiBuilder.Label(b.SceneObject, COUNT_DOWN, "", at, countDownBelow ? 20f : 28f, TextAnchor.MiddleCenter,
             countDownBelow ? UiTheme.TextDim : UiTheme.Text);
         countDown.SceneObject.SetActive(false);
@@ -109,7 +114,7 @@ public partial class UpgradePlayerPanel
     {
         var modal = Modal(root, "NotEnoughPanel", IconKind.Star, ScreenStyle.Warning, "Not enough stars", out var card);
         var text = UiBuilder.Label(card, "NotEnoughStarTxt", "", new UiRect(30, 196, 440, 80), 30f);
-        ScreenStyle.Hint(card, "Win fights, clear chapters or take the free stars.", new UiRect(20, 284, 460, 40));
+        ScreenStyle.Hint(card, "Clear chapters or take the daily free stars.", new UiRect(20, 284, 460, 40));
         UiBind.ToPanel(UiBuilder.Button(card, "CloseNotEnoughButton", "OK", new UiRect(130, 352, 240, 68), accent: false, IconKind.Check, 32f), panel);
         return (modal, text);
     }

@@ -34,6 +34,8 @@ public partial class UpgradePlayerPanel : KRVPanel
     public SceneObject reviewPanel = null!;
     public Label starCost = null!;
     public Label starTxt = null!;
+    /// <summary>Shown in place of the next level once the top is reached.</summary>
+    public Label? topLevelTxt;
     /// <summary>Opens <see cref="reviewPanel"/>; gone once the player has liked, the like reward being one-off.</summary>
     public Button? reviewButton;
 
@@ -81,6 +83,7 @@ public partial class UpgradePlayerPanel : KRVPanel
         hpTxt2.SceneObject.SetActive(!top);
         mannaTxt2.SceneObject.SetActive(!top);
         levelUpButton.Interactable = !top;
+        topLevelTxt?.SceneObject.SetActive(top);
         if (!top)
         {
             levelTxt2.Text = "LEVEL " + Num(next.level);
