@@ -39,9 +39,10 @@ public class DungeonStageGrid : KRVBehavior
 
     public bool IsAllDead()
     {
+        // A box that has let its fighter out hides nothing, even before its destruction takes effect.
         foreach (var box in opponentBoxes)
         {
-            if (!box.IsDestroyed && box.IsOpponent()) return false;
+            if (!box.IsDestroyed && !box.HasExposed && box.IsOpponent()) return false;
         }
         foreach (var actor in createdOpponents)
         {
