@@ -5,8 +5,9 @@ public static class Program
 {
     static readonly (string Name, string Summary, Func<string[], int> Run)[] Benchmarks =
     [
-        ("physics", "ragdoll chains stepped through the platform and as a bare Aether world, interleaved", PhysicsBenchmark.Run),
-        ("fight", "a six-fighter AI fight, whole game frames against the bare Aether step of the same world", FightBenchmark.Run),
+        ("physics", "ragdolls as bare physics worlds (packaged and rewritten library) and through the platform, interleaved", PhysicsBenchmark.Run),
+        ("fight", "a live AI fight: the packaged and the rewritten bare physics step against whole game frames", FightBenchmark.Run),
+        ("framelog", "percentiles of a frame log the game wrote with --frame-log FILE", FrameLogSummary.Run),
     ];
 
     public static int Main(string[] args)

@@ -19,6 +19,7 @@ public static class CommandLine
           --demo             show the platform demo scene instead of the game
           --practice         open the practice room: steer the hero, punch a sparring partner
           --arena NAME       the practice room in another arena, e.g. PVP_ARENA_1 or ENV_CHAPTER_3
+          --partners N       the practice room with N sparring partners (1 to 9)
           --script FILE      play the steps in FILE, then exit:
                                wait N | click NAME | key NAME | hold KEY[+KEY] N
                                press KEY[+KEY] | release KEY[+KEY] | drag X1 Y1 X2 Y2 N
@@ -32,6 +33,8 @@ public static class CommandLine
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
+          --frame-log FILE   write each frame's update, draw and swap/wait times (microseconds) to FILE
+          --realtime         keep the display's frame cap and real frame times under --frames and --script
           --help             show this text
 
         Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel
@@ -96,6 +99,20 @@ public static class CommandLine
                         o = o with { Practice = true, PracticeArena = v };
                         break;
                     }
+                case "--partners":
+                    {
+                        int n = Count(name, Value());
+                        if (n > Oru.PracticeScene.MAX_PARTNERS) throw new UsageException($"--partners: at most {Oru.PracticeScene.MAX_PARTNERS}, not {n}.");
+                        o = o with { Practice = true, Partners = n };
+                        break;
+                    }
+                case "--frame-log":
+                    o = o with { FrameLogPath = NonEmpty(name, Value()) };
+                    break;
+                case "--realtime":
+                    NoValue();
+                    o = o with { Realtime = true };
+                    break;
                 case "--frames":
                     {
                         string v = Value();
@@ -137,6 +154,8 @@ public static class CommandLine
                         : $"unexpected argument '{Printable(arg)}'.");
             }
         }
+        if (o.Headless && (o.FrameLogPath != null || o.Realtime))
+            throw new UsageException($"{(o.Realtime ? "--realtime" : "--frame-log")} times the window; drop --headless.");
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; drop --headless (on a machine without a display: xvfb-run -a zorbel ...).");
         return o;

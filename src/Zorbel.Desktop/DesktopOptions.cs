@@ -30,6 +30,15 @@ public sealed record DesktopOptions
     /// <summary>The practice room, or a simulation's fights, in the named arena template instead of its own.</summary>
     public string? PracticeArena { get; init; }
 
+    /// <summary>How many sparring partners the practice room holds; null: one.</summary>
+    public int? Partners { get; init; }
+
+    /// <summary>Write each frame's update, draw and swap times (microseconds) to this file.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>Keep the display's frame cap and real frame times even under --frames and --script.</summary>
+    public bool Realtime { get; init; }
+
     /// <summary>A fight simulation to run instead of the game.</summary>
     public string? Simulate { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Oru;
 using Raylib_cs;
@@ -34,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
     readonly GameHost _host;
     readonly IAudioDevice _audio;
     readonly bool _fixedStep;
+    readonly FrameLog? _frameLog;
     Letterbox _letterbox = Letterbox.For(ReferenceWidth, ReferenceHeight);
     readonly bool _automated;
     bool _closed;
@@ -42,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
     {
         _options = options;
+        if (options.FrameLogPath != null) _frameLog = new FrameLog(options.FrameLogPath);
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -49,10 +52,12 @@ public sealed class DesktopWindow : IDisposable
         SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         SetExitKey(KeyboardKey.Null);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
-        // Counted and scripted runs are for machines: they need not wait for the display.
+        // Counted and scripted runs are for machines: they need not wait for the display, unless
+        // they are there to time the window as a player sees it; they never move or remember it.
         bool automated = options.Frames != null || runner != null;
         _automated = automated;
         if (!automated) PlaceWindow();
+        if (options.Realtime) automated = false;
         SetTargetFPS(automated ? 0 : hz > 0 ? hz : 60);
 
         _fonts = FontSet.Load();
@@ -100,10 +105,23 @@ public sealed class DesktopWindow : IDisposable
 
     int Loop()
     {
+        try
+        {
+            return LoopFrames();
+        }
+        finally
+        {
+            _frameLog?.Write();
+        }
+    }
+
+    int LoopFrames()
+    {
         int frames = 0;
         bool quit = false;
         while (!quit)
         {
+            long start = Stopwatch.GetTimestamp();
             // True for one frame only, so it is latched.
             quit |= WindowShouldClose();
             bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
@@ -118,6 +136,7 @@ public sealed class DesktopWindow : IDisposable
             if (_fixedStep || dt <= 0f || frames == 0) dt = GameHost.DefaultFrameTime;
             _host.RunFrame(dt);
             frames++;
+            long updated = Stopwatch.GetTimestamp();
 
             bool last = _options.Frames is int n && frames >= n
                 || _host.Runner is { } r && r.IsFinished(_host);
@@ -126,7 +145,8 @@ public sealed class DesktopWindow : IDisposable
                 _pendingShots.Add(_options.ScreenshotPath);
                 _shotTaken = true;
             }
-            Present();
+            long drawn = Present();
+            _frameLog?.Add(start, updated, drawn, Stopwatch.GetTimestamp());
             if (last || _host.Lifetime.QuitRequested) quit = true;
         }
         if (!_automated) RememberWindow();
@@ -164,21 +184,32 @@ public sealed class DesktopWindow : IDisposable
         PlayerPreferencesFile.Save(prefs);
     }
 
-    void Present()
+    /// <summary>Draws and presents the frame; returns the timestamp taken when drawing was submitted, before the swap.</summary>
+    long Present()
     {
         var scene = _host.Scene;
-        BeginTextureMode(_target);
-        _sceneRenderer.Draw(scene, _host.Camera, _canvas, scene.Time.InterpolationAlpha);
-        UiRenderer.Draw(scene, _canvas);
-        _canvas.SetClip(null);
-        EndTextureMode();
-
-        BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var view = _letterbox.Viewport;
-        // The render texture is stored upside down: a negative source height flips it.
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight),
-            new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // A window of exactly the reference size is drawn straight into: the render texture and its
+        // full-screen copy would only add a pass over every pixel, which software GL feels.
+        bool direct = GetRenderWidth() == ReferenceWidth && GetRenderHeight() == ReferenceHeight
+            && view.X == 0 && view.Y == 0 && view.Width == ReferenceWidth && view.Height == ReferenceHeight;
+        if (direct)
+        {
+            BeginDrawing();
+            DrawFrame(scene);
+        }
+        else
+        {
+            BeginTextureMode(_target);
+            DrawFrame(scene);
+            EndTextureMode();
+
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            // The render texture is stored upside down: a negative source height flips it.
+            DrawTexturePro(_target.Texture, new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight),
+                new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         if (_pendingShots.Count > 0)
         {
             // Flush first, or the capture holds only the clear colour.
@@ -188,7 +219,16 @@ public sealed class DesktopWindow : IDisposable
             UnloadImage(image);
             _pendingShots.Clear();
         }
+        long drawn = Stopwatch.GetTimestamp();
         EndDrawing();
+        return drawn;
+    }
+
+    void DrawFrame(Scene scene)
+    {
+        _sceneRenderer.Draw(scene, _host.Camera, _canvas, scene.Time.InterpolationAlpha);
+        UiRenderer.Draw(scene, _canvas);
+        _canvas.SetClip(null);
     }
 
     static void SaveShot(Raylib_cs.Image image, string path)

@@ -25,17 +25,23 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void Clear(PColor color) => ClearBackground(C(color));
 
+    /// <summary>
+    /// Segments for a circle of <paramref name="radius"/> pixels: the chord strays about a third of a
+    /// pixel from the arc at any size, so a joint cap of a pixel or two costs six segments, not 36.
+    /// </summary>
+    public static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(4f * MathF.Sqrt(radius)), 6, 64);
+
     public void FillCircle(Vector2 center, float radius, PColor color)
     {
         if (radius <= 0) return;
-        DrawCircleV(center, radius, C(color));
+        DrawCircleSector(center, radius, 0, 360, Segments(radius), C(color));
     }
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, PColor color)
     {
         if (radius <= 0 || thickness <= 0) return;
         float inner = MathF.Max(0, radius - thickness / 2), outer = radius + thickness / 2;
-        DrawRing(center, inner, outer, 0, 360, Math.Clamp((int)(radius / 2), 24, 96), C(color));
+        DrawRing(center, inner, outer, 0, 360, Segments(outer), C(color));
     }
 
     public void FillTriangles(ReadOnlySpan<Vector2> v, PColor color)

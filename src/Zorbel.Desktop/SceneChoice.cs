@@ -9,6 +9,7 @@ public static class SceneChoice
     /// <summary>The scene the command line asks for (built at start-up and on every reload): the platform demo with --demo, the practice room with --practice, else the game.</summary>
     public static Action<Scene> For(DesktopOptions options) =>
         options.Demo ? DemoScene.Build
+        : options.Partners is int partners ? Oru.PracticeScene.With(options.PracticeArena, partners)
         : options.PracticeArena != null ? Oru.PracticeScene.In(options.PracticeArena)
         : options.Practice ? Oru.PracticeScene.Build
         : Oru.GameScene.Build;

@@ -12,6 +12,7 @@ public class CommandLineTests
         { "--headless --demo --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, Demo = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
         { "--practice --frames 3", new DesktopOptions { Practice = true, Frames = 3 } },
         { "--arena PVP_ARENA_1", new DesktopOptions { Practice = true, PracticeArena = "PVP_ARENA_1" } },
+        { "--partners 5 --realtime --frame-log f.csv", new DesktopOptions { Practice = true, Partners = 5, Realtime = true, FrameLogPath = "f.csv" } },
     };
 
     [Theory]
@@ -33,6 +34,10 @@ public class CommandLineTests
     [InlineData("--arena NOPE", "--arena: no arena 'NOPE' (known: ENV_CHAPTER_1,")]
     [InlineData("--data-dir /etc/hostname", "--data-dir needs a folder, and '/etc/hostname' is a file.")]
     [InlineData("--bo\u0007gus", "unknown option '--bo?gus'")]
+    [InlineData("--partners 0", "--partners needs a whole number of at least 1, not '0'")]
+    [InlineData("--partners 10", "--partners: at most 9, not 10")]
+    [InlineData("--headless --frame-log f.csv", "--frame-log times the window; drop --headless")]
+    [InlineData("--realtime=1", "--realtime takes no value")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));

@@ -67,6 +67,23 @@ public class WindowTests
         AssertColor(UiTheme.Accent, Pixel(after, box), "toggle on");
     }
 
+    [WindowFact]
+    public void The_frame_log_has_a_row_of_timings_per_frame_and_the_time_to_the_first_frame()
+    {
+        using var dir = new TempDir();
+        string log = dir.File("frames.csv");
+        var r = Zorbel.Run("--demo", "--frames", "20", "--realtime", "--frame-log", log);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var lines = File.ReadAllLines(log);
+        Assert.Matches(@"^# first frame presented \d+\.\d{3} s after process start$", lines[0]);
+        Assert.Equal(FrameLog.Header, lines[1]);
+        var rows = lines.Skip(2).Select(l => l.Split(',').Select(long.Parse).ToArray()).ToArray();
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => (long)i), rows.Select(row => row[0]));
+        // A frame lasts at least its update, drawing and swap; the 60 Hz cap holds under --realtime.
+        Assert.All(rows, row => Assert.True(row[4] >= row[1] + row[2] + row[3] - 2 && row.All(v => v >= 0), string.Join(",", row)));
+        Assert.True(rows.Skip(1).Sum(row => row[4]) >= 19 * 14_000, "19 capped frames take at least a quarter second");
+    }
+
     static PColor Pixel(string png, Vector2 at)
     {
         var image = Raylib.LoadImage(png);

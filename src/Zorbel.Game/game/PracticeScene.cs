@@ -9,6 +9,7 @@ namespace Oru;
 /// A sparring room for trying the fighters: the practice arena, the hero steered by a floating
 /// joystick (mouse or touch anywhere, or WASD / arrows), a sleeping opponent hanging to punch, and
 /// a camera that follows the hero. K knocks the partner out. A bare game controller holds the fight running.
+/// More partners can hang around the first, to fill the room (for example to time a crowded fight).
 /// </summary>
 public static class PracticeScene
 {
@@ -19,12 +20,30 @@ public static class PracticeScene
         new(0.95f, 0.35f, 0.25f), new(0.25f, 0.6f, 0.95f), new(0.98f, 0.75f, 0.2f), new(0.45f, 0.85f, 0.4f),
     ];
 
-    public static void Build(Scene scene) => Build(scene, ArenaTemplates.PRACTICE_ARENA);
+    /// <summary>The most sparring partners a room holds.</summary>
+    public const int MAX_PARTNERS = 9;
+
+    /// <summary>Metres between neighbouring partners.</summary>
+    const float PARTNER_SPACING = 2f;
+
+    public static void Build(Scene scene) => Build(scene, ArenaTemplates.PRACTICE_ARENA, 1);
 
     /// <summary>The practice room in another arena (any environment template, e.g. a PVP arena).</summary>
-    public static Action<Scene> In(string arena) => scene => Build(scene, arena);
+    public static Action<Scene> In(string arena) => scene => Build(scene, arena, 1);
 
-    static void Build(Scene scene, string arena)
+    /// <summary>The practice room in <paramref name="arena"/> (null: its own) with <paramref name="partners"/> sparring partners.</summary>
+    public static Action<Scene> With(string? arena, int partners)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(partners, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(partners, MAX_PARTNERS);
+        return scene => Build(scene, arena ?? ArenaTemplates.PRACTICE_ARENA, partners);
+    }
+
+    /// <summary>Where partner <paramref name="index"/> hangs: the first in front of the hero, the rest alternating behind and beyond.</summary>
+    public static float PartnerX(int index) =>
+        index == 0 ? 2f : index % 2 == 1 ? -2f - PARTNER_SPACING * ((index + 1) / 2) : 2f + PARTNER_SPACING * (index / 2);
+
+    static void Build(Scene scene, string arena, int partners)
     {
         KRVGame.isSceenLoaded = true;
         Game.inst = new Game { g_state = GameState.GS_IN_GAME };
@@ -43,7 +62,9 @@ public static class PracticeScene
         var hero = scene.Instantiate(scene.Templates.Get(FighterTemplates.ORU), new Vector3(-2f, 0f, 0f)).GetComponent<Character>()!;
         hero.MANA_SPEED_FACTOR = 40;
         hero.SetLevel(1);
-        var partner = scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(2f, 0f, 0f)).GetComponent<Character>()!;
+        var partner = scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(PartnerX(0), 0f, 0f)).GetComponent<Character>()!;
+        for (int i = 1; i < partners; i++)
+            scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(PartnerX(i), 0f, 0f));
 
         var body = hero._actorBody!;
         camera.Position = new Vector3(body.Position.X, 3.2f, -7f);

@@ -33,6 +33,7 @@ public sealed class SceneRenderer
     Vector2[] _poly = new Vector2[64];
     Vector2[] _tris = new Vector2[192];
     int[] _scratch = new int[64];
+    Vector2[] _band = new Vector2[128];
 
     Camera _camera = null!;
     Vector3 _eye;
@@ -207,9 +208,79 @@ public sealed class SceneRenderer
         canvas.FillTriangles(_tris.AsSpan(0, count), s.color);
         if (!s.outline) return;
         float w = s.outlineWidth * ppu;
+        if (convex)
+        {
+            // One band of mitred quads: a few triangles per corner instead of a line and a round cap each.
+            canvas.FillTriangles(_tris.AsSpan(0, OutlineBand(poly, w * 0.5f)), s.outlineColor);
+            return;
+        }
         for (int i = 0; i < n; i++) canvas.DrawLine(poly[i], poly[(i + 1) % n], w, s.outlineColor);
         // Round joints close the notches square ends leave at corners.
         for (int i = 0; i < n; i++) canvas.FillCircle(poly[i], w * 0.5f, s.outlineColor);
+    }
+
+    /// <summary>
+    /// The outline of a convex polygon as triangles in <see cref="_tris"/>: a band <paramref name="half"/>
+    /// either side of its edges, mitred at the corners (the mitre capped at twice the half width, so
+    /// sharp corners stay close to the round joints lines would give). Returns the vertex count.
+    /// </summary>
+    int OutlineBand(ReadOnlySpan<Vector2> poly, float half)
+    {
+        int n = poly.Length;
+        int need = 6 * n;
+        if (_tris.Length < need) _tris = new Vector2[need * 2];
+        if (_band.Length < 2 * n) _band = new Vector2[4 * n];
+        // Which side is outside depends on the winding on screen.
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        float side = area >= 0f ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            var before = EdgeNormal(poly, (i + n - 1) % n, side);
+            var after = EdgeNormal(poly, i, side);
+            if (before == Vector2.Zero) before = after;
+            if (after == Vector2.Zero) after = before;
+            var m = before + after;
+            float len = m.Length();
+            Vector2 offset = Vector2.Zero;
+            if (len > 1e-4f)
+            {
+                m /= len;
+                float cos = Vector2.Dot(m, after);
+                offset = m * (half / MathF.Max(cos, 0.5f));
+            }
+            _band[2 * i] = poly[i] + offset;
+            _band[2 * i + 1] = poly[i] - offset;
+        }
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var outerA = _band[2 * i];
+            var innerA = _band[2 * i + 1];
+            var outerB = _band[2 * j];
+            var innerB = _band[2 * j + 1];
+            _tris[k++] = outerA;
+            _tris[k++] = outerB;
+            _tris[k++] = innerB;
+            _tris[k++] = outerA;
+            _tris[k++] = innerB;
+            _tris[k++] = innerA;
+        }
+        return k;
+    }
+
+    // The outward unit normal of edge i (from point i to i + 1); zero for an edge of no length.
+    static Vector2 EdgeNormal(ReadOnlySpan<Vector2> poly, int i, float side)
+    {
+        var d = poly[(i + 1) % poly.Length] - poly[i];
+        float len = d.Length();
+        return len < 1e-5f ? Vector2.Zero : new Vector2(d.Y, -d.X) * (side / len);
     }
 
     void DrawLine(LineRenderer l, IShapeCanvas canvas)

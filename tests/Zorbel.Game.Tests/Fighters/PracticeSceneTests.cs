@@ -43,4 +43,21 @@ public class PracticeSceneTests : IDisposable
         for (int i = 0; i < 60 * 4; i++) scene.Tick(1 / 60f);
         Assert.Equal(1f, scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void More_partners_hang_apart_in_view_of_the_hero()
+    {
+        var scene = new Scene(3);
+        scene.MakeActive();
+        scene.Construct(() => PracticeScene.With(null, 5)(scene));
+        scene.Services.Set(new Zorbel.Platform.Input.InputSnapshot());
+        for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
+        var fighters = scene.FindObjectsOfType<Character>();
+        Assert.Equal(6, fighters.Count);
+        var partners = fighters.Where(f => f.Joystick == null).ToList();
+        Assert.All(partners, p => Assert.Equal(ActorState.SLEEP, p._actorState));
+        var xs = fighters.Select(f => f._actorBody!.Position.X).Order().ToArray();
+        for (int i = 1; i < xs.Length; i++) Assert.InRange(xs[i] - xs[i - 1], 1.5f, 4.5f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => PracticeScene.With(null, PracticeScene.MAX_PARTNERS + 1));
+    }
 }

@@ -90,6 +90,33 @@ public class SceneRendererTests
         Assert.Equal(h * 36, pts.Max(p => p.Y) - pts.Min(p => p.Y), 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void A_convex_outline_is_one_band_straddling_the_edges(float degrees)
+    {
+        var (scene, cam) = World();
+        var box = scene.CreateObject("box");
+        box.Rotation = degrees;
+        box.AddComponent(ShapeRenderer.Box(new Vector2(2, 1), Color.Red).WithOutline(Color.Black, 0.25f));
+        var canvas = Draw(scene, cam);
+        var band = Assert.Single(canvas.Of("triangles"), c => c.Color == Color.Black).Points;
+        Assert.Empty(canvas.Of("line"));
+        Assert.Empty(canvas.Of("circle"));
+        // Two triangles per edge, their corners mitred: in the box's own frame every band vertex is
+        // half the outline width (4.5 px) outside or inside the 72×36 px box on both axes.
+        Assert.Equal(4 * 6, band.Length);
+        var centre = new Vector2(640, 360);
+        float r = -degrees * MathF.PI / 180f;
+        foreach (var p in band)
+        {
+            var d = p - centre;
+            var local = new Vector2(d.X * MathF.Cos(r) + d.Y * MathF.Sin(r), -d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
+            float dx = MathF.Abs(MathF.Abs(local.X) - 36f), dy = MathF.Abs(MathF.Abs(local.Y) - 18f);
+            Assert.True(MathF.Abs(dx - 4.5f) < 0.05f && MathF.Abs(dy - 4.5f) < 0.05f, $"band vertex {p} ({local} in the box's frame)");
+        }
+    }
+
     [Fact]
     public void Line_points_in_world_space_ignore_the_object_and_local_ones_follow_it()
     {
