@@ -49,7 +49,12 @@ public class KRVAudio : Component
         return p;
     }
 
-    protected override void OnStart() => randomMusic();
+    protected override void OnStart()
+    {
+        var prefs = Oru.PlayerPreferencesFile.Current;
+        SetVolumes(prefs.MusicVolume, prefs.EffectsVolume);
+        randomMusic();
+    }
 
     public void play(AudioClip? clip)
     {
@@ -105,4 +110,12 @@ public class KRVAudio : Component
     }
 
     public void turnOnSound(bool on) => isAudioOn = on;
+
+    /// <summary>The music and the effects at these loudnesses (0..1), besides their on/off switches.</summary>
+    public void SetVolumes(float musicVolume, float effectsVolume)
+    {
+        music.volume = Math.Clamp(musicVolume, 0f, 1f);
+        sfx.volume = Math.Clamp(effectsVolume, 0f, 1f);
+        music.Device.SetMusicVolume(music.volume);
+    }
 }

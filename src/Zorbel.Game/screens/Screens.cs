@@ -23,6 +23,7 @@ public static class Screens
         PausePanel.Build(uiRoot);
         UpgradePlayerPanel.Build(uiRoot);
         SettingPanel.Build(uiRoot);
+        ControlsPanel.Build(uiRoot);
         Panel_FISTWICK.Build(uiRoot);
         uiRoot.AddComponent(new FirstScreen { tutorial = tutorial.SceneObject, mainMenu = mainMenu.SceneObject });
         uiRoot.AddComponent<KeyShortcuts>();

@@ -1,6 +1,6 @@
 namespace Zorbel.Platform.Input;
 
-/// <summary>How keys and pad buttons read on screen: short key names, and pad buttons as their glyphs.</summary>
+/// <summary>How keys and pad buttons read on screen: short key names; the pad's face buttons as their letters in brackets, "(A)".</summary>
 public static class KeyNames
 {
     public static string Of(InputBinding b) => b.IsPad ? Of(b.Button) : Of(b.Key);
@@ -37,10 +37,10 @@ public static class KeyNames
 
     public static string Of(GamepadButton button) => button switch
     {
-        GamepadButton.A => "Ⓐ",
-        GamepadButton.B => "Ⓑ",
-        GamepadButton.X => "Ⓧ",
-        GamepadButton.Y => "Ⓨ",
+        GamepadButton.A => "(A)",
+        GamepadButton.B => "(B)",
+        GamepadButton.X => "(X)",
+        GamepadButton.Y => "(Y)",
         GamepadButton.Start => "Start",
         GamepadButton.Back => "Select",
         GamepadButton.LeftShoulder => "LB",

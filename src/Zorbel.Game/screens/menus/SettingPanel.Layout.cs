@@ -3,16 +3,21 @@ using Zorbel.Platform.UI;
 
 namespace Oru;
 
-/// <summary>The settings card: one row per setting, the exclusive choices as radio groups, gravity as a slider with its value beside it.</summary>
+/// <summary>
+/// The settings card: one row per setting, the exclusive choices as radio groups, gravity as a
+/// slider with its value beside it, the volumes as sliders; the way to the controls page.
+/// </summary>
 public partial class SettingPanel
 {
     /// <summary>Gravity the slider offers, in units per second squared: from moon-light to twice the default.</summary>
     public const float GRAVITY_MIN = 1f;
     public const float GRAVITY_MAX = 20f;
 
-    const float CardX = 190f, CardY = 70f, CardW = 900f, CardH = 630f;
-    const float LabelW = 220f, RowH = 62f, Gap = 18f, FirstRow = 104f;
-    const float ChoiceW = 190f;
+    public const string CONTROLS_BUTTON = "ControlsButton";
+
+    const float CardX = 120f, CardY = 14f, CardW = 1040f, CardH = 692f;
+    const float LabelW = 240f, RowH = 50f, Gap = 8f, FirstRow = 92f;
+    const float ChoiceW = 200f;
 
     public static SettingPanel Build(SceneObject uiRoot)
     {
@@ -31,7 +36,7 @@ public partial class SettingPanel
         SceneObject Row(string name, string label)
         {
             var row = UiBuilder.Group(card, name, new UiRect(40, y, CardW - 80, RowH)).SceneObject;
-            UiBuilder.Label(row, "Label", label, new UiRect(0, 0, LabelW, RowH), 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+            UiBuilder.Label(row, "Label", label, new UiRect(0, 0, LabelW, RowH), 26f, TextAnchor.MiddleLeft, UiTheme.TextDim);
             y += RowH + Gap;
             return row;
         }
@@ -39,7 +44,7 @@ public partial class SettingPanel
         Toggle Choice(SceneObject row, string name, string text, int index, ToggleGroup? group = null, bool on = false)
         {
             var t = UiBuilder.Toggle(row, name, text, new UiRect(LabelW + index * ChoiceW, 0, ChoiceW - 10, RowH), on, group);
-            t.BoxSize = 36f;
+            t.BoxSize = 32f;
             return UiBind.ToPanel(t, panel);
         }
 
@@ -64,18 +69,42 @@ public partial class SettingPanel
         panel.soundToggle = Choice(sound, "SoundToggle", "Effects", 1, on: true);
         panel.snowToggle = Choice(sound, "SnowToggle", "Snow", 2, on: true);
 
+        var volume = Row("VolumeGroup", "Volume");
+        Slider Volume(string name, string text, float x)
+        {
+            UiBuilder.Label(volume, name + "Label", text, new UiRect(x, 0, 100, RowH), 24f, TextAnchor.MiddleLeft);
+            var v = UiBind.ToPanel(UiBuilder.Slider(volume, name, 0f, 1f, PlayerPreferences.DEFAULT_VOLUME, new UiRect(x + 100, 10, 240, RowH - 20)), panel);
+            v.Decimals = 2;
+            return v;
+        }
+        panel.musicVolumeSlider = Volume("MusicVolumeSlider", "Music", LabelW);
+        panel.effectsVolumeSlider = Volume("EffectsVolumeSlider", "Effects", LabelW + 370);
+
         var gravity = Row("GravityGroup", "Gravity");
         panel.gravitySlider = UiBind.ToPanel(
             UiBuilder.Slider(gravity, "GravitySlider", GRAVITY_MIN, GRAVITY_MAX, 9.8f, new UiRect(LabelW, 10, 400, RowH - 20)), panel);
         panel.gravitySlider.Decimals = 1;
-        var field = UiBuilder.TextField(gravity, "GravityInputField", new UiRect(LabelW + 424, 4, 130, RowH - 8), "9.8", size: 28f);
+        var field = UiBuilder.TextField(gravity, "GravityInputField", new UiRect(LabelW + 424, 4, 130, RowH - 8), "9.8", size: 26f);
         // Shown, never edited: a disabled field that keeps its normal look.
         field.Interactable = false;
         field.Colors = ColorBlock.Default with { Disabled = Zorbel.Platform.Rendering.Color.White };
         panel.gravityInputField = field;
 
-        UiBind.ToPanel(UiBuilder.Button(card, "ResetButton", "Reset", new UiRect((CardW - 280) / 2f, CardH - 110, 280, 72), accent: false, IconKind.Replay, 30f), panel);
-        ScreenStyle.Hint(card, "Difficulty, joystick and gravity apply from the next fight", new UiRect(0, CardH - 34, CardW, 26)).FontSize = 18f;
+        var palette = Row("PaletteGroup", "Fighters");
+        var paletteGroup = palette.AddComponent<ToggleGroup>();
+        panel.standardPaletteToggle = Choice(palette, "StandardPaletteToggle", "Standard", 0, paletteGroup, on: true);
+        panel.colourBlindToggle = Choice(palette, "ColourBlindToggle", "Colour-blind", 1, paletteGroup);
+
+        var jolts = Row("ScreenEffectsGroup", "Shake and flash");
+        var joltGroup = jolts.AddComponent<ToggleGroup>();
+        panel.effectsOffToggle = Choice(jolts, "EffectsOffToggle", "Off", 0, joltGroup);
+        panel.effectsLowToggle = Choice(jolts, "EffectsLowToggle", "Low", 1, joltGroup);
+        panel.effectsFullToggle = Choice(jolts, "EffectsFullToggle", "Full", 2, joltGroup, on: true);
+
+        float buttons = y + 6;
+        UiBind.ToPanel(UiBuilder.Button(card, "ResetButton", "Reset", new UiRect(CardW / 2f - 300, buttons, 280, 64), accent: false, IconKind.Replay, 28f), panel);
+        UiBind.ToPanel(UiBuilder.Button(card, CONTROLS_BUTTON, "Controls", new UiRect(CardW / 2f + 20, buttons, 280, 64), accent: false, IconKind.Gear, 28f), panel);
+        ScreenStyle.Hint(card, "Difficulty, joystick and gravity apply from the next fight", new UiRect(0, CardH - 32, CardW, 26)).FontSize = 18f;
         return panel;
     }
 }

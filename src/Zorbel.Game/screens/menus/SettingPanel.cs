@@ -24,6 +24,14 @@ public partial class SettingPanel : KRVPanel
     public Toggle nightToggle = null!;
     public Toggle snowToggle = null!;
     public Toggle soundToggle = null!;
+    // Kept in the player's preferences beside the profile, written at once.
+    public Slider musicVolumeSlider = null!;
+    public Slider effectsVolumeSlider = null!;
+    public Toggle standardPaletteToggle = null!;
+    public Toggle colourBlindToggle = null!;
+    public Toggle effectsOffToggle = null!;
+    public Toggle effectsLowToggle = null!;
+    public Toggle effectsFullToggle = null!;
 
     static Profile profile => Game.inst.profile;
 
@@ -46,6 +54,14 @@ public partial class SettingPanel : KRVPanel
             case Profile.JOYSTICK_LEFT: leftToggle.SetIsOnWithoutNotify(true); break;
             case Profile.JOYSTICK_RIGHT: rightToggle.SetIsOnWithoutNotify(true); break;
         }
+        var prefs = PlayerPreferencesFile.Current;
+        musicVolumeSlider.SetValueWithoutNotify(prefs.MusicVolume);
+        effectsVolumeSlider.SetValueWithoutNotify(prefs.EffectsVolume);
+        standardPaletteToggle.SetIsOnWithoutNotify(!prefs.ColourBlindPalette);
+        colourBlindToggle.SetIsOnWithoutNotify(prefs.ColourBlindPalette);
+        effectsOffToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Off);
+        effectsLowToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Low);
+        effectsFullToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Full);
     }
 
     /// <summary>The gravity as the field shows it: the float's shortest decimal text (9.8 reads "9.8").</summary>
@@ -107,7 +123,41 @@ public partial class SettingPanel : KRVPanel
             case "CloseButton":
                 ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
+            case CONTROLS_BUTTON:
+                UI.inst.SwitchScreen(nameof(ControlsPanel));
+                break;
+            default:
+                PerformPreference(go.Name);
+                break;
         }
+    }
+
+    // The preferences of the desktop: palette and screen effects saved as they change, the volumes when the screen is left.
+    void PerformPreference(string name)
+    {
+        var prefs = PlayerPreferencesFile.Current;
+        switch (name)
+        {
+            case "MusicVolumeSlider":
+            case "EffectsVolumeSlider":
+                prefs.MusicVolume = musicVolumeSlider.Value;
+                prefs.EffectsVolume = effectsVolumeSlider.Value;
+                KRVAudio.inst.SetVolumes(prefs.MusicVolume, prefs.EffectsVolume);
+                // A drag changes the volume many times a second: written when the screen is left.
+                return;
+            case "StandardPaletteToggle":
+            case "ColourBlindToggle":
+                prefs.ColourBlindPalette = colourBlindToggle.isOn;
+                break;
+            case "EffectsOffToggle":
+            case "EffectsLowToggle":
+            case "EffectsFullToggle":
+                prefs.ScreenEffects = effectsOffToggle.isOn ? ScreenEffects.Off : effectsLowToggle.isOn ? ScreenEffects.Low : ScreenEffects.Full;
+                break;
+            default:
+                return;
+        }
+        PlayerPreferencesFile.SaveCurrent();
     }
 
     private static void ResetSetting()
@@ -123,5 +173,9 @@ public partial class SettingPanel : KRVPanel
     }
 
     // Leaving the screen writes whatever was changed without a save of its own.
-    protected override void KRVDestroy() => profile.save();
+    protected override void KRVDestroy()
+    {
+        profile.save();
+        PlayerPreferencesFile.SaveCurrent();
+    }
 }
