@@ -59,6 +59,11 @@ public class KRVActor : KRVBehavior
     {
         InitSelf();
         InitChilds();
+        if (PlayerPreferencesFile.Current.ColourBlindPalette)
+        {
+            color = ColourBlindLook.ColourFor(SceneObject, color);
+            ColourBlindLook.Decorate(this, _actorParts);
+        }
         SetActorColor(color);
         KRVStart();
     }

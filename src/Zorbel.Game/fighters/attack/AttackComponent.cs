@@ -72,8 +72,13 @@ public class AttackComponent : KRVBehavior
         if (!striker.IsCanAttack() || target.IsShield()) return;
 
         target._actorState = ActorState.HURT;
-        Time.TimeScale = SLOW_MOTION_SCALE;
-        Game.inst.IsSlowMotion = true;
+        // The player's screen-effect strength: no slow motion at all, a shallow one, or the full dip.
+        float jolt = PlayerPreferencesFile.Current.EffectsScale;
+        if (jolt > 0f)
+        {
+            Time.TimeScale = jolt >= 1f ? SLOW_MOTION_SCALE : 1f - jolt * (1f - SLOW_MOTION_SCALE);
+            Game.inst.IsSlowMotion = true;
+        }
         if (collision.ContactCount > 0) PlayBlood(collision.GetContact(0).Point, target.color);
         if (collision.OtherRigidbody == null) return;
 
