@@ -80,7 +80,17 @@ public class Game : KRVGame
         SceneObject.MarkSurviveSceneLoad();
         // The only place the profile is loaded.
         profile = Profile.getProfile();
-        // The dependency container, when it joins, injects into and registers the controller here.
+        KRVDIContainer.container.InjectTo(this);
+        try
+        {
+            KRVDIContainer.container.Add(this);
+        }
+        catch (InvalidOperationException e) when (!ReferenceEquals(inst, this))
+        {
+            // A second controller's creation ends here, its class already registered; the error is
+            // reported, as the engine reports a failing hook, and the duplicate is on its way out.
+            EngineLog.Error(e.Message);
+        }
     }
 
     protected override void OnDestroyed()

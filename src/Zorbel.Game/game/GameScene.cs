@@ -50,6 +50,7 @@ public static class GameScene
         Effects(scene);
         WeaponTemplates.CreateSystem(scene);
         scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
+        scene.CreateObject(nameof(KRVDIContainer)).AddComponent<KRVDIContainer>();
         MainCamera(scene);
     }
 

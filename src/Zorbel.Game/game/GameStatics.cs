@@ -1,3 +1,4 @@
+using DependencyInjection;
 using Karvo;
 using Oru.Systems;
 
@@ -25,5 +26,6 @@ public static class GameStatics
         KRVGame.isSceenLoaded = false;
         KRVLog.disable();
         GameSettingsFile.Reset();
+        KRVDIContainer.container = new DependencyContainer();
     }
 }

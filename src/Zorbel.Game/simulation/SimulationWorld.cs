@@ -106,6 +106,7 @@ public sealed class SimulationWorld : IDisposable
     {
         Game.inst = null!;
         KRVGame.isSceenLoaded = false;
+        KRVDIContainer.container = new DependencyInjection.DependencyContainer();
     }
 
     public void Dispose()

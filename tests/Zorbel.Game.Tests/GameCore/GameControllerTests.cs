@@ -57,12 +57,24 @@ public class GameControllerTests : IDisposable
     [Fact]
     public void A_second_controller_is_destroyed_and_the_first_stays_the_instance()
     {
-        _f.Load(scene => scene.CreateObject("Game 2").AddComponent<Game>());
+        var log = new List<string>();
+        var sink = EngineLog.Redirect(log.Add);
+        try
+        {
+            _f.Load(scene => scene.CreateObject("Game 2").AddComponent<Game>());
+        }
+        finally
+        {
+            EngineLog.Redirect(sink);
+        }
         var first = _f.Game;
         _f.Host.RunFrames(2);
         Assert.Same(first, Game.inst);
         Assert.Null(_f.Scene.Find("Game 2"));
         Assert.Equal(GameState.GS_MAIN_MENU, first.g_state);
+        // The controller registers itself when created; the second one's registration fails.
+        Assert.Same(first, KRVDIContainer.container.GetDependency<Game>());
+        Assert.Contains("[error] Object of this type already exists in the dependency container", log);
     }
 
     [Theory]
