@@ -3,8 +3,10 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 
 /// <summary>
-/// Rights a fighter left alone: a torque on the main body back toward upright, only while it is not
-/// steered, not dashing and alive. Steering never feels it, so it does not slow the fighter down.
+/// Keeps a living fighter's body upright: a torque on the main body back toward upright, except
+/// while it dashes. A steered fighter feels it too, so holding a direction along the floor runs the
+/// fighter that way on its feet instead of tipping it onto its face to slide head first; computer
+/// fighters, which steer without a stick, always had it.
 /// </summary>
 public class UprightKeeper : Component
 {
@@ -23,7 +25,6 @@ public class UprightKeeper : Component
     {
         if (fighter == null || body == null || !FightGate.InGame()) return;
         if (fighter.IsDead() || fighter._actorState == ActorState.BOOST) return;
-        if (fighter.JoyStickDirection != System.Numerics.Vector2.Zero) return;
         if (body.bodyType != RigidbodyType.Dynamic) return;
         body.AddTorque(Torque(body.rotation, body.angularVelocity));
     }

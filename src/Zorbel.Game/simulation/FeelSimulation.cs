@@ -18,6 +18,8 @@ public static class FeelSimulation
     /// <summary>What a corpse may take to lie down, in game seconds.</summary>
     public const float CORPSE_LIMIT = 1.5f;
     public const float FRAME = 1f / 60f;
+    /// <summary>How far the head must be above the hips to count as up: a third of its height standing (0.92 m), a body tilted less than about 70°.</summary>
+    public const float HEAD_UP = 0.3f;
 
     static readonly Vector2 Right = new(1f, 0f);
     static readonly Vector2 UpRight = Vector2.Normalize(new(1f, 1f));
@@ -120,7 +122,7 @@ public static class FeelSimulation
         trial.Hold(direction, 2f, each: () =>
         {
             frames++;
-            if (CorpsePose.HeadAboveHips(trial.Hero) > 0f) up++;
+            if (CorpsePose.HeadAboveHips(trial.Hero) > HEAD_UP) up++;
         });
         return frames == 0 ? 0f : (float)up / frames;
     }

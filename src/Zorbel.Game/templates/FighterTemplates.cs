@@ -103,7 +103,7 @@ public static class FighterTemplates
         return first + new Vector2(OPPONENT_SLOTS * OPPONENT_STEP, 0f);
     }
 
-    /// <summary>A grey tombstone drawn above the node it follows.</summary>
+    /// <summary>A grey tombstone drawn over the node it follows.</summary>
     static SceneObject BuildGrave(Scene scene)
     {
         var root = scene.CreateObject(GRAVE);
@@ -112,7 +112,8 @@ public static class FighterTemplates
         root.AddComponent(new KRVFlower { smoothTime = 0.1f });
         var stone = new Color(0.55f, 0.55f, 0.6f);
         var look = scene.CreateObject("Stone", root);
-        look.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        // Low enough to rest on the corpse once it lies, rather than hover a body's height above it.
+        look.LocalPosition = new Vector3(0f, 0.4f, 0f);
         look.AddComponent(new ShapeRenderer { kind = ShapeKind.Box, size = new(0.5f, 0.45f), offset = new(0f, -0.1f), color = stone, sortingOrder = 20 }
             .WithOutline(Color.Black, 0.03f));
         look.AddComponent(new ShapeRenderer { kind = ShapeKind.Circle, radius = 0.25f, offset = new(0f, 0.1f), color = stone, sortingOrder = 20 });

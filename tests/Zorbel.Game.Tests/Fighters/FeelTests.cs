@@ -36,8 +36,9 @@ public class FeelTests(ITestOutputHelper output) : IDisposable
         return t;
     }
 
+    // Upright while steered, the fighter runs on its feet: slower at low mana than sliding head first.
     [Theory]
-    [InlineData(20, 2.4f, 3.3f)]
+    [InlineData(20, 2.6f, 3.6f)]
     [InlineData(40, 0.9f, 1.6f)]
     [InlineData(80, 0.6f, 1.25f)]
     public void A_steered_hero_crosses_eight_metres_in_time(int manaSpeedFactor, float fastest, float slowest)
@@ -50,6 +51,26 @@ public class FeelTests(ITestOutputHelper output) : IDisposable
         float t = SecondsUntil(() => body.position.X - x0 >= 8f, 5f);
         output.WriteLine($"S = {hero.getSpeed()}: 8 m in {t:F2} s");
         Assert.InRange(t, fastest, slowest);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Holding_a_direction_along_the_floor_runs_the_hero_on_its_feet(float side)
+    {
+        var hero = Hero(40);
+        _rig.Seconds(0.5f);
+        float x0 = hero.MainBody!.position.X;
+        _rig.Steer(new Vector2(side, 0));
+        int frames = 0, up = 0;
+        for (float t = 0f; t < 2f; t += FightRig.STEP, frames++)
+        {
+            _rig.Frame();
+            if (Oru.Simulation.CorpsePose.HeadAboveHips(hero) > 0.3f) up++;
+        }
+        output.WriteLine($"holding {side:+0;-0}: head well above the hips in {up} of {frames} frames, {hero.MainBody.position.X - x0:F1} m");
+        Assert.True(up >= 0.8f * frames);
+        Assert.True((hero.MainBody.position.X - x0) * side > 8f);
     }
 
     [Fact]
