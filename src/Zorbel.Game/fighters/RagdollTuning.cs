@@ -10,4 +10,6 @@ public static class RagdollTuning
     /// <summary>Upright torque on a living fighter's body, except in a dash: τ = −UPRIGHT_STIFFNESS·θ − UPRIGHT_DAMPING·ω (radians).</summary>
     public const float UPRIGHT_STIFFNESS = 150f;
     public const float UPRIGHT_DAMPING = 8f;
+    /// <summary>Degrees a stick-steered body leans into a full sideways push: the head and glove lead, the hero still runs on its feet.</summary>
+    public const float UPRIGHT_LEAN = 20f;
 }

@@ -5,8 +5,8 @@ using Zorbel.Platform.Physics;
 /// <summary>
 /// Keeps a living fighter's body upright: a torque on the main body back toward upright, except
 /// while it dashes. A steered fighter feels it too, so holding a direction along the floor runs the
-/// fighter that way on its feet instead of tipping it onto its face to slide head first; computer
-/// fighters, which steer without a stick, always had it.
+/// fighter that way on its feet, leaning into the run, instead of tipping it onto its face to slide
+/// head first; computer fighters, which steer without a stick, always had it.
 /// </summary>
 public class UprightKeeper : Component
 {
@@ -26,7 +26,9 @@ public class UprightKeeper : Component
         if (fighter == null || body == null || !FightGate.InGame()) return;
         if (fighter.IsDead() || fighter._actorState == ActorState.BOOST) return;
         if (body.bodyType != RigidbodyType.Dynamic) return;
-        body.AddTorque(Torque(body.rotation, body.angularVelocity));
+        // A steered fighter leans into the way it is pushed, so its head and glove still lead.
+        float lean = -RagdollTuning.UPRIGHT_LEAN * fighter.JoyStickDirection.X;
+        body.AddTorque(Torque(body.rotation - lean, body.angularVelocity));
     }
 
     /// <summary>The righting torque for a body turned <paramref name="degrees"/> and turning at <paramref name="degreesPerSecond"/>.</summary>
