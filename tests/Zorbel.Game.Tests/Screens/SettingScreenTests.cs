@@ -171,4 +171,28 @@ public class SettingScreenTests : IDisposable
         _f.Settle();
         Assert.Equal(SettingPanel.FormatGravity(panel.gravitySlider.Value), panel.gravityInputField.Text);
     }
+
+    [Fact]
+    public void Each_control_is_logged_by_name_when_the_log_is_on_and_a_click_without_an_object_does_nothing()
+    {
+        var panel = Open();
+        var log = new List<string>();
+        var old = Zorbel.Platform.Core.EngineLog.Redirect(log.Add);
+        try
+        {
+            KRVLog.enable();
+            var p = _f.Game.profile;
+            var before = (p.isDayMode, p.isHard, p.joystick, p.gravity);
+            panel.onclickEvent(null, false);
+            Assert.Empty(log);
+            Assert.Equal(before, (p.isDayMode, p.isHard, p.joystick, p.gravity));
+            _f.Click("HardToggle");
+            Assert.Contains("[info] HardToggle", log);
+        }
+        finally
+        {
+            Zorbel.Platform.Core.EngineLog.Redirect(old);
+            KRVLog.disable();
+        }
+    }
 }

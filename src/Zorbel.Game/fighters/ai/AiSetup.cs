@@ -19,7 +19,7 @@ public static class AiSetup
         [2] = (2, 7),
         [3] = (2, 8),
         [4] = (3, 8),
-        [5] = (4, 9),
+        [5] = (4, 10),
     };
 
     /// <summary>The fighter's AI, added when it has none.</summary>
