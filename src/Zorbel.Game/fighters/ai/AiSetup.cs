@@ -10,8 +10,8 @@ public static class AiSetup
     /// <summary>
     /// The random level range of a chapter's opponents, by chapter id; a chapter not listed keeps the
     /// AI's full range. The first chapter's opponents stop at 6, so a beginner wins its first stage
-    /// about two times in three; later chapters rise by half a level or a level on average, slower
-    /// toward the end, where the stages bring three and four opponents at once.
+    /// about two times in three; later chapters rise by half a level to a level and a half on
+    /// average. The fourth stops at 8: its stages bring a pet, two Trevors and three opponents at once.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, (int Min, int Max)> ChapterLevels = new Dictionary<int, (int Min, int Max)>
     {
