@@ -11,8 +11,8 @@ using Game = Oru.Game;
 
 /// <summary>
 /// The dungeon grid and its boxes in the game as it ships: grids made from content entries, and
-/// the first dungeon's first stage (boxes of basic opponents opening after 3 s and 9 s) fought
-/// through its screens.
+/// the first dungeon's first stage (a weapon, then basic opponents opening after 3 s and 9 s)
+/// fought through its screens.
 /// </summary>
 public sealed class DungeonGridTests : IDisposable
 {
@@ -165,11 +165,17 @@ public sealed class DungeonGridTests : IDisposable
         return (Game.DungeonStageGrid!, UI.inst.GetUI<DungeonInGamePnl>(nameof(DungeonInGamePnl)));
     }
 
+    static (OpponentBox Early, OpponentBox Late) FighterBoxes(DungeonStageGrid grid)
+    {
+        var boxes = grid.opponentBoxes.Where(b => b.IsOpponent()).OrderBy(b => b.tick).ToList();
+        return (boxes[0], boxes[^1]);
+    }
+
     [Fact]
     public void Bars_follow_the_release_order_and_are_rebuilt_alike_after_a_pause()
     {
         var (grid, screen) = Stage();
-        var (early, late) = (grid.opponentBoxes[0], grid.opponentBoxes[1]);
+        var (early, late) = FighterBoxes(grid);
         late.ExposeOpponent();
         early.ExposeOpponent();
         (Character, string)[] Bars() => [.. screen.opponentHps.Where(b => !b.IsDestroyed).Select(b => (b.hero!, b.noTxt!.Text))];
@@ -198,7 +204,7 @@ public sealed class DungeonGridTests : IDisposable
     public void A_healing_resumes_the_same_grid_with_the_waiting_box_on_its_timer()
     {
         var (grid, _) = Stage();
-        var waiting = grid.opponentBoxes[1];
+        var waiting = FighterBoxes(grid).Late;
         Run(1);
         Game.dungeonHero!.attacked(1000f);
         _session.Host.RunFrame();
