@@ -114,6 +114,11 @@ public static class ArenaMapReader
         if (!layer.TryGetProperty("objects", out var list) || list.ValueKind != JsonValueKind.Array) return;
         foreach (var o in list.EnumerateArray())
         {
+            if (o.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"{file}: layer \"{layerName}\": every object must be a JSON object, not {JsonEntry.Describe(o)}");
+                continue;
+            }
             string id = o.TryGetProperty("id", out var idEl) ? idEl.ToString() : "?";
             string name = Text(o, "name") is { Length: > 0 } n ? n : piece.ToString();
             string where = $"layer \"{layerName}\", object {id} \"{name}\"";

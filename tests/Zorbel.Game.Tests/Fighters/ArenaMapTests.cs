@@ -122,6 +122,7 @@ public class ArenaMapTests
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":0,"y":1,"width":2,"height":1}]}]}""", "m.tmj: the map needs an object layer \"spawns\"")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":1e39,"y":1,"width":2,"height":1}]}]}""", "m.tmj: layer \"ground\", object 1 \"Ground\": \"x\" (1e39) must be a number from")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[{"id":1,"x":0,"y":1,"width":2,"height":1,"rotation":"steep"}]}]}""", "m.tmj: layer \"ground\", object 1 \"Ground\": \"rotation\" must be a number")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"ground","objects":[7]}]}""", "m.tmj: layer \"ground\": every object must be a JSON object, not 7")]
     public void A_malformed_map_is_reported_by_file(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ArenaMapReader.Read("m.tmj", json));
