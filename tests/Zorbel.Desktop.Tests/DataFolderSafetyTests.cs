@@ -65,9 +65,12 @@ public class DataFolderSafetyTests
                 Assert.Equal(0, chown.ExitCode);
             }
             File.SetUnixFileMode(dir.Path, (UnixFileMode)0b111_101_101);
+            // The checkout may sit where nobody cannot reach; a copy of the game beside the data can.
+            string game = dir.File("game");
+            Bench.Torture.GameBinaries.CopyDirectory(Path.GetDirectoryName(Zorbel.Dll)!, game);
             r = Zorbel.Run(["--headless", "--frames", "30", "--data-dir", data],
                 new Dictionary<string, string?> { ["HOME"] = "/tmp", ["DOTNET_CLI_HOME"] = "/tmp" },
-                asNobody: true);
+                asNobody: true, dll: Path.Combine(game, "zorbel.dll"));
         }
         else
         {

@@ -42,7 +42,7 @@ public static class ContentTorture
             Parallel.For(0, Math.Min(workers, breaks.Count), new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
             {
                 string copy = Path.Combine(root, "game" + w.ToString(CultureInfo.InvariantCulture));
-                CopyDirectory(gameDir, copy);
+                GameBinaries.CopyDirectory(gameDir, copy);
                 while (queue.TryDequeue(out var b))
                 {
                     var (outcome, detail) = RunOne(copy, gameDir, b, Path.Combine(root, "data" + w.ToString(CultureInfo.InvariantCulture)));
@@ -95,14 +95,5 @@ public static class ContentTorture
         {
             File.Copy(Path.Combine(gameDir, "content", b.File), target, overwrite: true);
         }
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -27,6 +27,16 @@ public static class GameBinaries
 
     public static string Bench => Path.Combine(RepositoryRoot, "bench", "Zorbel.Bench", "bin", Config, "net10.0", "Zorbel.Bench.dll");
 
+    /// <summary>Copies a built program's folder (the game with its content, say) to run a changed copy.</summary>
+    public static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     /// <summary>Starts <c>dotnet DLL ARGS</c> with both outputs collected.</summary>
     public static Child Start(string dll, params string[] args)
     {
