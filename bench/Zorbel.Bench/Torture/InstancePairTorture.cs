@@ -20,8 +20,6 @@ public static class InstancePairTorture
 
     private const string Script = "wait 5\nclick SettingButton\nwait 3\nclick SnowToggle\nwait 3\nclick SnowToggle\nwait 3\nclick CloseButton\nwait 5\n";
 
-    private static readonly object LoadGate = new();
-
     public static TortureTable Run(int seed, int pairs, int workers, Action<string>? progress = null)
     {
         var table = new TortureTable($"torture instances --seed {seed}: {pairs:N0} pairs of games started together on one data folder", [OneRefused, OneAfterOther, BadExit, Lost], [BadExit, Lost]);
@@ -89,25 +87,10 @@ public static class InstancePairTorture
     // Null when the progress is there, loaded through the game's own load, and nothing was set aside.
     private static string? Check(string dir)
     {
-        lock (LoadGate)
-        {
-            var sink = EngineLog.Redirect(_ => { });
-            string before = DataFolder.PersistentDataPath;
-            try
-            {
-                DataFolder.PersistentDataPath = dir;
-                var p = KRVProfile.load() as Profile;
-                _ = KRVFileNotices.Take();
-                if (p == null || KRVProfile.SavingBlocked) return $"{dir}: the profile did not load";
-                if ((p.gameData.level, p.gameData.skull) != (7, 4242)) return $"{dir}: level {p.gameData.level}, {p.gameData.skull} stars";
-                if (Directory.GetFiles(dir, "*.bad-*").Length > 0) return $"{dir}: a profile was set aside";
-                return null;
-            }
-            finally
-            {
-                DataFolder.PersistentDataPath = before;
-                EngineLog.Redirect(sink);
-            }
-        }
+        var (p, blocked, _) = FolderLoad.Load(dir);
+        if (p == null || blocked) return $"{dir}: the profile did not load";
+        if ((p.gameData.level, p.gameData.skull) != (7, 4242)) return $"{dir}: level {p.gameData.level}, {p.gameData.skull} stars";
+        if (Directory.GetFiles(dir, "*.bad-*").Length > 0) return $"{dir}: a profile was set aside";
+        return null;
     }
 }

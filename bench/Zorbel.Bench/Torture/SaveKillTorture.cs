@@ -22,8 +22,6 @@ public static class SaveKillTorture
     public const string Behind = "acknowledged save lost";
     public const string Failed = "child failed";
 
-    private static readonly object LoadGate = new();
-
     public static TortureTable Run(int seed, int kills, int workers, Action<string>? progress = null)
     {
         var table = new TortureTable($"torture saves --seed {seed}: {kills:N0} kill -9 of a process saving its profile, {workers} at a time", [Kept, OneBehind, Recovered, Lost, Behind, Failed], [Lost, Behind, Failed]);
@@ -79,27 +77,13 @@ public static class SaveKillTorture
         int last = lines.Where(l => !l.StartsWith("ready", StringComparison.Ordinal) && l.Length > 0 && char.IsDigit(l[^1]) && !l.Contains(' '))
             .Select(l => int.Parse(l, CultureInfo.InvariantCulture)).DefaultIfEmpty(ready).Max();
 
-        lock (LoadGate)
-        {
-            var sink = EngineLog.Redirect(_ => { });
-            string before = DataFolder.PersistentDataPath;
-            try
-            {
-                DataFolder.PersistentDataPath = dir;
-                var p = KRVProfile.load() as Profile;
-                bool recovered = KRVFileNotices.Take().Any(n => n.Contains("interrupted save", StringComparison.Ordinal));
-                if (p == null) return (Lost, $"{dir}: no profile after a kill (last acknowledged {last})", last - ready);
-                int skull = p.gameData.skull;
-                if (skull < last) return (Behind, $"{dir}: {skull} stars after the kill, {last} acknowledged", last - ready);
-                if (p.gameData.level != 7) return (Lost, $"{dir}: level {p.gameData.level} after the kill", last - ready);
-                return (recovered ? Recovered : skull == last ? Kept : OneBehind, null, last - ready);
-            }
-            finally
-            {
-                DataFolder.PersistentDataPath = before;
-                EngineLog.Redirect(sink);
-            }
-        }
+        var (p, _, notices) = FolderLoad.Load(dir);
+        bool recovered = notices.Any(n => n.Contains("interrupted save", StringComparison.Ordinal));
+        if (p == null) return (Lost, $"{dir}: no profile after a kill (last acknowledged {last})", last - ready);
+        int skull = p.gameData.skull;
+        if (skull < last) return (Behind, $"{dir}: {skull} stars after the kill, {last} acknowledged", last - ready);
+        if (p.gameData.level != 7) return (Lost, $"{dir}: level {p.gameData.level} after the kill", last - ready);
+        return (recovered ? Recovered : skull == last ? Kept : OneBehind, null, last - ready);
     }
 
     /// <summary>The child: hold the folder, load, then save for ever, printing each acknowledged star count.</summary>
