@@ -27,7 +27,7 @@ public static class CommandLine
                                pad [P] connect | pad [P] disconnect
                                screenshot PATH   ('#' starts a comment)
           --simulate NAME    play fights headless and print their figures, then exit:
-                               pvp-auto | chapter-bot (with --seed N, --runs N, --arena NAME)
+                               pvp-auto | chapter-bot | survival-bot (with --seed N, --runs N, --arena NAME)
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)

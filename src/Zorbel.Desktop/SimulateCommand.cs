@@ -22,9 +22,10 @@ public static class SimulateCommand
             Seed = options.Seed ?? 1,
             IsolateProfile = options.DataDirectory == null,
             Arena = options.PracticeArena,
+            TimeLimit = SimulationOptions.DefaultTimeLimit(scenario),
         };
         var summary = FightSimulation.Run(sim, r =>
-            Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {r.Frames} frames in {r.WallSeconds:F2} s")));
+            Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {(scenario == FightScenario.SurvivalBot ? $"{r.Kills} kills, " : "")}{r.Frames} frames in {r.WallSeconds:F2} s")));
         Console.WriteLine();
         Console.Write(summary.Format());
         return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;

@@ -7,6 +7,7 @@ public static class FightScenarios
     [
         ("pvp-auto", FightScenario.PvpAuto),
         ("chapter-bot", FightScenario.ChapterBot),
+        ("survival-bot", FightScenario.SurvivalBot),
     ];
 
     public static bool TryParse(string name, out FightScenario scenario)

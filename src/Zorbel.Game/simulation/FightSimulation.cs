@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
 using Oru.Content;
+using Zorbel.Platform.Core;
 
 namespace Oru.Simulation;
 
 /// <summary>
 /// Plays fights headless to their end (a death, every opponent down, the hero down) or the time
-/// limit, and collects what happened. Each run is its own scene from seed + run index; a run that
-/// throws is recorded as a fault and the next run goes on.
+/// limit, and collects what happened. Each run is its own game session from seed + run index,
+/// played through the mode's own screens; a run that throws is recorded as a fault and the next
+/// run goes on.
 /// </summary>
 public static class FightSimulation
 {
@@ -16,14 +18,18 @@ public static class FightSimulation
     public const int STAGE = 1;
 
     /// <summary>The environment a scenario fights in.</summary>
-    public static string ArenaOf(FightScenario scenario) =>
-        scenario == FightScenario.PvpAuto ? PVP_ARENA : ChapterStage(CHAPTER, STAGE).Env;
+    public static string ArenaOf(FightScenario scenario) => scenario switch
+    {
+        FightScenario.PvpAuto => PVP_ARENA,
+        FightScenario.SurvivalBot => string.Join(" or ", Content().SurvivalArenas),
+        _ => ChapterStage(CHAPTER, STAGE).Env,
+    };
 
     /// <summary>The environment a run of <paramref name="options"/> fights in.</summary>
     public static string ArenaOf(SimulationOptions options) => options.Arena ?? ArenaOf(options.Scenario);
 
     /// <param name="watch">Called once the fight is set up, with its scene and every fighter in it, before the fight's first step.</param>
-    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null)
+    public static SimulationSummary Run(SimulationOptions options, Action<RunResult>? progress = null, Action<Scene, IReadOnlyList<Character>>? watch = null)
     {
         var results = new List<RunResult>();
         for (int i = 0; i < options.Runs; i++)
@@ -35,62 +41,35 @@ public static class FightSimulation
         return new SimulationSummary(options, results);
     }
 
-    public static RunResult RunOnce(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch = null) =>
-        options.Scenario == FightScenario.PvpAuto ? RunPvp(options, seed, watch) : RunChapter(options, seed, watch);
-
-    static RunResult RunPvp(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch)
+    public static RunResult RunOnce(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch = null) => options.Scenario switch
     {
-        var wall = Stopwatch.StartNew();
-        SimulationWorld? world = null;
-        FightMonitor? monitor = null;
-        double start = 0;
-        try
-        {
-            world = new SimulationWorld(seed, options.IsolateProfile);
-            var fight = SetUpPvp(world, options);
-            monitor = Watch(world.Scene, fight);
-            watch?.Invoke(world.Scene, [.. fight.First, .. fight.Second]);
-            var time = world.Scene.Time;
-            start = time.FixedTime;
-            monitor.Clock = () => time.FixedTime - start;
-            world.Game.g_state = GameState.GS_IN_GAME;
-            var outcome = RunOutcome.TimedOut;
-            while (time.FixedTime - start < options.TimeLimit)
-            {
-                world.Frame(options.FrameTime);
-                if (monitor.Faults.Count > 0)
-                {
-                    outcome = RunOutcome.Faulted;
-                    break;
-                }
-                bool firstDown = fight.First.All(f => f.IsDead());
-                bool secondDown = fight.Second.All(f => f.IsDead());
-                if (firstDown || secondDown)
-                {
-                    outcome = firstDown && secondDown ? RunOutcome.BothDied : firstDown ? RunOutcome.SecondSideWon : RunOutcome.FirstSideWon;
-                    break;
-                }
-            }
-            double length = time.FixedTime - start;
-            Aftermath(options, outcome, time, () => world.Frame(options.FrameTime));
-            return Result(seed, outcome, length, time, world.Frames, monitor, wall, monitor.Faults);
-        }
-        catch (Exception e)
-        {
-            var faults = new List<string>(monitor?.Faults ?? []) { $"{e.GetType().Name}: {e.Message}" };
-            return Result(seed, RunOutcome.Faulted, Length(world?.Scene.Time, start), world?.Scene.Time, world?.Frames ?? 0, monitor, wall, faults);
-        }
-        finally
-        {
-            world?.Dispose();
-        }
+        FightScenario.PvpAuto => RunPvp(options, seed, watch),
+        FightScenario.SurvivalBot => RunSurvival(options, seed, watch),
+        _ => RunChapter(options, seed, watch),
+    };
+
+    /// <summary>What a scenario's start hands to <see cref="Play"/>: the fight to watch and how to steer, watch and decide it.</summary>
+    sealed class Bout
+    {
+        public required SceneObject Arena;
+        public required List<Character> First;
+        public List<Character> Second = new();
+        /// <summary>The first pad's stick for the next frame.</summary>
+        public Func<Vector2> Steer = () => default;
+        /// <summary>After each frame: fighters that came in, camera checks.</summary>
+        public Action<FightMonitor> AfterFrame = _ => { };
+        /// <summary>The outcome once the game's own screens have decided, else null.</summary>
+        public required Func<RunOutcome?> Decide;
+        /// <summary>Adds the scenario's own figures to the result.</summary>
+        public Func<RunResult, RunResult> Finish = r => r;
     }
 
     /// <summary>
-    /// A chapter stage played in the game as it ships: the stage intro builds the stage, the chase
-    /// bot holds the hero's pad stick, and the battle screen's own check decides the fight.
+    /// One run in a fresh game session, the game as it ships: <paramref name="begin"/> starts the
+    /// fight through the mode's screens, then frames pass until the fight is decided, faults or
+    /// reaches the time limit, and the options' aftermath runs on. A run that throws is a fault.
     /// </summary>
-    static RunResult RunChapter(SimulationOptions options, int seed, Action<Zorbel.Platform.Core.Scene, IReadOnlyList<Character>>? watch)
+    static RunResult Play(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch, Func<GameSession, Bout> begin)
     {
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
@@ -99,43 +78,32 @@ public static class FightSimulation
         try
         {
             session = new GameSession(seed, options.IsolateProfile);
-            var game = session.Game;
-            game.profile.gameData.level = options.HeroLevel;
-            if (!session.StartChapterStage(ChapterIn(options), STAGE))
-                throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
-            var hero = game.chapterHero!;
-            var opponents = game.chapterOpponents.ToList();
-            var arena = game.chapterEnvModel!.SceneObject;
-            monitor = Watch(session.Scene, new Fight(arena, [hero], opponents));
-            watch?.Invoke(session.Scene, [hero, .. opponents]);
+            session.Game.profile.gameData.level = options.HeroLevel;
+            var bout = begin(session);
+            monitor = Watch(session.Scene, new Fight(bout.Arena, bout.First, bout.Second));
+            watch?.Invoke(session.Scene, [.. bout.First, .. bout.Second]);
             var time = session.Scene.Time;
             start = time.FixedTime;
             monitor.Clock = () => time.FixedTime - start;
-            var bot = new ChaseBot();
             var outcome = RunOutcome.TimedOut;
             while (time.FixedTime - start < options.TimeLimit)
             {
-                session.Frame(options.FrameTime, bot.Steer(hero, opponents, options.FrameTime));
+                session.Frame(options.FrameTime, bout.Steer());
+                bout.AfterFrame(monitor);
                 if (monitor.Faults.Count > 0)
                 {
                     outcome = RunOutcome.Faulted;
                     break;
                 }
-                // The battle screen has decided once it leaves the fight state.
-                if (game.g_state is GameState.GS_LOSE_STAGE)
+                if (bout.Decide() is { } decided)
                 {
-                    outcome = RunOutcome.SecondSideWon;
-                    break;
-                }
-                if (game.g_state is GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER)
-                {
-                    outcome = RunOutcome.FirstSideWon;
+                    outcome = decided;
                     break;
                 }
             }
             double length = time.FixedTime - start;
             Aftermath(options, outcome, time, () => session.Frame(options.FrameTime, Vector2.Zero));
-            return Result(seed, outcome, length, time, session.Frames, monitor, wall, monitor.Faults);
+            return bout.Finish(Result(seed, outcome, length, time, session.Frames, monitor, wall, monitor.Faults));
         }
         catch (Exception e)
         {
@@ -148,7 +116,118 @@ public static class FightSimulation
         }
     }
 
-    static FightMonitor Watch(Zorbel.Platform.Core.Scene scene, Fight fight)
+    /// <summary>
+    /// A PVP fight through the mode's screens: the main menu's button, the arena menu, the
+    /// count-down, the fight screen's auto-play toggle; the fight screen's own end check decides,
+    /// and its result screen names the winner.
+    /// </summary>
+    static RunResult RunPvp(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch) => Play(options, seed, watch, session =>
+    {
+        var game = session.Game;
+        if (!session.StartPvp(ArenaOf(options), autoPlay: true))
+            throw new InvalidOperationException($"the PVP screens never started an auto-played fight (state {game.g_state})");
+        var left = game.pvpHeroLeft!;
+        var right = game.pvpHeroRight!;
+        var camera = new CameraWatch(session.Scene);
+        return new Bout
+        {
+            Arena = session.Scene.FindObjectsOfType<EnvModel>().Single(e => !e.SceneObject.IsTemplate && e.SceneObject.IsAlive).SceneObject,
+            First = [left],
+            Second = [right],
+            AfterFrame = _ =>
+            {
+                if (game.g_state == GameState.GS_IN_GAME) camera.Record([left, right]);
+            },
+            Decide = () =>
+            {
+                if (game.g_state != GameState.GS_PVP_COMPLETE_GAME) return null;
+                // The result screen reads a double knock-out as the right player's win.
+                string text = UI.inst.GetUI<PVPCompletePanel>(nameof(PVPCompletePanel)).statTxt?.Text ?? "";
+                return left.IsDead() && right.IsDead() ? RunOutcome.BothDied
+                    : text == PVPCompletePanel.LEFT_WIN ? RunOutcome.FirstSideWon
+                    : text == PVPCompletePanel.RIGHT_WIN ? RunOutcome.SecondSideWon
+                    : throw new InvalidOperationException($"the PVP result screen reads \"{text}\"");
+            },
+            Finish = r => r with { CameraFrames = camera.Frames, InViewFrames = camera.FramesInView, AllInViewFrames = camera.FramesInView },
+        };
+    });
+
+    /// <summary>
+    /// A survival run as the main menu's button starts it: the chase bot on the hero's pad stick
+    /// against whatever the spawner sends, until the spawner finds the hero dead and the result
+    /// screen pays the kills.
+    /// </summary>
+    static RunResult RunSurvival(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch) => Play(options, seed, watch, session =>
+    {
+        var game = session.Game;
+        int stars = game.profile.gameData.skull;
+        if (!session.StartSurvival(options.Arena))
+            throw new InvalidOperationException($"the survival count-down never started the run (state {game.g_state})");
+        var hero = game.survivalHero!;
+        var spawner = game.survivalComp!;
+        var nearest = new CameraWatch(session.Scene);
+        var every = new CameraWatch(session.Scene);
+        var bot = new ChaseBot();
+        int watched = 0;
+        return new Bout
+        {
+            Arena = spawner.SceneObject,
+            First = [hero],
+            Steer = () => bot.Steer(hero, spawner.generatedOpponents, options.FrameTime),
+            AfterFrame = monitor =>
+            {
+                // Each opponent is watched from the frame it comes through its door.
+                for (; watched < spawner.generatedOpponents.Count; watched++) monitor.Watch(spawner.generatedOpponents[watched]);
+                if (game.g_state != GameState.GS_IN_GAME) return;
+                nearest.Record([hero, CameraWatch.Nearest(hero, spawner.generatedOpponents)]);
+                every.Record(spawner.generatedOpponents.Where(o => !o.IsDead() && o.SceneObject.IsAlive).Append(hero));
+            },
+            Decide = () => game.g_state == GameState.GS_SURVIVAL_COMPLETE_GAME ? RunOutcome.SecondSideWon : null,
+            Finish = r =>
+            {
+                // The result screen pays as it starts.
+                session.Host.RunFrames(2);
+                return r with
+                {
+                    Kills = spawner.CountDeadOpponents(),
+                    Reward = game.profile.gameData.skull - stars,
+                    CameraFrames = nearest.Frames,
+                    InViewFrames = nearest.FramesInView,
+                    AllInViewFrames = every.FramesInView,
+                };
+            },
+        };
+    });
+
+    /// <summary>
+    /// A chapter stage played in the game as it ships: the stage intro builds the stage, the chase
+    /// bot holds the hero's pad stick, and the battle screen's own check decides the fight.
+    /// </summary>
+    static RunResult RunChapter(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch) => Play(options, seed, watch, session =>
+    {
+        var game = session.Game;
+        if (!session.StartChapterStage(ChapterIn(options), STAGE))
+            throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
+        var hero = game.chapterHero!;
+        var opponents = game.chapterOpponents.ToList();
+        var bot = new ChaseBot();
+        return new Bout
+        {
+            Arena = game.chapterEnvModel!.SceneObject,
+            First = [hero],
+            Second = opponents,
+            Steer = () => bot.Steer(hero, opponents, options.FrameTime),
+            // The battle screen has decided once it leaves the fight state.
+            Decide = () => game.g_state switch
+            {
+                GameState.GS_LOSE_STAGE => RunOutcome.SecondSideWon,
+                GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER => RunOutcome.FirstSideWon,
+                _ => null,
+            },
+        };
+    });
+
+    static FightMonitor Watch(Scene scene, Fight fight)
     {
         var monitor = scene.CreateObject(nameof(FightMonitor)).AddComponent<FightMonitor>();
         monitor.Bounds = ArenaBounds.Of(fight.Arena);
@@ -159,15 +238,15 @@ public static class FightSimulation
     }
 
     /// <summary>Once decided, the world runs on untouched for the options' aftermath, so what follows a knock-out can be seen.</summary>
-    static void Aftermath(SimulationOptions options, RunOutcome outcome, Zorbel.Platform.Core.GameTime time, Action frame)
+    static void Aftermath(SimulationOptions options, RunOutcome outcome, GameTime time, Action frame)
     {
         if (outcome == RunOutcome.Faulted) return;
         for (double end = time.FixedTime + options.Aftermath; time.FixedTime < end;) frame();
     }
 
-    static double Length(Zorbel.Platform.Core.GameTime? time, double start) => time == null ? 0 : time.FixedTime - start;
+    static double Length(GameTime? time, double start) => time == null ? 0 : time.FixedTime - start;
 
-    static RunResult Result(int seed, RunOutcome outcome, double length, Zorbel.Platform.Core.GameTime? time, long frames, FightMonitor? monitor, Stopwatch wall, IReadOnlyList<string> faults) =>
+    static RunResult Result(int seed, RunOutcome outcome, double length, GameTime? time, long frames, FightMonitor? monitor, Stopwatch wall, IReadOnlyList<string> faults) =>
         new(seed, outcome, length, monitor?.Hits ?? 0, monitor?.WeaponPickups ?? 0,
             frames, time?.StepCount ?? 0, wall.Elapsed.TotalSeconds, faults.ToList())
         {
@@ -176,25 +255,7 @@ public static class FightSimulation
             CoinsTaken = monitor?.CoinsTaken ?? 0,
         };
 
-    sealed record Fight(Zorbel.Platform.Core.SceneObject Arena, List<Character> First, List<Character> Second);
-
-    /// <summary>Both PVP heroes at the same level, both on auto play, woken as the PVP screen does.</summary>
-    static Fight SetUpPvp(SimulationWorld world, SimulationOptions options)
-    {
-        var game = world.Game;
-        game.g_mode = GameMode.GM_PVP;
-        game.profile.gameData.level = options.HeroLevel;
-        var arena = world.CreateArena(ArenaOf(options));
-        game.CreatePVPHero();
-        var left = game.pvpHeroLeft!;
-        var right = game.pvpHeroRight!;
-        foreach (var hero in new[] { left, right })
-        {
-            AiSetup.AttachPvp(hero, autoPlay: true);
-            hero.WakeUp();
-        }
-        return new Fight(arena, [left], [right]);
-    }
+    sealed record Fight(SceneObject Arena, List<Character> First, List<Character> Second);
 
     /// <summary>The chapter whose first stage is fought: the one in the options' arena, if any.</summary>
     static int ChapterIn(SimulationOptions options)
@@ -204,6 +265,8 @@ public static class FightSimulation
         return content.Chapters.FirstOrDefault(c => c.Env == options.Arena)?.Id
             ?? throw new InvalidOperationException($"no chapter is fought in {options.Arena}; chapter arenas: {string.Join(", ", content.Chapters.Select(c => c.Env))}");
     }
+
+    static ContentLoader Content() => ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
 
     /// <summary>The environment, hero and opponents of a chapter stage, from the content file.</summary>
     static (string Env, string Hero, IReadOnlyList<string> Opponents) ChapterStage(int chapterId, int stageIdx)

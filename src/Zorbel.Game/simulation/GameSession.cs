@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorbel.Platform.Ads;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Storage;
+using Zorbel.Platform.UI;
 
 namespace Oru.Simulation;
 
@@ -90,6 +91,60 @@ public sealed class GameSession : IDisposable
         // A later stage as the stage-won screen's next stage leads to it.
         Game.stageSelectedIdx = stageIdx;
         ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
+        return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
+    }
+
+    /// <summary>Taps the shown control named <paramref name="name"/> with the pointer, as a player does, and plays the tap out.</summary>
+    public void Click(string name)
+    {
+        UiQuery.Click(Scene, Host.Script, name);
+        for (int i = 0; i < 10 && !Host.Script.IsIdle; i++) Host.RunFrame();
+    }
+
+    /// <summary>
+    /// Starts a PVP fight in the arena template <paramref name="arena"/> through the mode's screens:
+    /// the main menu's button, the arena menu's arrows and play, the count-down to its end; with
+    /// <paramref name="autoPlay"/> the fight screen's toggle then hands both heroes to the AI. An
+    /// arena that is not one of the PVP arenas is offered at the end of the menu's list. False if
+    /// the fight has not begun within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool StartPvp(string arena, bool autoPlay, int maxFrames = 600)
+    {
+        var arenas = Game.worldData!.pvpEnvList;
+        int index = arenas.FindIndex(a => a.Name == arena);
+        if (index < 0)
+        {
+            arenas.Add(Scene.Templates.Get(arena));
+            var pictures = UI.inst.GetUI<PVPMenuPanel>(nameof(PVPMenuPanel)).sceneIconList;
+            if (pictures.Count > 0) pictures.Add(arenas[^1]);
+            index = arenas.Count - 1;
+        }
+        Game.profile.selectedPVPScene = 0;
+        // From the main menu, where the tutorial's end leads too.
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        Click("PVPButton");
+        for (int i = 0; i < index; i++) Click(PVPMenuPanel.NEXT_BUTTON);
+        Click(PVPMenuPanel.PLAY_BUTTON);
+        if (!Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames)) return false;
+        Host.RunFrame();
+        if (autoPlay) Click(PVPInGamePanel.AUTO_TOGGLE);
+        return !autoPlay || UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel)).IsAutoPlay;
+    }
+
+    /// <summary>
+    /// Starts a survival run as the main menu's button does and waits out the count-down; with
+    /// <paramref name="arena"/> the run is held in that arena template rather than a random one.
+    /// </summary>
+    public bool StartSurvival(string? arena = null, int maxFrames = 600)
+    {
+        if (arena != null)
+        {
+            var arenas = Game.worldData!.survivalList;
+            arenas.Clear();
+            arenas.Add(Scene.Templates.Get(arena));
+        }
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        Click("SurvivalPlayButton");
         return Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames);
     }
 

@@ -18,4 +18,18 @@ public sealed record RunResult(
     public int BombsGoneOff { get; init; }
 
     public int CoinsTaken { get; init; }
+    /// <summary>Opponents killed (survival).</summary>
+    public int Kills { get; init; }
+
+    /// <summary>Stars the result screen paid (survival).</summary>
+    public int Reward { get; init; }
+
+    /// <summary>Fight frames the camera was checked on.</summary>
+    public int CameraFrames { get; init; }
+
+    /// <summary>Frames with the fighters that matter in view: both heroes in PVP, the hero and the nearest opponent in survival.</summary>
+    public int InViewFrames { get; init; }
+
+    /// <summary>Frames with every living fighter's head in view.</summary>
+    public int AllInViewFrames { get; init; }
 }

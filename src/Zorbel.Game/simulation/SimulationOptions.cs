@@ -8,6 +8,9 @@ public sealed record SimulationOptions
     public int Seed { get; init; } = 1;
     /// <summary>Game seconds after which an undecided fight ends as a time-out.</summary>
     public float TimeLimit { get; init; } = 120f;
+
+    /// <summary>A survival run lasts as long as the hero, so it gets longer than a fight.</summary>
+    public static float DefaultTimeLimit(FightScenario scenario) => scenario == FightScenario.SurvivalBot ? 600f : 120f;
     /// <summary>Real length of one simulated frame, as on a 60 Hz display.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>The environment template to fight in instead of the scenario's own (null: its own).</summary>

@@ -15,10 +15,13 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
     public int Decided => Results.Count(r => r.Outcome is RunOutcome.FirstSideWon or RunOutcome.SecondSideWon or RunOutcome.BothDied);
 
     /// <summary>Nearest-rank percentile of the fight lengths, time-outs counted at the limit.</summary>
-    public double LengthPercentile(double p)
+    public double LengthPercentile(double p) => NearestRank(r => r.Length, p, double.NaN);
+
+    // Over the runs that did not fault.
+    T NearestRank<T>(Func<RunResult, T> value, double p, T none)
     {
-        var sorted = Results.Where(r => r.Outcome != RunOutcome.Faulted).Select(r => r.Length).Order().ToArray();
-        if (sorted.Length == 0) return double.NaN;
+        var sorted = Results.Where(r => r.Outcome != RunOutcome.Faulted).Select(value).Order().ToArray();
+        if (sorted.Length == 0) return none;
         int rank = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[rank];
     }
@@ -48,23 +51,42 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
     public string Format()
     {
         bool pvp = Options.Scenario == FightScenario.PvpAuto;
+        bool survival = Options.Scenario == FightScenario.SurvivalBot;
         string first = pvp ? "left hero" : "hero", second = pvp ? "right hero" : "opponents";
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}"));
-        sb.AppendLine("Arena: " + SimulationWorld.DescribeArena(FightSimulation.ArenaOf(Options)));
+        sb.AppendLine("Arena: " + string.Join(" or ", FightSimulation.ArenaOf(Options).Split(" or ").Select(SimulationWorld.DescribeArena)));
         sb.AppendLine();
         sb.AppendLine("| figure | value |");
         sb.AppendLine("|---|---|");
         void Row(string name, string value) => sb.AppendLine($"| {name} | {value} |");
-        Row($"wins, {first}", Count(RunOutcome.FirstSideWon).ToString(inv));
-        Row($"wins, {second}", Count(RunOutcome.SecondSideWon).ToString(inv));
-        Row("both down in one step", Count(RunOutcome.BothDied).ToString(inv));
-        Row("time-outs", Count(RunOutcome.TimedOut).ToString(inv));
-        Row("faulted runs", Count(RunOutcome.Faulted).ToString(inv));
-        Row("decided by a death", string.Create(inv, $"{Decided} of {Results.Count} ({Percent(Decided):F0} %)"));
-        Row("fight length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
-        Row("fight length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+        if (survival)
+        {
+            Row("runs ended by the hero's death", Count(RunOutcome.SecondSideWon).ToString(inv));
+            Row("time-outs", Count(RunOutcome.TimedOut).ToString(inv));
+            Row("faulted runs", Count(RunOutcome.Faulted).ToString(inv));
+            Row("kills per run median", string.Create(inv, $"{KillsPercentile(0.5)}"));
+            Row("kills per run mean", string.Create(inv, $"{KillsMean:F1}"));
+            Row("kills per run min / max", string.Create(inv, $"{KillsPercentile(0)} / {KillsPercentile(1)}"));
+            Row("stars paid", string.Create(inv, $"{Results.Sum(r => r.Reward)} (3 a kill: {3 * Results.Sum(r => r.Kills)})"));
+            Row("run length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
+            Row("run length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+            Row("camera: hero and nearest opponent in view", CameraShare(r => r.InViewFrames));
+            Row("camera: every living fighter in view", CameraShare(r => r.AllInViewFrames));
+        }
+        else
+        {
+            Row($"wins, {first}", Count(RunOutcome.FirstSideWon).ToString(inv));
+            Row($"wins, {second}", Count(RunOutcome.SecondSideWon).ToString(inv));
+            Row("both down in one step", Count(RunOutcome.BothDied).ToString(inv));
+            Row("time-outs", Count(RunOutcome.TimedOut).ToString(inv));
+            Row("faulted runs", Count(RunOutcome.Faulted).ToString(inv));
+            Row("decided by a death", string.Create(inv, $"{Decided} of {Results.Count} ({Percent(Decided):F0} %)"));
+            Row("fight length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
+            Row("fight length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+            if (pvp) Row("camera: both heroes in view", CameraShare(r => r.InViewFrames));
+        }
         Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));
         Row("weapon pick-ups", WeaponPickups.ToString(inv));
         Row("frames per wall second", string.Create(inv, $"{FramesPerWallSecond:F0}"));
@@ -77,11 +99,27 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         }
         sb.AppendLine();
         sb.AppendLine("Lengths count time-outs at the limit. Hits are fighters turning HURT or DEAD.");
+        if (pvp || survival) sb.AppendLine("Camera: the share of fight frames in which those fighters' heads project inside the screen.");
         var faults = Faults.ToList();
         sb.AppendLine(faults.Count == 0 ? "Faults: none." : "Faults:");
         foreach (var f in faults) sb.AppendLine("  " + f);
         return sb.ToString();
     }
+
+    /// <summary>Nearest-rank percentile of the kills per run, faulted runs left out.</summary>
+    public int KillsPercentile(double p) => NearestRank(r => r.Kills, p, 0);
+
+    public double KillsMean => Results.Where(r => r.Outcome != RunOutcome.Faulted).Select(r => (double)r.Kills).DefaultIfEmpty(0).Average();
+
+    /// <summary>The share of checked camera frames that <paramref name="frames"/> counts, over every run.</summary>
+    public double CameraFraction(Func<RunResult, int> frames)
+    {
+        long all = Results.Sum(r => (long)r.CameraFrames);
+        return all == 0 ? double.NaN : Results.Sum(r => (long)frames(r)) / (double)all;
+    }
+
+    string CameraShare(Func<RunResult, int> frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"{100 * CameraFraction(frames):F2} % of {Results.Sum(r => (long)r.CameraFrames)} frames");
 
     double Percent(int n) => Results.Count == 0 ? 0 : 100.0 * n / Results.Count;
 }

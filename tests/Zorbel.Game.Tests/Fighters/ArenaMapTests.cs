@@ -23,10 +23,10 @@ public class ArenaMapTests
         Assert.NotNull(env.GetComponent<EnvModel>());
         var solids = env.GetComponentsInChildren<Collider>();
         Assert.Contains(solids, c => c.SceneObject.Tag == GameTags.GROUND_TG && c.SceneObject.Position.Y < 0);
-        // Walls either side of the fighters' places and a ceiling above them.
-        Assert.Contains(solids, c => c.SceneObject.Position.X < -12);
-        Assert.Contains(solids, c => c.SceneObject.Position.X > 12);
-        Assert.Contains(solids, c => c.SceneObject.Position.Y > 10.5f);
+        // Walls either side of the fighters' places (4 m either side of the middle) and a ceiling above them.
+        Assert.Contains(solids, c => c.SceneObject.Position.X < -6);
+        Assert.Contains(solids, c => c.SceneObject.Position.X > 6);
+        Assert.Contains(solids, c => c.SceneObject.Position.Y > 7.5f);
         Assert.Equal(RagdollTuning.VELOCITY_ITERATIONS, scene.Physics.VelocityIterations);
     }
 

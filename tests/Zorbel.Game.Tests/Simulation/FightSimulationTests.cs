@@ -8,6 +8,7 @@ public class FightSimulationTests
     [Theory]
     [InlineData(FightScenario.PvpAuto)]
     [InlineData(FightScenario.ChapterBot)]
+    [InlineData(FightScenario.SurvivalBot)]
     public void A_short_run_plays_without_faults(FightScenario scenario)
     {
         using var sandbox = new ProfileSandbox();
@@ -18,6 +19,18 @@ public class FightSimulationTests
         Assert.NotEqual(RunOutcome.Faulted, run.Outcome);
         Assert.InRange(run.Length, 0.1, 4.05);
         Assert.Contains("Faults: none.", summary.Format());
+    }
+
+    [Fact]
+    public void A_survival_run_ends_on_the_hero_and_pays_its_kills_with_the_camera_on_the_fight()
+    {
+        using var sandbox = new ProfileSandbox();
+        var options = new SimulationOptions { Scenario = FightScenario.SurvivalBot, Runs = 1, Seed = 2, TimeLimit = 120f, IsolateProfile = false };
+        var run = Assert.Single(FightSimulation.Run(options).Results);
+        Assert.Equal(RunOutcome.SecondSideWon, run.Outcome);
+        Assert.Equal(3 * run.Kills, run.Reward);
+        Assert.True(run.CameraFrames > 60);
+        Assert.InRange(run.InViewFrames, run.CameraFrames * 9 / 10, run.CameraFrames);
     }
 
     [Fact]
@@ -52,6 +65,7 @@ public class FightSimulationTests
     [Theory]
     [InlineData("pvp-auto", true)]
     [InlineData("chapter-bot", true)]
+    [InlineData("survival-bot", true)]
     [InlineData("pvp", false)]
     public void Scenario_names_parse(string name, bool known)
     {
