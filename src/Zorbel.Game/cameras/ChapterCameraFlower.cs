@@ -5,8 +5,9 @@ using Zorbel.Platform.Rendering;
 namespace Oru;
 
 /// <summary>
-/// The chapter fight's camera: follows the hero and widens the view while the hero or the nearest
-/// opponent is within 100 pixels of a screen edge, narrowing it again once both are well inside.
+/// The chapter fight's camera: follows the hero (its height kept within the bounds of the camera's
+/// follower) and widens the view while the hero or the nearest opponent is within 100 pixels of a
+/// screen edge, narrowing it again once both are well inside.
 /// Runs each frame once the scene is loaded.
 /// </summary>
 public class ChapterCameraFlower : Component
@@ -53,8 +54,10 @@ public class ChapterCameraFlower : Component
         if (opponentMinTarget == null || !opponentMinTarget.IsAlive) return;
 
         opponentMinPos = opponentMinTarget.Position;
-        centerPos = new Vector3(hero.X, hero.Y, Camera.DefaultDepth);
         var cam = camera.SceneObject;
+        // Within the arena's vertical bounds on the camera's follower, so the two agree on where to look.
+        float y = cam.GetComponent<KRVFlower>()?.ClampY(hero.Y) ?? hero.Y;
+        centerPos = new Vector3(hero.X, y, Camera.DefaultDepth);
         cam.Position = SmoothFollow.Step(cam.Position, centerPos, ref velocity, smoothTime, Time.DeltaTime);
 
         opponentMinPosScreen = camera.WorldToScreenPoint(opponentMinPos);

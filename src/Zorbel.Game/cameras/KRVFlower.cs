@@ -37,6 +37,9 @@ public class KRVFlower : Component
         SceneObject.Position = SmoothFollow.Step(own, new Vector3(x, y, own.Z), ref velocity, smoothTime, Time.DeltaTime);
     }
 
+    /// <summary>A target height with this follower's vertical clamps applied, for cameras that steer the same object.</summary>
+    public float ClampY(float targetY) => Clamp(targetY, targetY, yMinEnabled, yMinValue, yMaxEnabled, yMaxValue);
+
     static float Clamp(float followed, float targetValue, bool minOn, float min, bool maxOn, float max)
     {
         if (minOn && maxOn)

@@ -23,13 +23,6 @@ public static class GameScene
     public static readonly Color NightBackground = new(0.07f, 0.09f, 0.17f);
     public static readonly Color NightObstacle = new(0.24f, 0.27f, 0.38f);
 
-    /// <summary>Fighter colours; a stage's fighters differ until these run out.</summary>
-    public static readonly Color[] FighterPalette =
-    [
-        new(0.95f, 0.33f, 0.28f), new(0.20f, 0.62f, 0.95f), new(0.98f, 0.75f, 0.18f), new(0.35f, 0.80f, 0.42f),
-        new(0.70f, 0.45f, 0.92f), new(0.98f, 0.55f, 0.20f), new(0.25f, 0.82f, 0.80f), new(0.92f, 0.42f, 0.70f),
-    ];
-
     /// <summary>Builds the scene; runs again on a reload, when the survivors of the first load keep their places.</summary>
     public static void Build(Scene scene)
     {
@@ -85,7 +78,7 @@ public static class GameScene
 
     static void Stores(Scene scene)
     {
-        scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(FighterPalette);
+        scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(FighterPalette.Colors);
         scene.CreateObject(nameof(AvatarStore)).AddComponent<AvatarStore>();
         scene.CreateObject(nameof(MaterialStore)).AddComponent<MaterialStore>();
         scene.CreateObject(nameof(WeaponStore)).AddComponent<WeaponStore>();

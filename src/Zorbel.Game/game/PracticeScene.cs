@@ -15,11 +15,6 @@ public static class PracticeScene
 {
     public const string JOYSTICK = "PracticeJoystick";
 
-    static readonly Color[] Palette =
-    [
-        new(0.95f, 0.35f, 0.25f), new(0.25f, 0.6f, 0.95f), new(0.98f, 0.75f, 0.2f), new(0.45f, 0.85f, 0.4f),
-    ];
-
     /// <summary>The most sparring partners a room holds.</summary>
     public const int MAX_PARTNERS = 9;
 
@@ -50,7 +45,7 @@ public static class PracticeScene
         if (!scene.Templates.Contains(FighterTemplates.ORU)) GameTemplates.Register(scene.Templates);
 
         var store = scene.CreateObject("ColorStore").AddComponent<ColorStore>();
-        store.colors.AddRange(Palette);
+        store.colors.AddRange(FighterPalette.Colors);
 
         var camera = scene.CreateObject(Camera.MainCameraName);
         var cam = camera.AddComponent<Camera>();

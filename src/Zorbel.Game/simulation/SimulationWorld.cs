@@ -52,7 +52,7 @@ public sealed class SimulationWorld : IDisposable
         if (!scene.Templates.Contains(WeaponTemplates.SWORD)) WeaponTemplates.Register(scene.Templates);
         WeaponTemplates.CreateSystem(scene);
         scene.CreateObject(nameof(Game)).AddComponent<Game>();
-        scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(GameScene.FighterPalette);
+        scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(FighterPalette.Colors);
         var audio = scene.CreateObject(nameof(KRVAudio)).AddComponent<KRVAudio>();
         audio.musics = [new AudioClip("silence", new short[64], 22050, loop: true)];
         var effects = scene.CreateObject(nameof(KRVParticleSystem));

@@ -43,6 +43,14 @@ public static class ArenaBuilder
             if (survivalOpponents.Length == 0) problems.Add($"{map.File}: map property \"{SURVIVAL_OPPONENTS}\" names no opponent template");
             if (!map.Of(ArenaPiece.Door).Any()) problems.Add($"{map.File}: a survival arena needs at least one door");
         }
+        float? cameraMinY = null, cameraMaxY = null;
+        if (map.Properties != null)
+        {
+            var mapProps = new Props(map.Properties, $"{map.File}: the map", problems);
+            cameraMinY = mapProps.OptionalFloat(ArenaFraming.MIN_Y);
+            cameraMaxY = mapProps.OptionalFloat(ArenaFraming.MAX_Y);
+            if (cameraMinY > cameraMaxY) problems.Add($"{map.File}: map property \"{ArenaFraming.MIN_Y}\" must not be above \"{ArenaFraming.MAX_Y}\"");
+        }
         foreach (var o in map.Objects)
         {
             string where = $"{map.File}: object \"{o.Name}\"";
@@ -128,6 +136,7 @@ public static class ArenaBuilder
             var root = scene.CreateObject(name);
             root.AddComponent<EnvModel>();
             root.AddComponent<ArenaPhysics>();
+            if (cameraMinY != null || cameraMaxY != null) root.AddComponent(new ArenaFraming { minY = cameraMinY, maxY = cameraMaxY });
             if (survivalOpponents != null) AddSpawner(scene, root, name, survivalOpponents);
             foreach (var piece in pieces) piece(scene, root);
             return root;
@@ -197,6 +206,8 @@ public static class ArenaBuilder
             problems.Add($"{where}: property \"{key}\" must be true or false, not \"{text}\"");
             return fallback;
         }
+
+        public float? OptionalFloat(string key) => values.ContainsKey(key) ? Float(key, 0f) : null;
 
         public float Float(string key, float fallback)
         {

@@ -50,7 +50,7 @@ public class GameSceneTests : IDisposable
         Assert.NotNull(cam.GetComponent<KRVFlower>());
         Assert.True(cam.FindChild(Game.SNOW_EFFECT)!.GetComponent<ParticleEmitter>()!.isPlaying);
         Assert.True(_host.Audio.IsMusicPlaying);
-        Assert.Equal(GameScene.FighterPalette.Length, ColorStore.inst.cacheColors.Count);
+        Assert.Equal(FighterPalette.Colors.Length, ColorStore.inst.cacheColors.Count);
         Assert.NotNull(AvatarStore.inst);
         Assert.NotNull(MaterialStore.inst);
         Assert.NotNull(WeaponStore.inst);
@@ -65,7 +65,7 @@ public class GameSceneTests : IDisposable
     {
         _host.Load(GameScene.Build);
         _host.RunFrames(2);
-        KRVParticleSystem.inst.PlayParticle(GameScene.BLOOD, new Vector3(1, 2, 0), GameScene.FighterPalette[0]);
+        KRVParticleSystem.inst.PlayParticle(GameScene.BLOOD, new Vector3(1, 2, 0), FighterPalette.Colors[0]);
         Scene.Time.TimeScale = 0.05f;
         Game.inst.IsSlowMotion = true;
         // A second of real time is a few hundredths of a second of the effect's life.

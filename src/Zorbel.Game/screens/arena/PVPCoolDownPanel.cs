@@ -16,8 +16,8 @@ public partial class PVPCoolDownPanel : KRVPanel
     private readonly int camZoom;
     public Label? cntTxt;
 
-    public static readonly Color LeftColor = GameScene.FighterPalette[5];
-    public static readonly Color RightColor = GameScene.FighterPalette[1];
+    public static readonly Color LeftColor = FighterPalette.Colors[5];
+    public static readonly Color RightColor = FighterPalette.Colors[1];
     public Label? leftWhoTxt;
     public Label? rightWhoTxt;
 

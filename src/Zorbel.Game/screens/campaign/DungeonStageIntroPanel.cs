@@ -67,7 +67,9 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
         game.RenderEnvMode();
         var hero = CreateHero();
         CreateOpponents();
-        Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target = hero._actorBody;
+        var follower = Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!;
+        follower.target = hero._actorBody;
+        ArenaFraming.ApplyTo(follower, game.chapterEnvModel?.SceneObject);
         // The hero stands ready and the boxes wait; the fight begins with Go.
         game.g_state = GameState.GS_STAGE_COOL_DOWN;
     }

@@ -70,7 +70,9 @@ public partial class StageIntroPanel : KRVPanel, IStageIntro
         var hero = CreateHero();
         recorder.AddHuman(game.chapterHero!);
         CreateOpponents();
-        Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target = hero.FindChild(RagdollBones.BODY);
+        var follower = Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!;
+        follower.target = hero.FindChild(RagdollBones.BODY);
+        ArenaFraming.ApplyTo(follower, game.chapterEnvModel?.SceneObject);
         // The fighters stand ready; the fight begins with Go.
         game.g_state = GameState.GS_STAGE_COOL_DOWN;
     }
