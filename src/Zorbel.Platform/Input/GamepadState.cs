@@ -31,6 +31,8 @@ public sealed class GamepadState
         return false;
     }
 
+    internal bool StickWasOut;
+
     internal void SetButton(GamepadButton button, bool down)
     {
         if (down) _down[(int)button] = true;

@@ -92,7 +92,7 @@ public sealed class InputSnapshot
         var p = GetPointer(id);
         if (p == null)
         {
-            p = new PointerState(id) { Position = position, PressPosition = position };
+            p = new PointerState(id) { Position = position, PressPosition = position, Appeared = true };
             _pointers.Add(p);
         }
         p.Reported = true;
@@ -180,7 +180,8 @@ public sealed class InputSnapshot
             p.Pressed = down && !wasDown;
             p.Released = !down && wasDown;
             if (p.Pressed) p.PressPosition = pos;
-            if (p.Pressed || p.Delta != Vector2.Zero) LastDevice = InputDevice.Pointer;
+            if (p.Pressed || p.Delta != Vector2.Zero || p.Appeared) LastDevice = InputDevice.Pointer;
+            p.Appeared = false;
         }
         for (int i = 1; i < KeyCount; i++)
         {
@@ -192,7 +193,10 @@ public sealed class InputSnapshot
         }
         foreach (var g in _gamepads)
         {
-            if (g.Connected && (g.AnyPressed() || g.LeftStick.Length() >= StickActive)) LastDevice = InputDevice.Gamepad;
+            // A stick counts when it is pushed out, not for as long as it is held there.
+            bool stickOut = g.Connected && g.LeftStick.Length() >= StickActive;
+            if (g.Connected && (g.AnyPressed() || stickOut && !g.StickWasOut)) LastDevice = InputDevice.Gamepad;
+            g.StickWasOut = stickOut;
         }
     }
 }

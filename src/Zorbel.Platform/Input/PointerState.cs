@@ -29,6 +29,7 @@ public sealed class PointerState
     public bool Released { get; internal set; }
 
     internal bool Reported;
+    internal bool Appeared;
     internal bool ReportedDown;
     internal Vector2 ReportedPosition;
 

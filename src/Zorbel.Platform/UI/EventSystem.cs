@@ -59,6 +59,9 @@ public sealed class EventSystem : Component
 
     public void SetFocus(Selectable? control) => _nav.SetFocus(control);
 
+    /// <summary>Where Navigate in <paramref name="direction"/> moves the focus from <paramref name="from"/>, among the controls reachable now.</summary>
+    public Selectable? Neighbour(Selectable from, InputAction direction) => _nav.Nearest(from, direction);
+
     /// <summary>The control pressed last (its object), while that object lives.</summary>
     public SceneObject? SelectedObject => _selected is { IsAlive: true } s ? s : null;
 
@@ -142,7 +145,9 @@ public sealed class EventSystem : Component
         for (int pi = 0; pi < pointers.Count; pi++)
         {
             var p = pointers[pi];
-            if (!_tracks.TryGetValue(p.Id, out var track)) _tracks[p.Id] = track = new Track();
+            // A pointer new to the screen (the mouse coming into the window) counts as moving.
+            bool fresh = !_tracks.TryGetValue(p.Id, out var known);
+            var track = known ?? (_tracks[p.Id] = new Track());
             track.Seen = true;
             DropHidden(track);
             var over = Raycast(_order, p.Position);
@@ -155,7 +160,7 @@ public sealed class EventSystem : Component
                 track.Hover = handler;
                 old?.OnPointerExit(e);
                 handler?.OnPointerEnter(e);
-                if (p.Delta != Vector2.Zero || p.Pressed) _nav.Hovered(handler);
+                if (fresh || p.Delta != Vector2.Zero || p.Pressed) _nav.Hovered(handler);
             }
 
             if (p.Pressed)

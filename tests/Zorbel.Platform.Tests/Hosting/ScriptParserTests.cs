@@ -19,6 +19,13 @@ public class ScriptParserTests
         { "hold F11 1", new ScriptStep(ScriptCommand.Hold, 7) { Key = Key.F11, Frames = 1 } },
         { "drag 100 600 250.5 500 20", new ScriptStep(ScriptCommand.Drag, 7) { From = new Vector2(100, 600), To = new Vector2(250.5f, 500), Frames = 20 } },
         { "screenshot out/menu.png", new ScriptStep(ScriptCommand.Screenshot, 7) { Text = "out/menu.png" } },
+        { "pad a", new ScriptStep(ScriptCommand.PadButton, 7) { Button = GamepadButton.A, Frames = 1 } },
+        { "pad 1 start 30", new ScriptStep(ScriptCommand.PadButton, 7) { Pad = 1, Button = GamepadButton.Start, Frames = 30 } },
+        { "pad Down", new ScriptStep(ScriptCommand.PadButton, 7) { Button = GamepadButton.DpadDown, Frames = 1 } },
+        { "pad stick 1 -0.5", new ScriptStep(ScriptCommand.PadStick, 7) { Stick = new Vector2(1, -0.5f) } },
+        { "pad 1 stick 0 1 20", new ScriptStep(ScriptCommand.PadStick, 7) { Pad = 1, Stick = new Vector2(0, 1), Frames = 20 } },
+        { "pad 1 connect", new ScriptStep(ScriptCommand.PadConnect, 7) { Pad = 1 } },
+        { "pad disconnect", new ScriptStep(ScriptCommand.PadDisconnect, 7) },
     };
 
     [Theory]
@@ -67,6 +74,13 @@ public class ScriptParserTests
     [InlineData("drag 1 2 three 4 5", "'three' is not a coordinate")]
     [InlineData("drag 1 2 NaN 4 5", "'NaN' is not a coordinate")]
     [InlineData("screenshot", "needs a file")]
+    [InlineData("pad", "'pad' needs a button")]
+    [InlineData("pad z", "'z' is not a pad button")]
+    [InlineData("pad 9 a", "'9' is not a pad number")]
+    [InlineData("pad a 0", "'0' is not a frame count")]
+    [InlineData("pad stick 2 0", "'2' is not a stick position")]
+    [InlineData("pad stick 0", "'pad stick' takes X Y")]
+    [InlineData("pad connect 3", "takes no values")]
     [InlineData("wait 2000000000", "'2000000000' is not a frame count (a whole number from 1 to 216000, one hour)")]
     [InlineData("hold space 216001", "'216001' is not a frame count")]
     [InlineData("drag 1 2 3 4 99999999", "'99999999' is not a frame count")]
