@@ -10,6 +10,7 @@ public class CommandLineTests
         { "--frames 120 --screenshot shot.png", new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png" } },
         { "--frames=5 --seed=-3", new DesktopOptions { Frames = 5, Seed = -3 } },
         { "--headless --demo --script run.txt --data-dir /tmp/z", new DesktopOptions { Headless = true, Demo = true, ScriptPath = "run.txt", DataDirectory = "/tmp/z" } },
+        { "--verbose --headless", new DesktopOptions { Headless = true, Verbose = true } },
         { "--practice --frames 3", new DesktopOptions { Practice = true, Frames = 3 } },
         { "--arena PVP_ARENA_1", new DesktopOptions { Practice = true, PracticeArena = "PVP_ARENA_1" } },
         { "--partners 5 --realtime --frame-log f.csv", new DesktopOptions { Practice = true, Partners = 5, Realtime = true, FrameLogPath = "f.csv" } },

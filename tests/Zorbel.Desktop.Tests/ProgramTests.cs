@@ -64,4 +64,15 @@ public class ProgramTests
         Assert.Equal(exitCode, r.ExitCode);
         Assert.Contains(message, Assert.Single(r.ErrLines));
     }
+
+    [Fact]
+    public void A_game_run_keeps_standard_output_quiet_unless_verbose()
+    {
+        using var dir = new TempDir();
+        var quiet = Zorbel.Run("--headless", "--frames", "120", "--data-dir", dir.Path);
+        Assert.True(quiet.ExitCode == 0, quiet.Err);
+        Assert.Equal("", quiet.Out);
+        var verbose = Zorbel.Run("--headless", "--frames", "120", "--data-dir", dir.Path, "--verbose");
+        Assert.Contains("[info] Interstitial:", verbose.Out);
+    }
 }

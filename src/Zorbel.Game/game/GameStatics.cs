@@ -27,5 +27,6 @@ public static class GameStatics
         KRVLog.disable();
         GameSettingsFile.Reset();
         KRVDIContainer.container = new DependencyContainer();
+        PlayerPreferencesFile.Reset();
     }
 }

@@ -40,7 +40,7 @@ public sealed class EventSystem : Component
     public EventSystem() => _nav = new FocusNavigator(this);
 
     /// <summary>Names of back or close controls, in order of preference; Back presses the first one shown.</summary>
-    public List<string> BackControlNames { get; } = ["CloseButton", "BackButton"];
+    public List<string> BackControlNames { get; } = [Ads.InterstitialOverlay.CloseButtonName, "CloseButton", "BackButton"];
 
     /// <summary>The control keys and pads act on, if any.</summary>
     public Selectable? Focused => _nav.Focused;

@@ -59,10 +59,11 @@ public class KeyboardAndPadPlayTests : IDisposable
     string? FocusedName => EventSystem.For(_host.Scene)?.Focused?.SceneObject.Name;
 
     /// <summary>One way of pressing: keys, or the pad's buttons.</summary>
-    sealed record Device(Action<ScriptedInput> Confirm, Action<ScriptedInput> Back, Action<ScriptedInput, Vector2> Steer);
+    sealed record Device(Action<ScriptedInput> Confirm, Action<ScriptedInput> Back, Action<ScriptedInput> Pause, Action<ScriptedInput, Vector2> Steer);
 
     static readonly Device Keyboard = new(
         s => s.PressKey(Key.Enter),
+        s => s.PressKey(Key.Escape),
         s => s.PressKey(Key.Escape),
         (s, v) =>
         {
@@ -79,6 +80,7 @@ public class KeyboardAndPadPlayTests : IDisposable
     static readonly Device Pad = new(
         s => s.HoldPadButton(GamepadButton.A),
         s => s.HoldPadButton(GamepadButton.B),
+        s => s.HoldPadButton(GamepadButton.Start),
         (s, v) => s.Stick(v));
 
     void Do(Action<ScriptedInput> act)
@@ -111,7 +113,7 @@ public class KeyboardAndPadPlayTests : IDisposable
         ConfirmOn(device, "GoButton");
 
         var bot = new ChaseBot();
-        bool won = false;
+        bool won = false, paused = false;
         for (int frame = 0; frame < 60 * 60 * 6 && !won; frame++)
         {
             if (AdsSimulator.For(_host.Scene)?.Showing != null)
@@ -125,6 +127,10 @@ public class KeyboardAndPadPlayTests : IDisposable
             {
                 case GameState.GS_STAGE_COOL_DOWN:
                     Do(device.Confirm);
+                    break;
+                case GameState.GS_IN_GAME when Screen == nameof(ChapterInGamePnl) && !paused:
+                    PauseAndResume(device);
+                    paused = true;
                     break;
                 case GameState.GS_IN_GAME when Screen == nameof(ChapterInGamePnl):
                     if (frame % 6 == 0) device.Steer(_host.Script, bot.Steer(Game.chapterHero!, Game.chapterOpponents, GameHost.DefaultFrameTime * 6));
@@ -149,6 +155,29 @@ public class KeyboardAndPadPlayTests : IDisposable
         Assert.True(Game.profile.gameData.ftueCnt >= 1);
     }
 
+    // Switching to another window pauses the fight; the pause key (Esc or Start) resumes it.
+    void PauseAndResume(Device device)
+    {
+        _host.Lifetime.HasFocus = false;
+        _host.RunFrames(2);
+        Assert.Equal((GameState.GS_PAUSE, nameof(PausePanel)), (Game.g_state, Screen));
+        _host.Lifetime.HasFocus = true;
+        _host.RunFrames(2);
+        Assert.Equal(GameState.GS_PAUSE, Game.g_state);
+        // The pause ad: Back does nothing until its close control shows, then closes it.
+        if (AdsSimulator.For(_host.Scene)?.Showing != null)
+        {
+            Do(device.Back);
+            Assert.NotNull(AdsSimulator.For(_host.Scene)!.Showing);
+            Assert.True(_host.RunUntil(() => Shown("AdCloseButton"), 600));
+            Do(device.Back);
+            Assert.Null(AdsSimulator.For(_host.Scene)!.Showing);
+            Assert.Equal(GameState.GS_PAUSE, Game.g_state);
+        }
+        Do(device.Pause);
+        Assert.Equal((GameState.GS_IN_GAME, nameof(ChapterInGamePnl)), (Game.g_state, Screen));
+    }
+
     [Fact]
     public void A_chapter_stage_is_won_from_the_first_launch_with_keys_alone()
     {
@@ -161,5 +190,23 @@ public class KeyboardAndPadPlayTests : IDisposable
     {
         PlayToWonStage(Pad);
         Assert.Equal(InputDevice.Gamepad, _host.Input.LastDevice);
+    }
+
+    [Fact]
+    public void The_main_menus_quit_control_ends_the_run()
+    {
+        _host = new GameHost(new GameHostOptions { Seed = 9 });
+        _host.Load(Populate);
+        _host.RunFrames(5);
+        for (int i = 0; i < 6; i++) Do(Keyboard.Confirm);
+        ConfirmOn(Keyboard, "SkipButton");
+        Assert.False(_host.Lifetime.QuitRequested);
+        // The quit control ends the second column, beside "How to play".
+        for (int i = 0; i < 8; i++) Do(s => s.PressKey(Key.Down));
+        Assert.Equal(MainMenuPanel.HOW_TO_PLAY, FocusedName);
+        Do(s => s.PressKey(Key.Right));
+        Assert.Equal(MainMenuPanel.QUIT, FocusedName);
+        Do(Keyboard.Confirm);
+        Assert.True(_host.Lifetime.QuitRequested);
     }
 }

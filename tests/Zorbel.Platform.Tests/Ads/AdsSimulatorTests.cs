@@ -188,4 +188,21 @@ public class AdsSimulatorTests
         rig.Ui.Frame();
         Assert.False(UiQuery.IsShown(scene, "AdBanner"));
     }
+
+    [Fact]
+    public void Back_closes_a_shown_interstitial_once_its_close_control_shows()
+    {
+        var rig = new AdRig();
+        var ad = rig.LoadedInterstitial();
+        ad.Show();
+        rig.Ui.Frame();
+        rig.Ui.Input.PressKey(Zorbel.Platform.Input.Key.Escape);
+        rig.Ui.RunScript();
+        Assert.Same(ad, rig.Sdk.Showing);
+        rig.Seconds(rig.Sdk.CloseDelay + 0.1f);
+        rig.Ui.Input.HoldPadButton(Zorbel.Platform.Input.GamepadButton.B);
+        rig.Ui.RunScript();
+        Assert.Null(rig.Sdk.Showing);
+        Assert.Contains("i closed", rig.Log);
+    }
 }

@@ -1,0 +1,102 @@
+using Oru;
+using Zorbel.Game.Tests.Data;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+
+namespace Zorbel.Game.Tests.Input;
+
+/// <summary>The preferences file beside the profile: defaults when missing, kept aside when broken, values brought into range.</summary>
+public class PlayerPreferencesFileTests : IDisposable
+{
+    readonly ProfileSandbox _sandbox = new();
+    readonly List<string> _log = new();
+    readonly Action<string> _oldSink;
+
+    public PlayerPreferencesFileTests()
+    {
+        _oldSink = EngineLog.Redirect(_log.Add);
+        PlayerPreferencesFile.Reset();
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Redirect(_oldSink);
+        PlayerPreferencesFile.Reset();
+        _sandbox.Dispose();
+    }
+
+    // Asking for the path creates the data folder.
+    static string PrefsPath => PlayerPreferencesFile.FilePath;
+
+    [Fact]
+    public void A_missing_file_means_the_defaults_and_nothing_is_written_until_a_change()
+    {
+        var p = PlayerPreferencesFile.Current;
+        Assert.Equal(new InputBindings().ToData(), p.Bindings.ToData());
+        Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, false, ScreenEffects.Full), (p.MusicVolume, p.ColourBlindPalette, p.ScreenEffects));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void What_is_saved_reads_back_beside_the_profile_whose_file_is_untouched()
+    {
+        var p = PlayerPreferencesFile.Current;
+        p.MusicVolume = 0.25f;
+        p.ColourBlindPalette = true;
+        p.ScreenEffects = ScreenEffects.Low;
+        p.Window = new WindowPlacement { X = 40, Y = 30, Width = 1100, Height = 620, Fullscreen = true };
+        p.Bindings.Rebind(InputAction.Confirm, 1, Key.K);
+        PlayerPreferencesFile.SaveCurrent();
+        Assert.Contains("\"screenEffects\": \"Low\"", File.ReadAllText(PrefsPath));
+
+        PlayerPreferencesFile.Reset();
+        var again = PlayerPreferencesFile.Current;
+        Assert.Equal((0.25f, true, ScreenEffects.Low), (again.MusicVolume, again.ColourBlindPalette, again.ScreenEffects));
+        Assert.Equal((40, 30, 1100, 620, true), (again.Window!.X, again.Window.Y, again.Window.Width, again.Window.Height, again.Window.Fullscreen));
+        Assert.Equal([Key.Enter, Key.K, GamepadButton.A], again.Bindings.Get(InputAction.Confirm));
+        Assert.DoesNotContain(_sandbox.Files, f => f.Contains(".ser") && f != Path.GetFileName(KRVProfile.FilePath));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"musicVolume\": \"loud\"}")]
+    [InlineData("null")]
+    public void A_broken_file_is_kept_aside_and_the_defaults_are_used(string text)
+    {
+        File.WriteAllText(PrefsPath, text);
+        var p = PlayerPreferencesFile.Current;
+        Assert.Equal(new InputBindings().ToData(), p.Bindings.ToData());
+        Assert.False(File.Exists(PrefsPath));
+        var aside = Assert.Single(Directory.GetFiles(_sandbox.Folder, PlayerPreferencesFile.FILE_NAME + ".bad-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        var line = Assert.Single(_log);
+        Assert.StartsWith("[warn] Preferences ", line);
+        Assert.Contains("kept as", line);
+
+        // The next save writes a fresh file; the broken one stays where it was put.
+        PlayerPreferencesFile.SaveCurrent();
+        Assert.True(File.Exists(PrefsPath));
+        Assert.True(File.Exists(aside));
+    }
+
+    [Fact]
+    public void Values_out_of_range_and_unknown_bindings_fall_back_one_by_one()
+    {
+        File.WriteAllText(PrefsPath, """
+            { "musicVolume": 3, "effectsVolume": 0.5, "screenEffects": "Off",
+              "window": { "width": 10, "height": 10 },
+              "controls": { "Confirm": ["Enter", "Nope"], "Fly": ["F"] } }
+            """);
+        var p = PlayerPreferencesFile.Current;
+        Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, 0.5f, ScreenEffects.Off), (p.MusicVolume, p.EffectsVolume, p.ScreenEffects));
+        Assert.Null(p.Window);
+        Assert.Equal([Key.Enter], p.Bindings.Get(InputAction.Confirm));
+        var line = Assert.Single(_log);
+        Assert.Contains("musicVolume", line);
+        Assert.Contains("'Nope'", line);
+        Assert.Contains("unknown action 'Fly'", line);
+        Assert.True(File.Exists(PrefsPath));
+    }
+}
