@@ -112,7 +112,8 @@ public class KeyboardAndPadPlayTests : IDisposable
         ConfirmOn(device, "ChapterItem1");
         ConfirmOn(device, "GoButton");
 
-        var bot = new ChaseBot();
+        // Standing off an opponent that does not come, the player charges it again after a second.
+        var bot = new ChaseBot { ChargeAfter = 1f };
         bool won = false, paused = false;
         for (int frame = 0; frame < 60 * 60 * 6 && !won; frame++)
         {
