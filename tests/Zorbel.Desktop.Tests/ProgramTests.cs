@@ -14,6 +14,8 @@ public class ProgramTests
     [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--volume", "3")]
+    [InlineData("--arena", "NOPE")]
+    [InlineData("--data-dir", "/etc/hostname")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(string flag, string value)
     {
         var r = Zorbel.Run(flag, value);
@@ -57,6 +59,8 @@ public class ProgramTests
     [Theory]
     [InlineData("wait 2\nclick NoSuchButton\n", 1, "run.txt:2: cannot click 'NoSuchButton'")]
     [InlineData("wait 2\njump\n", 2, "run.txt:2: unknown step 'jump'")]
+    [InlineData("wait 2000000000\n", 2, "run.txt:1: '2000000000' is not a frame count")]
+    [InlineData("\u0001\u0002ELF\n", 2, "is not a text file")]
     public void Script_faults_name_the_line_and_fail(string text, int exitCode, string message)
     {
         using var dir = new TempDir();

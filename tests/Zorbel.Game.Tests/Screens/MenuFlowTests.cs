@@ -149,4 +149,28 @@ public class MenuFlowTests : IDisposable
             return e.Message["No Screen name:".Length..];
         }
     }
+
+    [Fact]
+    public void A_profile_file_kept_aside_is_named_on_the_main_menu_until_the_player_moves_on()
+    {
+        Returning();
+        File.AppendAllText(KRVProfile.FilePath, "stray");
+
+        _f.Start();
+        _f.Settle();
+
+        Assert.Equal(nameof(MainMenuPanel), _f.Current);
+        var menu = _f.Panel<MainMenuPanel>();
+        Assert.True(menu.notice.ActiveSelf);
+        Assert.False(menu.keysHint.SceneObject.ActiveSelf);
+        string copy = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(KRVProfile.FilePath)!, "*.bad-*"));
+        Assert.Contains(copy, _f.Text("NoticeTxt").Text);
+
+        _f.Click("SettingButton");
+        _f.Click("CloseButton");
+        _f.Settle();
+        Assert.Equal(nameof(MainMenuPanel), _f.Current);
+        Assert.False(menu.notice.ActiveSelf);
+        Assert.True(menu.keysHint.SceneObject.ActiveSelf);
+    }
 }

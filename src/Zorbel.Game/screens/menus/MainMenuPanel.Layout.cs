@@ -48,10 +48,10 @@ public partial class MainMenuPanel
         BindingHint.On(panel.keysHint, "{Navigate} and {Confirm} choose  ·  {Pause} pauses a fight  ·  F11 or Alt+Enter: full screen");
 
         // Where the key hint was: a file the game kept aside is worth more to the player than the keys.
-        var notice = ScreenStyle.CardPanel(root, NOTICE, new UiRect(60, 656, 1160, 58));
+        var notice = ScreenStyle.CardPanel(root, NOTICE, new UiRect(60, 662, 1160, 52));
         notice.CornerRadius = 14f;
         notice.RaycastTarget = false;
-        panel.noticeTxt = UiBuilder.Label(notice.SceneObject, "NoticeTxt", "", new UiRect(18, 4, 1124, 50), 17f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
+        panel.noticeTxt = UiBuilder.Label(notice.SceneObject, "NoticeTxt", "", new UiRect(18, 2, 1124, 48), 17f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
         panel.noticeTxt.ShrinkToFit = true;
         panel.notice = notice.SceneObject;
         notice.SceneObject.SetActive(false);
