@@ -33,6 +33,7 @@ public static class CommandLine
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
+          --jobs N           worker processes the fight simulations play their runs on (default: one per core)
           --frame-log FILE   write each frame's update, draw and swap/wait times (microseconds) to FILE
           --realtime         keep the display's frame cap and real frame times under --frames and --script
           --help             show this text
@@ -106,6 +107,9 @@ public static class CommandLine
                         o = o with { Practice = true, Partners = n };
                         break;
                     }
+                case "--jobs":
+                    o = o with { Jobs = Count(name, Value()) };
+                    break;
                 case "--frame-log":
                     o = o with { FrameLogPath = NonEmpty(name, Value()) };
                     break;
@@ -154,6 +158,8 @@ public static class CommandLine
                         : $"unexpected argument '{Printable(arg)}'.");
             }
         }
+        if (o.Jobs > 1 && o.DataDirectory != null)
+            throw new UsageException("--jobs plays runs side by side, each with a throw-away profile; drop --data-dir or use --jobs 1.");
         if (o.Headless && (o.FrameLogPath != null || o.Realtime))
             throw new UsageException($"{(o.Realtime ? "--realtime" : "--frame-log")} times the window; drop --headless.");
         if (o.Headless && o.ScreenshotPath != null)

@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>A fight simulation to run instead of the game.</summary>
     public string? Simulate { get; init; }
 
+    /// <summary>Worker processes a fight simulation plays its runs on; null: one per core.</summary>
+    public int? Jobs { get; init; }
+
     /// <summary>How many fights the simulation plays.</summary>
     public int? Runs { get; init; }
 }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Oru.Simulation;
+using Zorbel.Platform.Core;
 
 namespace Zorbel.Desktop;
 
@@ -24,11 +27,29 @@ public static class SimulateCommand
             Arena = options.PracticeArena,
             TimeLimit = SimulationOptions.DefaultTimeLimit(scenario),
         };
-        var summary = FightSimulation.Run(sim, r =>
-            Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {(scenario == FightScenario.SurvivalBot ? $"{r.Kills} kills, " : "")}{r.Frames} frames in {r.WallSeconds:F2} s")));
+        if (SimulationWorkers.IsWorker) return SimulationWorkers.Serve(sim);
+        void Progress(RunResult r) =>
+            Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {(scenario == FightScenario.SurvivalBot ? $"{r.Kills} kills, " : "")}{r.Frames} frames in {r.WallSeconds:F2} s"));
+        int jobs = Math.Min(options.Jobs ?? Environment.ProcessorCount, sim.Runs);
+        var clock = Stopwatch.StartNew();
+        var summary = jobs <= 1
+            ? FightSimulation.Run(sim, Progress)
+            : new SimulationSummary(sim, SimulationWorkers.Run(sim, jobs, WorkerArgs(options, sim), Progress));
+        double wall = clock.Elapsed.TotalSeconds;
         Console.WriteLine();
         Console.Write(summary.Format());
+        long frames = summary.Results.Sum(r => r.Frames), steps = summary.Results.Sum(r => r.Steps);
+        Console.WriteLine(FormattableString.Invariant(
+            $"Played on {(jobs <= 1 ? "this process alone" : $"{jobs} worker processes in parallel")}: {wall:F2} s of wall time, {frames / wall:F0} frames per wall second, game time {steps * (double)GameTime.DefaultFixedStep / wall:F0}× real time."));
         return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>The command line a worker runs: the same simulation, headless, each run with a throw-away profile.</summary>
+    static List<string> WorkerArgs(DesktopOptions options, SimulationOptions sim)
+    {
+        var args = new List<string> { "--headless", "--simulate", options.Simulate!, "--seed", sim.Seed.ToString(CultureInfo.InvariantCulture) };
+        if (sim.Arena != null) args.AddRange(["--arena", sim.Arena]);
+        return args;
     }
 
     static int Campaign(DesktopOptions options)

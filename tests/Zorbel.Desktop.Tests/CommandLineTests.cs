@@ -13,6 +13,7 @@ public class CommandLineTests
         { "--verbose --headless", new DesktopOptions { Headless = true, Verbose = true } },
         { "--practice --frames 3", new DesktopOptions { Practice = true, Frames = 3 } },
         { "--arena PVP_ARENA_1", new DesktopOptions { Practice = true, PracticeArena = "PVP_ARENA_1" } },
+        { "--simulate pvp-auto --jobs 4", new DesktopOptions { Simulate = "pvp-auto", Jobs = 4 } },
         { "--partners 5 --realtime --frame-log f.csv", new DesktopOptions { Practice = true, Partners = 5, Realtime = true, FrameLogPath = "f.csv" } },
     };
 
@@ -39,6 +40,8 @@ public class CommandLineTests
     [InlineData("--partners 10", "--partners: at most 9, not 10")]
     [InlineData("--headless --frame-log f.csv", "--frame-log times the window; drop --headless")]
     [InlineData("--realtime=1", "--realtime takes no value")]
+    [InlineData("--jobs 0", "--jobs needs a whole number of at least 1, not '0'")]
+    [InlineData("--jobs 2 --data-dir /tmp", "--jobs plays runs side by side")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
