@@ -32,6 +32,8 @@ public class ArenaTests : IDisposable
             plank.Tag = "OBSTACLE_TG";
             plank.AddComponent(ShapeRenderer.Box(Vector2.One, Color.Red));
             plank.AddComponent<KRVObstacle>();
+            var sky = s.CreateObject("Sky", env);
+            sky.AddComponent(new KRVTheme { themes = [s.CreateObject(ArenaProps.DAY, sky), s.CreateObject(ArenaProps.NIGHT, sky)] });
             return env;
         });
         scene.Templates.Register("PVP_TEST", s => s.CreateObject("Pvp arena"));
@@ -63,6 +65,12 @@ public class ArenaTests : IDisposable
 
         Game.RenderEnvMode();
         Assert.Equal(GameSceneFixture.Night.Obstacle, env.SceneObject.FindChild("Plank")!.GetComponent<ShapeRenderer>()!.color);
+        // The arena's day or night scenery follows the look.
+        var sky = env.SceneObject.FindChild("Sky")!;
+        Assert.Equal((false, true), (sky.FindChild(ArenaProps.DAY)!.ActiveSelf, sky.FindChild(ArenaProps.NIGHT)!.ActiveSelf));
+        Game.profile.isDayMode = true;
+        Game.RenderEnvMode();
+        Assert.Equal((true, false), (sky.FindChild(ArenaProps.DAY)!.ActiveSelf, sky.FindChild(ArenaProps.NIGHT)!.ActiveSelf));
     }
 
     [Theory]
