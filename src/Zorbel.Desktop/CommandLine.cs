@@ -31,6 +31,8 @@ public static class CommandLine
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
+          --replay FILE      play a recorded fight back (Space pause, 1-4 speed, -> step, R restart);
+                               with --headless, check it: exit 0 when every state hash matches
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
           --jobs N           worker processes the fight simulations play their runs on (default: one per core)
@@ -152,6 +154,9 @@ public static class CommandLine
                 case "--script":
                     o = o with { ScriptPath = NonEmpty(name, Value()) };
                     break;
+                case "--replay":
+                    o = o with { ReplayPath = NonEmpty(name, Value()) };
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-')
                         ? $"unknown option '{Printable(name)}'."
@@ -162,6 +167,8 @@ public static class CommandLine
             throw new UsageException("--jobs plays runs side by side, each with a throw-away profile; drop --data-dir or use --jobs 1.");
         if (o.Headless && (o.FrameLogPath != null || o.Realtime))
             throw new UsageException($"{(o.Realtime ? "--realtime" : "--frame-log")} times the window; drop --headless.");
+        if (o.ReplayPath != null && (o.Simulate != null || o.ScriptPath != null || o.Demo || o.Practice))
+            throw new UsageException("--replay plays a recorded fight on its own; drop --simulate, --script, --demo and --practice.");
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; drop --headless (on a machine without a display: xvfb-run -a zorbel ...).");
         return o;

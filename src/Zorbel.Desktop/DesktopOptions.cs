@@ -47,4 +47,7 @@ public sealed record DesktopOptions
 
     /// <summary>How many fights the simulation plays.</summary>
     public int? Runs { get; init; }
+
+    /// <summary>A replay file to play back (or, with --headless, to check).</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -40,11 +40,13 @@ public sealed class DesktopWindow : IDisposable
     readonly bool _automated;
     bool _closed;
     bool _shotTaken;
+    readonly IFrameDriver? _driver;
 
-    DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
+    DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner, IFrameDriver? driver = null)
     {
         _options = options;
         if (options.FrameLogPath != null) _frameLog = new FrameLog(options.FrameLogPath);
+        _driver = driver;
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -72,7 +74,8 @@ public sealed class DesktopWindow : IDisposable
         _host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed,
-            DeviceInput = new RaylibInputSource(() => _letterbox),
+            // A driver reads the devices itself: the game sees no input of its own then.
+            DeviceInput = driver == null ? new RaylibInputSource(() => _letterbox) : null,
             TextMeasurer = _canvas,
             AudioDevice = _audio,
         });
@@ -85,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             _host.Load(populate);
+            driver?.Start(_host);
         }
         catch
         {
@@ -97,9 +101,9 @@ public sealed class DesktopWindow : IDisposable
     public GameHost Host => _host;
 
     /// <summary>Opens the window and runs until it closes, the frame count is reached or the script ends.</summary>
-    public static int Run(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner)
+    public static int Run(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner, IFrameDriver? driver = null)
     {
-        using var window = new DesktopWindow(options, populate, runner);
+        using var window = new DesktopWindow(options, populate, runner, driver);
         return window.Loop();
     }
 
@@ -134,7 +138,8 @@ public sealed class DesktopWindow : IDisposable
             _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
             float dt = GetFrameTime();
             if (_fixedStep || dt <= 0f || frames == 0) dt = GameHost.DefaultFrameTime;
-            _host.RunFrame(dt);
+            if (_driver == null) _host.RunFrame(dt);
+            else if (!_driver.Frame(_host, dt)) quit = true;
             frames++;
             long updated = Stopwatch.GetTimestamp();
 

@@ -39,7 +39,9 @@ public static class Program
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
         // The demo and the practice room keep nothing; the game and a simulation on a given folder do.
-        bool usesDataFolder = options.Simulate != null ? options.DataDirectory != null : !options.Demo && !options.Practice;
+        // A replay plays on a temporary folder of its own.
+        bool usesDataFolder = options.ReplayPath != null ? false
+            : options.Simulate != null ? options.DataDirectory != null : !options.Demo && !options.Practice;
         InstanceLock? folderLock = null;
         if (usesDataFolder)
         {
@@ -50,6 +52,7 @@ public static class Program
         try
         {
             if (options.Simulate != null) return SimulateCommand.Run(options);
+            if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)

@@ -7,6 +7,7 @@ using PColor = Zorbel.Platform.Rendering.Color;
 
 namespace Zorbel.Desktop.Tests;
 
+[Collection(InProcessScenes.Name)]
 public class WindowTests
 {
     const int Frames = 60;

@@ -16,9 +16,7 @@ public class ReplayDeterminismTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    // Pad steering that sweeps around, with let-goes (dashes) now and then.
-    internal static Vector2 Script(int frame) =>
-        frame % 97 < 12 ? Vector2.Zero : new Vector2(MathF.Sin(frame * 0.031f), MathF.Cos(frame * 0.017f) * 0.8f);
+    static Vector2 Script(int frame) => RecordedFight.Sweep(frame);
 
     internal static Replay Record(int seed, bool afterAnotherFight = false)
     {

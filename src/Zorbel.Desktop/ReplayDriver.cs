@@ -1,0 +1,110 @@
+using System.Globalization;
+using Oru;
+using Oru.Replays;
+using Raylib_cs;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.UI;
+using static Raylib_cs.Raylib;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// Plays a replay in the window: Space pauses, 1–4 pick the speed (×0.25, ×0.5, ×1, ×2), → steps
+/// one physics step while paused, R starts over, Escape closes. Recorded frames always run at
+/// their recorded lengths; the speed only decides how many run per shown frame.
+/// </summary>
+public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
+{
+    static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
+
+    FightRecorder _player = null!;
+    Label _title = null!;
+    Label _status = null!;
+    float _speed = 1f;
+    float _due;
+    bool _paused;
+    string _shown = "";
+
+    public void Start(GameHost host)
+    {
+        host.RunFrames(3);
+        BuildOverlay(host);
+        Restart(host);
+    }
+
+    void Restart(GameHost host)
+    {
+        _player = ReplayStage.Enter(host.Scene, replay);
+        _due = 0f;
+    }
+
+    public bool Frame(GameHost host, float realSeconds)
+    {
+        if (IsKeyPressed(KeyboardKey.Escape)) return false;
+        if (IsKeyPressed(KeyboardKey.Space)) _paused = !_paused;
+        for (int i = 0; i < Speeds.Length; i++)
+        {
+            if (IsKeyPressed(KeyboardKey.One + i)) _speed = Speeds[i];
+        }
+        if (IsKeyPressed(KeyboardKey.R)) Restart(host);
+
+        if (_paused)
+        {
+            if (IsKeyPressed(KeyboardKey.Right)) StepOnce(host);
+        }
+        else
+        {
+            _due += _speed;
+            while (_due >= 1f && _player.NextFrameTime is float dt)
+            {
+                host.RunFrame(dt);
+                _due -= 1f;
+            }
+            if (_player.NextFrameTime == null) _due = 0f;
+        }
+        ShowStatus(host);
+        return true;
+    }
+
+    // Runs recorded frames until one more physics step has been taken (or the record ends).
+    void StepOnce(GameHost host)
+    {
+        int step = _player.Step;
+        while (_player.Step == step && _player.NextFrameTime is float dt) host.RunFrame(dt);
+    }
+
+    void BuildOverlay(GameHost host)
+    {
+        var canvas = UiBuilder.Canvas(host.Scene, "ReplayControls", sortOrder: 1000).SceneObject;
+        var bar = UiBuilder.Panel(canvas, "ReplayBar", new UiRect(240, 720 - 84, 800, 76), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        bar.CornerRadius = 14f;
+        _title = UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(16, 6, 768, 34), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        _status = UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(16, 40, 768, 30), 20f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        var h = replay.Header;
+        string what = h.Mode switch
+        {
+            Oru.GameMode.GM_CHAPTER => $"Chapter {h.ChapterId} · stage {h.Stage}",
+            Oru.GameMode.GM_DUNGEON => $"Dungeon {h.ChapterId} · stage {h.Stage}",
+            Oru.GameMode.GM_PVP => "PVP",
+            Oru.GameMode.GM_SURVIVAL => "Survival",
+            _ => "Fight",
+        };
+        _title.Text = $"REPLAY  {what}  ({name})";
+    }
+
+    void ShowStatus(GameHost host)
+    {
+        float step = host.Scene.Time.FixedDeltaTime;
+        float now = _player.Step * step;
+        float total = replay.StepCount * step;
+        string state = _player.NextFrameTime == null ? "END — R to watch again" : _paused ? "PAUSED — → steps" : "";
+        string sync = _player.MismatchStep is int m
+            ? string.Create(CultureInfo.InvariantCulture, $"drifted at {m * step:F1} s")
+            : "in sync";
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"{now,5:F1} / {total:F1} s   ×{_speed:0.##}   {sync}   {state}   Space pause · 1–4 speed · R restart · Esc close");
+        if (text == _shown) return;
+        _shown = text;
+        _status.Text = text;
+    }
+}

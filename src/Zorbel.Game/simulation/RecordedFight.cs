@@ -1,0 +1,25 @@
+using System.Numerics;
+using Oru.Replays;
+
+namespace Oru.Simulation;
+
+/// <summary>A chapter stage played in the game as it ships with a scripted pad stick, and its record.</summary>
+public static class RecordedFight
+{
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames of 1/60 s of the stage's fight (after its intro),
+    /// the first pad's stick held at <c>stick(frame)</c>, and returns the record as it stands.
+    /// </summary>
+    public static Replay Chapter(int seed, int frames, Func<int, Vector2> stick, int chapterId = 1, int stageIdx = 1)
+    {
+        using var session = new GameSession(seed);
+        if (!session.StartChapterStage(chapterId, stageIdx)) throw new InvalidOperationException("The stage intro never started the fight.");
+        var recorder = FightRecorder.Of(session.Scene)!;
+        for (int i = 0; i < frames; i++) session.Frame(1f / 60f, stick(i));
+        return recorder.Replay;
+    }
+
+    /// <summary>Pad steering that sweeps around, with let-goes (dashes) now and then.</summary>
+    public static Vector2 Sweep(int frame) =>
+        frame % 97 < 12 ? Vector2.Zero : new Vector2(MathF.Sin(frame * 0.031f), MathF.Cos(frame * 0.017f) * 0.8f);
+}

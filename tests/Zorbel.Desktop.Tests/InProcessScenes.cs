@@ -1,0 +1,11 @@
+namespace Zorbel.Desktop.Tests;
+
+/// <summary>
+/// Tests that run a scene in this process share the engine's statics (the active scene, the
+/// game's singletons and data folder), so they take turns.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class InProcessScenes
+{
+    public const string Name = "in-process scenes";
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Oru.Replays;
+using Oru.Simulation;
+
+namespace Zorbel.Desktop.Tests;
+
+/// <summary>
+/// <c>--headless --replay</c> in a child process: a fight recorded here plays back there with every
+/// state hash matching; a changed input is caught at its second; other versions and files that
+/// are no replays are refused in one line.
+/// </summary>
+[Collection(InProcessScenes.Name)]
+public sealed class ReplayCommandTests : IDisposable
+{
+    readonly TempDir _dir = new();
+
+    public void Dispose()
+    {
+        Oru.GameStatics.Reset();
+        _dir.Dispose();
+    }
+
+    string Recorded(Action<Replay>? edit = null)
+    {
+        var replay = RecordedFight.Chapter(21, 22 * 60, RecordedFight.Sweep);
+        edit?.Invoke(replay);
+        string path = Path.Combine(_dir.Path, "fight.zrpl");
+        ReplayFile.Save(replay, path);
+        return path;
+    }
+
+    [Fact]
+    public void A_fight_recorded_here_matches_in_another_process()
+    {
+        string path = Recorded();
+        int hashes = ReplayFile.Load(path).Hashes.Count;
+        var r = Zorbel.Run(["--headless", "--replay", path]);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.Equal(hashes, r.Out.Split('\n').Count(l => l.StartsWith("second") && l.EndsWith("ok")));
+        Assert.Contains("matches its recording", r.Out);
+        Assert.True(hashes >= 20);
+    }
+
+    [Fact]
+    public void A_changed_input_is_named_at_the_step_it_shows()
+    {
+        string path = Recorded(replay =>
+        {
+            int at = 410 * replay.Sides;
+            replay.Sticks[at] = replay.Sticks[at] with { Present = true, Direction = new Vector2(-0.9f, 0.4f) };
+        });
+        var r = Zorbel.Run(["--headless", "--replay", path]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("at physics step 450", Assert.Single(r.ErrLines));
+    }
+
+    [Fact]
+    public void Other_versions_and_other_files_are_refused_in_one_line()
+    {
+        string other = Recorded(replay => replay.Header = replay.Header with { GameVersion = "0.0.1-old" });
+        var r = Zorbel.Run(["--headless", "--replay", other]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("made by game version 0.0.1-old", Assert.Single(r.ErrLines));
+
+        string junk = Path.Combine(_dir.Path, "junk.zrpl");
+        File.WriteAllText(junk, "hello, not a fight");
+        r = Zorbel.Run(["--headless", "--replay", junk]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("not a replay file", Assert.Single(r.ErrLines));
+    }
+}
