@@ -99,6 +99,13 @@ public sealed class FightRecorder : Component
         return recorder;
     }
 
+    /// <summary>The arena, for a set-up that draws it after the fight began.</summary>
+    public string Arena
+    {
+        get => Replay.Header.Arena;
+        set { if (!Playing) Replay.Header = Replay.Header with { Arena = value }; }
+    }
+
     /// <summary>Names the next human-steered side's fighter.</summary>
     public void AddHuman(Character fighter)
     {
@@ -184,7 +191,7 @@ public sealed class FightRecorder : Component
             var f = Replay.Frames[_frame];
             // A frame that stepped otherwise than recorded has already drifted.
             if (f.Steps != _stepsThisFrame && MismatchStep == null) MismatchStep = _step;
-            if (f.Event == ReplayEvent.Heal) Heal(game);
+            Apply(game, f.Event);
             if (game.g_state != f.State) Enter(game, f.State);
             Time.TimeScale = f.TimeScale;
         }
@@ -208,22 +215,48 @@ public sealed class FightRecorder : Component
     }
 
     // Moves the fight on to the state a person's input brought it to in the recorded frame.
-    void Enter(Game game, GameState state)
+    static void Enter(Game game, GameState state)
     {
-        if (state == GameState.GS_IN_GAME && game.g_state == GameState.GS_STAGE_COOL_DOWN && game.g_mode == GameMode.GM_CHAPTER)
-        {
-            UI.inst.GetUI<StageIntroPanel>(nameof(StageIntroPanel)).Go();
-            return;
-        }
+        if (state == GameState.GS_IN_GAME && StartFight(game)) return;
         if (ScreenFlow.ScreenOf(state, game.g_mode) != null) ScreenFlow.Enter(state);
         else game.g_state = state;
     }
 
-    static void Heal(Game game)
+    // The intro or count-down ends as its cue or a skip would end it.
+    static bool StartFight(Game game)
     {
-        if (game.g_mode != GameMode.GM_CHAPTER) return;
-        game.chapterStageHealingCnt += 1;
-        UI.inst.GetUI<LooseStagePanel>(nameof(LooseStagePanel)).Healing();
+        switch (game.g_state, UI.inst.curScreen?.GetComponent<KRVPanel>())
+        {
+            case (GameState.GS_STAGE_COOL_DOWN, IStageIntro intro):
+                intro.Go();
+                return true;
+            case (GameState.GS_PVP_COOL_DOWN, PVPCoolDownPanel pvp):
+                pvp.Go();
+                return true;
+            case (GameState.GS_SURVIVAL_COOL_DOWN, SurvivalCoolDownPanel survival):
+                survival.Go();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static void Apply(Game game, ReplayEvent what)
+    {
+        switch (what)
+        {
+            case ReplayEvent.Heal when game.g_mode == GameMode.GM_CHAPTER:
+                game.chapterStageHealingCnt += 1;
+                UI.inst.GetUI<LooseStagePanel>(nameof(LooseStagePanel)).Healing();
+                break;
+            case ReplayEvent.Heal when game.g_mode == GameMode.GM_DUNGEON:
+                game.chapterStageHealingCnt += 1;
+                UI.inst.GetUI<DungeonLooseStagePanel>(nameof(DungeonLooseStagePanel)).Healing();
+                break;
+            case ReplayEvent.AutoPlayOn or ReplayEvent.AutoPlayOff:
+                UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel)).SetAutoPlay(what == ReplayEvent.AutoPlayOn);
+                break;
+        }
     }
 
     static ReplayResult Outcome(Game game) => game.g_state switch

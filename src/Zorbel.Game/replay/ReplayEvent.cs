@@ -7,4 +7,9 @@ public enum ReplayEvent : byte
 
     /// <summary>The lost hero was healed and the fight resumed.</summary>
     Heal = 1,
+
+    /// <summary>PVP auto play was switched on or off.</summary>
+    AutoPlayOn = 2,
+
+    AutoPlayOff = 3,
 }

@@ -35,8 +35,27 @@ public static class ReplayStage
                 game.chapterStageHealingCnt = 0;
                 ScreenFlow.Enter(GameState.GS_STAGE_INTRO);
                 break;
+            case GameMode.GM_DUNGEON:
+                var dungeons = game.worldData!;
+                if (!dungeons.dungeonModels.Any(d => d.chapterId == header.ChapterId)
+                    || !dungeons.GetDungeonModelById(header.ChapterId).stageModels.Any(s => s.stageIdx == header.Stage))
+                    throw new ReplayFormatException($"dungeon {header.ChapterId} stage {header.Stage} is not in this game");
+                game.chapterSelectedId = header.ChapterId;
+                game.stageSelectedIdx = header.Stage;
+                game.chapterStageHealingCnt = 0;
+                ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
+                break;
+            case GameMode.GM_PVP:
+                int arena = game.worldData!.pvpEnvList.FindIndex(e => e.Name == header.Arena);
+                if (arena < 0) throw new ReplayFormatException($"the PVP arena '{header.Arena}' is not in this game");
+                profile.selectedPVPScene = arena;
+                ScreenFlow.Enter(GameState.GS_PVP_COOL_DOWN);
+                break;
+            case GameMode.GM_SURVIVAL:
+                ScreenFlow.Enter(GameState.GS_SURVIVAL_COOL_DOWN);
+                break;
             default:
-                throw new ReplayFormatException($"replays of {header.Mode} fights cannot be played yet");
+                throw new ReplayFormatException($"replays of {header.Mode} fights cannot be played");
         }
         return playback.Player ?? throw new ReplayFormatException("the fight's set-up did not start the replay");
     }

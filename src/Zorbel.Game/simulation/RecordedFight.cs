@@ -10,12 +10,20 @@ public static class RecordedFight
     /// Plays <paramref name="frames"/> frames of 1/60 s of the stage's fight (after its intro),
     /// the first pad's stick held at <c>stick(frame)</c>, and returns the record as it stands.
     /// </summary>
-    public static Replay Chapter(int seed, int frames, Func<int, Vector2> stick, int chapterId = 1, int stageIdx = 1)
+    public static Replay Chapter(int seed, int frames, Func<int, Vector2> stick, int chapterId = 1, int stageIdx = 1) =>
+        Play(seed, frames, s => s.StartChapterStage(chapterId, stageIdx), stick, null);
+
+    /// <summary>Any mode's fight, started by <paramref name="start"/>, with the first two pads' sticks scripted.</summary>
+    public static Replay Play(int seed, int frames, Func<GameSession, bool> start, Func<int, Vector2> first, Func<int, Vector2>? second)
     {
         using var session = new GameSession(seed);
-        if (!session.StartChapterStage(chapterId, stageIdx)) throw new InvalidOperationException("The stage intro never started the fight.");
+        if (!start(session)) throw new InvalidOperationException("The fight never began.");
         var recorder = FightRecorder.Of(session.Scene)!;
-        for (int i = 0; i < frames; i++) session.Frame(1f / 60f, stick(i));
+        for (int i = 0; i < frames; i++)
+        {
+            if (second != null) session.Host.Script.Stick(second(i), pad: 1);
+            session.Frame(1f / 60f, first(i));
+        }
         return recorder.Replay;
     }
 

@@ -69,6 +69,30 @@ public class ReplayDeterminismTests : IDisposable
         _open?.Dispose();
     }
 
+    public static TheoryData<string> Modes => ["pvp", "survival", "dungeon"];
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_mode_plays_back_as_recorded(string mode)
+    {
+        Func<GameSession, bool> start = mode switch
+        {
+            "pvp" => s => s.StartPvp("PVP_ARENA_1", autoPlay: false),
+            "survival" => s => s.StartSurvival(),
+            _ => s => s.StartDungeonStage(1),
+        };
+        // In PVP the right player steers too, against the left.
+        Func<int, Vector2>? right = mode == "pvp" ? i => -RecordedFight.Sweep(i + 40) : null;
+        var replay = RecordedFight.Play(14, 20 * 60, start, RecordedFight.Sweep, right);
+        Assert.Equal(mode == "pvp" ? 2 : 1, replay.Sides);
+        Assert.Contains(replay.Sticks, s => s.Present && s.Direction != Vector2.Zero);
+
+        var player = Play(replay);
+        Assert.Null(player.MismatchStep);
+        Assert.True(player.HashesChecked >= 15, $"{player.HashesChecked} hashes");
+        _open?.Dispose();
+    }
+
     [Fact]
     public void A_changed_input_shows_in_the_hashes_from_its_second_on()
     {

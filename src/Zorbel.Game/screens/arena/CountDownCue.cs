@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 
@@ -41,7 +42,8 @@ public class CountDownCue : Component
         _elapsed += Time.UnscaledDeltaTime;
         if (step >= Counts.Length)
         {
-            go();
+            // A replay starts the fight at the frame it started when recorded.
+            if (!FightRecorder.IsPlaying(Scene)) go();
             return;
         }
         if (step != _shown)
@@ -54,6 +56,6 @@ public class CountDownCue : Component
     /// <summary>Starts the fight now, if the count-down is still running.</summary>
     public void Skip()
     {
-        if (Game.inst is { IsDestroyed: false } game && game.g_state == state) go();
+        if (Game.inst is { IsDestroyed: false } game && game.g_state == state && !FightRecorder.IsPlaying(Scene)) go();
     }
 }

@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
@@ -52,7 +53,11 @@ public partial class PVPCoolDownPanel : KRVPanel
     public static void SetUp(Game game)
     {
         game.CleanEnv();
+        var recorder = FightRecorder.Begin(game.Scene, GameMode.GM_PVP, 0, 0,
+            game.worldData!.pvpEnvList[game.profile.selectedPVPScene].Name, sides: 2);
         game.CreatePVPHero();
+        recorder.AddHuman(game.pvpHeroLeft!);
+        recorder.AddHuman(game.pvpHeroRight!);
         // Each side keeps its colour from fight to fight, the one its joystick, bar and hints show.
         game.pvpHeroLeft!.color = LeftColor;
         game.pvpHeroRight!.color = RightColor;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
@@ -83,6 +84,13 @@ public partial class PVPInGamePanel : KRVPanel
         }
     }
 
+    /// <summary>Turns auto play on or off as the toggle would (a replay doing again what the player did).</summary>
+    public void SetAutoPlay(bool auto)
+    {
+        autoPlayToggle?.SetIsOnWithoutNotify(auto);
+        AutoPlay(auto);
+    }
+
     /// <summary>Whether auto play is on, as the toggle shows it.</summary>
     public bool IsAutoPlay => autoPlayToggle?.isOn == true;
 
@@ -135,6 +143,7 @@ public partial class PVPInGamePanel : KRVPanel
         {
             case AUTO_TOGGLE:
                 AutoPlay(IsAutoPlay);
+                FightRecorder.Of(Scene)?.Note(IsAutoPlay ? ReplayEvent.AutoPlayOn : ReplayEvent.AutoPlayOff);
                 break;
             case PAUSE_BUTTON:
                 UI.inst.SwitchScreen(nameof(PausePanel));

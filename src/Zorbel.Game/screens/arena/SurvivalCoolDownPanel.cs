@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
@@ -60,8 +61,11 @@ public partial class SurvivalCoolDownPanel : KRVPanel
         }
         // Fighters and arenas another mode left behind would stand in this one.
         game.CleanEnv();
+        // The arena is drawn from the fight's own random numbers, so a replay draws the same one.
+        var recorder = FightRecorder.Begin(scene, GameMode.GM_SURVIVAL, 0, 0, "", sides: 1);
         var list = game.worldData!.survivalList;
         int k = scene.Random.Range(0, list.Count);
+        recorder.Arena = list[k].Name;
         var copy = scene.Instantiate(list[k]);
         game.survivalComp = copy.GetComponent<SurvivalComp>()
             ?? throw new InvalidOperationException($"The survival arena '{list[k].Name}' has no spawner.");
@@ -74,6 +78,7 @@ public partial class SurvivalCoolDownPanel : KRVPanel
         if (game.survivalHero is { IsDestroyed: false } old) game.Scene.Destroy(old.SceneObject);
         var hero = KRVResources.loadEntityByNme(FighterTemplates.ORU).GetComponent<Character>()!;
         game.survivalHero = hero;
+        FightRecorder.Of(game.Scene)?.AddHuman(hero);
         hero.MANA_SPEED_FACTOR = 40;
         hero.SceneObject.SetActive(true);
         hero.SetLevel(game.profile.gameData.level);

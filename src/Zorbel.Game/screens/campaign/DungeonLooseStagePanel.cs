@@ -1,3 +1,4 @@
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
@@ -38,6 +39,7 @@ public partial class DungeonLooseStagePanel : KRVPanel
                 if (game.chapterStageHealingCnt > 0) return;
                 game.chapterStageHealingCnt += 1;
                 Healing();
+                FightRecorder.Of(Scene)?.Note(ReplayEvent.Heal);
                 AdGatedTransition.Go(GameState.GS_IN_GAME, Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
                 break;
             case "MenuButton":

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oru.Replays;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
@@ -62,10 +63,13 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
     public void InitStageData()
     {
         game.CleanEnv();
+        var recorder = FightRecorder.Begin(Scene, GameMode.GM_DUNGEON, game.chapterSelectedId, game.stageSelectedIdx,
+            Dungeon.envModel!.SceneObject.Name, sides: 1);
         ColorStore.inst.ResetCacheColors();
         CreateEnv();
         game.RenderEnvMode();
         var hero = CreateHero();
+        recorder.AddHuman(hero);
         CreateOpponents();
         var follower = Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!;
         follower.target = hero._actorBody;
