@@ -44,7 +44,7 @@ public class DungeonFlowTests : IDisposable
     // With this seed the bot loses a stage on the way, so the lost screen and the retry are passed too.
     void Launch()
     {
-        _host = new GameHost(new GameHostOptions { Seed = 4 });
+        _host = new GameHost(new GameHostOptions { Seed = 11 });
         _host.Load(Populate);
         _host.RunFrames(5);
     }
