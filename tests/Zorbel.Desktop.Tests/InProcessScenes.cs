@@ -1,7 +1,7 @@
 namespace Zorbel.Desktop.Tests;
 
 /// <summary>
-/// Tests that run a scene in this process share the engine's statics (the active scene, the
+/// Tests that run the game in this process share its statics (the active scene, the
 /// game's singletons and data folder), so they take turns.
 /// </summary>
 [CollectionDefinition(Name)]

@@ -3,6 +3,7 @@ using Zorbel.Bench.Torture;
 namespace Zorbel.Desktop.Tests;
 
 /// <summary>A fast seeded sample of each torture suite; the full runs are on demand in the bench.</summary>
+[Collection(InProcessScenes.Name)]
 public class TortureSampleTests
 {
     static void Pass(TortureTable table)
