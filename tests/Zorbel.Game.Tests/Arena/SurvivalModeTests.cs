@@ -147,6 +147,34 @@ public class SurvivalModeTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_follows_the_heros_head_and_keeps_the_nearest_living_opponent_in_view()
+    {
+        StartRun();
+        var camera = _f.Scene.Find(Zorbel.Platform.Rendering.Camera.MainCameraName)!;
+        var follower = camera.GetComponent<SurvivalCameraFlower>()!;
+        Run(1f);
+        var first = Spawner.generatedOpponents[0];
+        Assert.Same(first.SceneObject.FindChild("body"), follower.Target);
+        Assert.True(Oru.Simulation.CameraWatch.InView(camera.GetComponent<Zorbel.Platform.Rendering.Camera>()!, first));
+
+        // The fallen one is passed over for the next to come through a door.
+        Kill(first);
+        Run(0.1f);
+        Assert.Equal(2, Spawner.generatedOpponents.Count);
+        Assert.Same(Spawner.generatedOpponents[1].SceneObject.FindChild("body"), follower.Target);
+
+        // With no opponent left at all the camera keeps to the hero and settles at the standing view.
+        Spawner.enabled = false;
+        Spawner.DestroyComp();
+        Spawner.generatedOpponents.Clear();
+        Run(3f);
+        Assert.Same(Game.survivalHero!.SceneObject.FindChild("body"), follower.Target);
+        Assert.Equal(60f, camera.GetComponent<Zorbel.Platform.Rendering.Camera>()!.fieldOfView);
+        var head = Game.survivalHero.SceneObject.FindDescendant("Head")!.Position;
+        Assert.InRange(camera.Position.X, head.X - 0.3f, head.X + 0.3f);
+    }
+
+    [Fact]
     public void The_survival_arenas_each_have_doors_and_opponents_of_their_own()
     {
         StartRun();
