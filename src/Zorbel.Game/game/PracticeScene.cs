@@ -14,6 +14,7 @@ namespace Oru;
 public static class PracticeScene
 {
     public const string JOYSTICK = "PracticeJoystick";
+    public const string HINT = "Practice: drag anywhere, WASD or arrows to steer; let go to dash; K knocks the partner out; R resets the room";
 
     /// <summary>The most sparring partners a room holds.</summary>
     public const int MAX_PARTNERS = 9;
@@ -57,9 +58,10 @@ public static class PracticeScene
         var hero = scene.Instantiate(scene.Templates.Get(FighterTemplates.ORU), new Vector3(-2f, 0f, 0f)).GetComponent<Character>()!;
         hero.MANA_SPEED_FACTOR = 40;
         hero.SetLevel(1);
-        var partner = scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(PartnerX(0), 0f, 0f)).GetComponent<Character>()!;
-        for (int i = 1; i < partners; i++)
-            scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(PartnerX(i), 0f, 0f));
+        var sparring = new List<Character>();
+        for (int i = 0; i < partners; i++)
+            sparring.Add(scene.Instantiate(scene.Templates.Get(FighterTemplates.OPPONENT_BASIC), new Vector3(PartnerX(i), 0f, 0f)).GetComponent<Character>()!);
+        var partner = sparring[0];
 
         var body = hero._actorBody!;
         camera.Position = new Vector3(body.Position.X, 3.2f, -7f);
@@ -71,9 +73,10 @@ public static class PracticeScene
         var ui = scene.CreateObject("PracticeCanvas");
         ui.AddComponent<UICanvas>();
         hero.Joystick = Joystick(scene, ui);
+        PracticeHud.Build(scene, ui, hero, sparring);
         scene.CreateObject("HintLabel", ui)
-            .AddComponent(new Label { Text = "Practice: drag anywhere, WASD or arrows to steer; let go to dash; K knocks the partner out", FontSize = 22, Color = new Color(0.1f, 0.1f, 0.15f), Alignment = TextAnchor.MiddleLeft })
-            .SetRect(24, 16, 900, 36);
+            .AddComponent(new Label { Text = HINT, FontSize = 22, Color = new Color(0.93f, 0.93f, 0.96f), Alignment = TextAnchor.MiddleLeft })
+            .SetRect(24, 676, 1232, 36);
     }
 
     /// <summary>A floating joystick over the whole screen, its base appearing where the pointer goes down.</summary>

@@ -26,6 +26,7 @@ public partial class ChapterInGamePnl
         panel.rightJoystick = p.RightJoystick;
         panel.roundTxt = p.RoundTxt;
         panel.starTxt = p.StarTxt;
+        panel.prompts = FightPrompts.Build(panel.SceneObject);
         return panel;
     }
 }

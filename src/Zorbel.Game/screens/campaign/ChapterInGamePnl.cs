@@ -29,6 +29,8 @@ public partial class ChapterInGamePnl : KRVPanel
     public List<BloodUICom> opponentHps = new();
     public Label? roundTxt;
     public Label? starTxt;
+    /// <summary>The first fight's coaching cards.</summary>
+    public FightPrompts? prompts;
 
 
     static Game game => Game.inst;

@@ -8,7 +8,8 @@ namespace Oru;
 /// <summary>
 /// A hint text built from the current bindings: each "{Action}" of <see cref="template"/> reads
 /// as that action's keys ("Esc or P"), or its pad buttons after a pad was used last; "{Steer}"
-/// reads as the steering keys of both sides, or "the left stick", and "{Navigate}" as the menu
+/// reads as the steering keys of both sides, or "the left stick", "{Rise}" and "{Dive}" as the up
+/// and down steering keys ("W or ↑"), or the stick pushed that way, and "{Navigate}" as the menu
 /// direction keys, or "D-pad". Rebuilt when a binding or the
 /// device in use changes, so it never shows a key that no longer does what it says.
 /// </summary>
@@ -73,6 +74,14 @@ public class BindingHint : Component
             if (device == InputDevice.Gamepad) return "the left stick";
             return Keys(bindings, InputAction.Steer1Up) + " or " + Keys(bindings, InputAction.Steer2Up);
         }
+        if (token is "Rise" or "Dive")
+        {
+            bool up = token == "Rise";
+            if (device == InputDevice.Gamepad) return up ? "the left stick up" : "the left stick down";
+            var first = up ? InputAction.Steer1Up : InputAction.Steer1Down;
+            var second = up ? InputAction.Steer2Up : InputAction.Steer2Down;
+            return Key(bindings, first) + " or " + Key(bindings, second);
+        }
         if (token == "Navigate")
         {
             if (device == InputDevice.Gamepad) return "D-pad";
@@ -80,6 +89,13 @@ public class BindingHint : Component
         }
         if (!Enum.TryParse<InputAction>(token, out var action)) return null;
         return KeyNames.Hint(bindings, action, device);
+    }
+
+    static string Key(InputBindings bindings, InputAction action)
+    {
+        foreach (var b in bindings.Get(action))
+            if (!b.IsPad) return KeyNames.Of(b);
+        return "?";
     }
 
     // Four direction keys in the order up, left, down, right ("W A S D").

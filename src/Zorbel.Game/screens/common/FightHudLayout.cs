@@ -41,8 +41,7 @@ public static class FightHudLayout
 
         var (heroBar, heroLevel, heroManna) = HeroHud(root);
 
-        var hpui = UiBuilder.Group(root, "HPUI", new UiRect(24, 104, HealthBarTemplate.WIDTH, 420));
-        hpui.SceneObject.AddComponent(new BarStack { rowHeight = HealthBarTemplate.HEIGHT });
+        var hpui = OpponentBars(root);
 
         // Written by nothing; kept for rounds and bot names.
         var roundTxt = UiBuilder.Label(root, "RoundTxt", "", new UiRect(490, 14, 300, 40), 30f);
@@ -56,7 +55,8 @@ public static class FightHudLayout
             hpui, leftJoystick, rightJoystick, roundTxt, starTxt));
     }
 
-    static (BloodUICom Bar, Label Level, Label Manna) HeroHud(SceneObject root)
+    /// <summary>The hero's bar with its heart, level and mana at the top left of <paramref name="root"/>.</summary>
+    public static (BloodUICom Bar, Label Level, Label Manna) HeroHud(SceneObject root)
     {
         var hud = UiBuilder.Group(root, "HeroHud", new UiRect(24, 16, 640, 84)).SceneObject;
         UiBuilder.Icon(hud, "HeartIcon", IconKind.Heart, new UiRect(0, 2, 32, 32), new Zorbel.Platform.Rendering.Color(0.95f, 0.33f, 0.33f));
@@ -70,6 +70,14 @@ public static class FightHudLayout
         Shadowed(UiBuilder.Label(hud, "ManaLabel", "MANA", new UiRect(96, 44, 70, 36), 22f, TextAnchor.MiddleLeft, UiTheme.TextDim));
         var manna = Shadowed(UiBuilder.Label(hud, "HeroMannaTxt", "0/0", new UiRect(166, 44, 200, 36), 28f, TextAnchor.MiddleLeft));
         return (com, level, manna);
+    }
+
+    /// <summary>The column the opponents' bars stack in, below the hero's.</summary>
+    public static UIElement OpponentBars(SceneObject root)
+    {
+        var hpui = UiBuilder.Group(root, "HPUI", new UiRect(24, 104, HealthBarTemplate.WIDTH, 420));
+        hpui.SceneObject.AddComponent(new BarStack { rowHeight = HealthBarTemplate.HEIGHT });
+        return hpui;
     }
 
     static Label Shadowed(Label label)

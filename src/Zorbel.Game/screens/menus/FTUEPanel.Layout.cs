@@ -13,8 +13,8 @@ public partial class FTUEPanel
         ("LevelTxt", IconKind.Trophy, "Your level sets your health and mana. Win stars and level up to grow stronger."),
         ("ManaTxt", IconKind.Sun, "Mana is your strength and your speed. Every hit you take empties it; it refills over time."),
         ("HpTxt", IconKind.Heart, "When your health runs out you drop and leave a grave. Knock out every opponent to win."),
-        ("AttackTxt", IconKind.Fist, "Hit heads and bodies with your gloves and feet. The more mana you have, the harder you hit."),
-        ("JoystickTxt", IconKind.Circle, "Drag the joystick (or use {Steer}) to steer your head and glove."),
+        ("AttackTxt", IconKind.Fist, "Dive onto the head: rise above your opponent with {Rise}, then come down on its head with {Dive}. Heads take three times the damage."),
+        ("JoystickTxt", IconKind.Circle, "Hold {Steer} (or drag the joystick) to steer your head and glove. Release to dash: let go and you dash the way you were steering."),
     ];
 
     public static FTUEPanel Build(SceneObject uiRoot)
