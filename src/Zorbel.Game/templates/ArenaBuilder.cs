@@ -137,21 +137,21 @@ public static class ArenaBuilder
             root.AddComponent<EnvModel>();
             root.AddComponent<ArenaPhysics>();
             if (cameraMinY != null || cameraMaxY != null) root.AddComponent(new ArenaFraming { minY = cameraMinY, maxY = cameraMaxY });
-            if (survivalOpponents != null) AddSpawner(scene, root, name, survivalOpponents);
+            if (survivalOpponents != null) AddSpawner(scene, root, map.File, name, survivalOpponents);
             foreach (var piece in pieces) piece(scene, root);
             return root;
         };
     }
 
-    static void AddSpawner(Scene scene, SceneObject root, string arena, string[] opponents)
+    static void AddSpawner(Scene scene, SceneObject root, string file, string arena, string[] opponents)
     {
         var spawner = root.AddComponent<SurvivalComp>();
         foreach (var opponent in opponents)
         {
             if (!scene.Templates.Contains(opponent))
-                throw new ContentException([$"{arena}: survival opponent \"{opponent}\" is not a registered template"]);
+                throw new ContentException([$"{file}: map property \"{SURVIVAL_OPPONENTS}\" of {arena}: survival opponent \"{opponent}\" is not a registered template"]);
             var fighter = scene.Templates.Get(opponent).GetComponent<Character>()
-                ?? throw new ContentException([$"{arena}: survival opponent \"{opponent}\" is not a fighter"]);
+                ?? throw new ContentException([$"{file}: map property \"{SURVIVAL_OPPONENTS}\" of {arena}: survival opponent \"{opponent}\" is not a fighter"]);
             spawner.defOpponents.Add(fighter);
         }
     }
