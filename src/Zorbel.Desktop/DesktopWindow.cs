@@ -80,6 +80,7 @@ public sealed class DesktopWindow : IDisposable
             AudioDevice = _audio,
         });
         _host.Scene.Services.Set<IUrlOpener>(new DesktopUrlOpener());
+        _host.Scene.Services.Set<Oru.Replays.IReplayOpener>(new DesktopReplayOpener());
         if (runner != null)
         {
             runner.TakeScreenshot = path => _pendingShots.Add(path);

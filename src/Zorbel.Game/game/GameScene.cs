@@ -74,6 +74,8 @@ public static class GameScene
         Screens.Build(scene, ui);
         BattleScreens.Build(scene, ui);
         ArenaScreens.Build(scene, ui);
+        WatchReplayButton.Build(ui);
+        ReplaysPanel.Build(ui);
     }
 
     static void Stores(Scene scene)

@@ -47,7 +47,8 @@ public sealed class FightRecorder : Component
     public int? MismatchStep { get; private set; }
 
     /// <summary>The recorder of the running fight in <paramref name="scene"/>, if any.</summary>
-    public static FightRecorder? Of(Scene scene) => scene.FindObjectOfType<FightRecorder>();
+    public static FightRecorder? Of(Scene scene) =>
+        scene.Services.Get<FightRecorder>() is { IsDestroyed: false } recorder && recorder.SceneObject.IsAlive ? recorder : null;
 
     /// <summary>True while <paramref name="scene"/> plays a replay back: the screens then leave the fight's moves to it.</summary>
     public static bool IsPlaying(Scene scene) => scene.Services.Get<ReplayPlayback>() != null;
@@ -72,6 +73,7 @@ public sealed class FightRecorder : Component
         if (!scene.Physics.Renew()) EngineLog.Warning("A body outlived the arena's clean-up; this fight's replay may drift.");
 
         var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
+        scene.Services.Set(recorder);
         if (playback != null)
         {
             recorder.Replay = playback.Replay;

@@ -162,6 +162,24 @@ public static class ReplayFile
         }
     }
 
+    /// <summary>Only the header, for lists.</summary>
+    public static ReplayHeader LoadHeader(string path)
+    {
+        using var fs = File.OpenRead(path);
+        try
+        {
+            using var r = new BinaryReader(fs, Encoding.UTF8, leaveOpen: true);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
+            int version = r.ReadUInt16();
+            if (version != FORMAT_VERSION) throw new ReplayFormatException($"replay format {version}; this game reads format {FORMAT_VERSION}");
+            return ReadHeader(r);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new ReplayFormatException("the file ends too early");
+        }
+    }
+
     public static Replay Load(string path)
     {
         using var fs = File.OpenRead(path);

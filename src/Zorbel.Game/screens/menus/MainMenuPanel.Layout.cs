@@ -9,6 +9,7 @@ public partial class MainMenuPanel
     public const string HOW_TO_PLAY = "HowToPlayButton";
     public const string NOTICE = "FileNotice";
     public const string QUIT = "QuitButton";
+    public const string REPLAYS = "ReplaysButton";
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
@@ -23,6 +24,8 @@ public partial class MainMenuPanel
         ScreenStyle.Title(root, "Title", "ZORBEL", new UiRect(0, ScreenStyle.BannerSpace + 6, 1280, 116), 100f, UiTheme.Accent);
         ScreenStyle.Hint(root, "Stick-figure boxing", new UiRect(0, 178, 1280, 36)).FontSize = 26f;
         panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, ScreenStyle.BannerSpace + 10, 206, 60));
+        // Opposite the stars: the recorded fights.
+        UiBind.ToPanel(UiBuilder.Button(root, REPLAYS, "Replays", new UiRect(24, ScreenStyle.BannerSpace + 10, 206, 60), accent: false, IconKind.Replay, 26f), panel);
 
         var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 232, GridWidth, 440));
         var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });

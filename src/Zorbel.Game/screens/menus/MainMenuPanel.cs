@@ -73,6 +73,10 @@ public partial class MainMenuPanel : KRVPanel
             case "RateButton":
                 UrlOpener.Open(Scene, Ads.inst.GetGameURL());
                 break;
+            case REPLAYS:
+                // A list beside the menu: the game stays in its main-menu state.
+                UI.inst.SwitchScreen(nameof(ReplaysPanel));
+                break;
             case QUIT:
                 // The profile is written with every change; the window closes after this frame.
                 Scene.Services.Get<Zorbel.Platform.Hosting.AppLifetime>()?.RequestQuit();

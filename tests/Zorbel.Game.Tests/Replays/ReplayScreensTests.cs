@@ -1,0 +1,89 @@
+using Oru;
+using Oru.Replays;
+using Oru.Simulation;
+using Zorbel.Platform.UI;
+
+namespace Zorbel.Game.Tests.Replays;
+
+/// <summary>
+/// A finished fight leaves its replay in the data folder; "Watch replay" on the result screen and
+/// the main menu's "Replays" list open it through the host's viewer; only the newest 20 are kept.
+/// </summary>
+public class ReplayScreensTests : IDisposable
+{
+    sealed class RecordingOpener : IReplayOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public void Open(string path) => Opened.Add(path);
+    }
+
+    public void Dispose() => GameStatics.Reset();
+
+    static void FightToTheEnd(GameSession session)
+    {
+        Assert.True(session.StartChapterStage(1, 1));
+        var bot = new ChaseBot();
+        var game = session.Game;
+        for (int i = 0; i < 60 * 180 && game.g_state == GameState.GS_IN_GAME; i++)
+            session.Frame(1f / 60f, bot.Steer(game.chapterHero!, game.chapterOpponents, 1f / 60f));
+        Assert.NotEqual(GameState.GS_IN_GAME, game.g_state);
+        session.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_finished_fight_is_kept_and_opened_from_its_result_screen_and_from_the_list()
+    {
+        using var session = new GameSession(5);
+        var opener = new RecordingOpener();
+        session.Scene.Services.Set<IReplayOpener>(opener);
+        FightToTheEnd(session);
+
+        string saved = Assert.Single(ReplayLibrary.List());
+        var header = ReplayFile.LoadHeader(saved);
+        Assert.Equal((GameMode.GM_CHAPTER, 1, 1), (header.Mode, header.ChapterId, header.Stage));
+        Assert.Equal(session.Game.g_state == GameState.GS_LOSE_STAGE ? ReplayResult.Lost : ReplayResult.Won, header.Result);
+        Assert.Contains(header.Fighters, f => f.Human && f.Template == FighterTemplates.ORU);
+
+        session.Click(WatchReplayButton.NAME);
+        Assert.Equal([saved], opener.Opened);
+
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        session.Host.RunFrame();
+        session.Click(MainMenuPanel.REPLAYS);
+        Assert.Equal(nameof(ReplaysPanel), UI.inst.curScreen?.Name);
+        var rows = UI.inst.GetUI<ReplaysPanel>(nameof(ReplaysPanel)).list!.Content!.SceneObject;
+        var row = Assert.Single(rows.Children).FindChild("Text")!.GetComponent<Label>()!;
+        Assert.Contains("Chapter 1-1", row.Text);
+        Assert.Contains(header.Result == ReplayResult.Won ? "Won" : "Lost", row.Text);
+        session.Click(ReplaysPanel.WATCH_PREFIX + "1");
+        Assert.Equal([saved, saved], opener.Opened);
+        session.Click(ReplaysPanel.HOME_BUTTON);
+        Assert.Equal(nameof(MainMenuPanel), UI.inst.curScreen?.Name);
+    }
+
+    [Fact]
+    public void Only_the_newest_twenty_are_kept_and_only_files_of_the_folder_are_opened()
+    {
+        using var session = new GameSession(6);
+        var replay = RecordedFight.Chapter(6, 30, RecordedFight.Sweep);
+        var paths = new List<string>();
+        for (int i = 0; i < ReplayLibrary.KEEP + 2; i++)
+        {
+            var h = replay.Header with { RecordedUtc = new DateTime(2026, 12, 1, 10, 0, i, DateTimeKind.Utc) };
+            replay.Header = h;
+            string path = ReplayLibrary.NewPath(h);
+            Assert.True(ReplayLibrary.Save(replay, path));
+            paths.Add(path);
+        }
+        Assert.Equal(paths.Skip(2).Reverse(), ReplayLibrary.List());
+
+        var opener = new RecordingOpener();
+        session.Scene.Services.Set<IReplayOpener>(opener);
+        ReplayOpener.Open(session.Scene, "/etc/passwd");
+        ReplayOpener.Open(session.Scene, Path.Combine(ReplayLibrary.Folder, "..", "karvo_zorbel_v101.ser"));
+        Assert.Empty(opener.Opened);
+        ReplayOpener.Open(session.Scene, paths[^1]);
+        Assert.Equal([Path.GetFullPath(paths[^1])], opener.Opened);
+    }
+}
