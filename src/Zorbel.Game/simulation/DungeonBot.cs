@@ -4,7 +4,9 @@ namespace Oru.Simulation;
 
 /// <summary>
 /// A stand-in player for dungeon stages: fights the released fighters with the chase bot and, while
-/// none is up, goes and punches the nearest box that still hides one, so it opens early.
+/// none is up, goes and punches the nearest box that still hides one, so it opens early. A fighter
+/// right above or below the hero, a ledge between them, is not chased into the ledge: the hero
+/// steps out sideways, and the fight comes down to one level.
 /// </summary>
 public sealed class DungeonBot
 {
@@ -18,8 +20,14 @@ public sealed class DungeonBot
         _released.Clear();
         foreach (var actor in grid.createdOpponents)
             if (actor is Character c && !c.IsDead() && !c.IsDestroyed) _released.Add(c);
-        if (_released.Count > 0) return _chase.Steer(hero, _released, dt);
         var from = hero._actorBody?.Position2D ?? hero.SceneObject.Position2D;
+        if (_released.Count > 0)
+        {
+            var target = _released.MinBy(c => Vector2.Distance(from, Position(c)))!;
+            var d = Position(target) - from;
+            if (MathF.Abs(d.Y) > ABOVE && MathF.Abs(d.X) < UNDER) return Vector2.Normalize(new Vector2(d.X > 0f ? -1f : 1f, 0.2f));
+            return _chase.Steer(hero, _released, dt);
+        }
         OpponentBox? nearest = null;
         float best = float.MaxValue;
         foreach (var box in grid.opponentBoxes)
@@ -32,6 +40,12 @@ public sealed class DungeonBot
         var aim = Centre(nearest) - from;
         return aim.LengthSquared() > 1e-8f ? Vector2.Normalize(aim) : default;
     }
+
+    /// <summary>How far above or below the hero a fighter counts as on another level, and how close across.</summary>
+    const float ABOVE = 1.6f;
+    const float UNDER = 2.5f;
+
+    static Vector2 Position(Character c) => c._actorBody?.Position2D ?? c.SceneObject.Position2D;
 
     static Vector2 Centre(OpponentBox box) => box.SceneObject.Position2D + new Vector2(0f, CrateLook.SIZE / 2f);
 }

@@ -41,7 +41,6 @@ public class DungeonFlowTests : IDisposable
         GameSession.SeedAds(scene, 7);
     }
 
-    // With this seed the bot loses a stage on the way, so the lost screen and the retry are passed too.
     void Launch()
     {
         _host = new GameHost(new GameHostOptions { Seed = 11 });
@@ -93,7 +92,9 @@ public class DungeonFlowTests : IDisposable
             switch (Game.g_state)
             {
                 case GameState.GS_IN_GAME when UI.inst.curScreen?.Name == nameof(DungeonInGamePnl):
-                    _host.Script.Stick(bot.Steer(Game.dungeonHero!, Game.DungeonStageGrid, GameHost.DefaultFrameTime));
+                    // The first try at stage 2 is left to the opponents, so the lost screen and the retry are passed too.
+                    bool standStill = Game.stageSelectedIdx == 2 && losses == 0;
+                    _host.Script.Stick(standStill ? default : bot.Steer(Game.dungeonHero!, Game.DungeonStageGrid, GameHost.DefaultFrameTime));
                     _host.RunFrame();
                     break;
                 case GameState.GS_DUNGEON_COMPLETE_STAGE:
@@ -119,7 +120,7 @@ public class DungeonFlowTests : IDisposable
         }
         Assert.True(reward >= 0, $"Dungeon 1 not cleared: {stagesWon} stages won, {losses} lost, stage {Game.stageSelectedIdx}, state {Game.g_state}, screen {UI.inst.curScreen?.Name}, hero {Game.dungeonHero?.hp} {Game.dungeonHero?._actorState} at {Game.dungeonHero?._actorBody?.Position}, released {string.Join("; ", Game.DungeonStageGrid!.createdOpponents.Select(o => $"{o.name} {((Character)o).hp} {o._actorState} at {o._actorBody?.Position}"))}.");
         Assert.Equal(dungeon.stageModels.Count - 1, stagesWon);
-        Assert.True(losses >= 1, "the bot never lost a stage with this seed");
+        Assert.True(losses >= 1);
         Assert.InRange(reward, dungeon.rewardMin, dungeon.rewardMax - 1);
         Assert.Contains(Game.g_state, new[] { GameState.GS_DUNGEON_MENU, GameState.GS_MAIN_MENU });
         Assert.Equal(stars + reward, data.skull);
