@@ -7,10 +7,12 @@ namespace Oru;
 /// <summary>
 /// The arena modes' count-down: "3", "2", "1", then "Fight!", each shown for <see cref="STEP"/>
 /// seconds through <see cref="show"/>, after which <see cref="go"/> starts the fight. It runs only
-/// while the game is in <see cref="state"/>; Space or a click on the screen starts the fight at once.
+/// while the game is in <see cref="state"/>; Confirm (Space, Enter or the pad's A unless rebound) or a click on the screen starts the fight at once.
 /// </summary>
 public class CountDownCue : Component
 {
+    static readonly InputBindings DefaultBindings = new();
+
     public const float STEP = 0.75f;
     public static readonly string[] Counts = ["3", "2", "1", "Fight!"];
 
@@ -33,7 +35,7 @@ public class CountDownCue : Component
     protected override void OnUpdate()
     {
         if (!KRVGame.isSceenLoaded || Game.inst is not { IsDestroyed: false } game || game.g_state != state) return;
-        if (Scene.Services.Get<InputSnapshot>()?.WasKeyPressed(Key.Space) == true)
+        if (Scene.Services.Get<InputSnapshot>() is { } input && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
         {
             Skip();
             return;

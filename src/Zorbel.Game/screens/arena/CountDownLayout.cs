@@ -22,7 +22,7 @@ public static class CountDownLayout
         var card = ScreenStyle.CardPanel(root, left ? "LeftHint" : "RightHint", new UiRect(left ? 40 : 1280 - 40 - 340, 90, 340, 96));
         card.RaycastTarget = false;
         var name = ScreenStyle.Title(card.SceneObject, "Who", who, new UiRect(0, 8, 340, 44), 32f);
-        UiBuilder.Label(card.SceneObject, "Keys", keys, new UiRect(0, 52, 340, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+        BindingHint.On(UiBuilder.Label(card.SceneObject, "Keys", keys, new UiRect(0, 52, 340, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Text), keys);
         return name;
     }
 
@@ -31,6 +31,8 @@ public static class CountDownLayout
         var back = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });
         back.CornerRadius = 20f;
         back.RaycastTarget = false;
-        ScreenStyle.Hint(back.SceneObject, "Click or press Space to start", new UiRect(0, 0, 360, 40)).Color = UiTheme.Text;
+        var hint = ScreenStyle.Hint(back.SceneObject, "", new UiRect(0, 0, 360, 40));
+        hint.Color = UiTheme.Text;
+        BindingHint.On(hint, "Click or press {Confirm} to start");
     }
 }

@@ -19,8 +19,9 @@ public partial class PVPInGamePanel
     public const string HANDLE = "Handle";
     public const string LEFT_NAME = "LEFT PLAYER";
     public const string RIGHT_NAME = "RIGHT PLAYER";
-    public const string LEFT_KEYS = "W A S D  ·  pad 1";
-    public const string RIGHT_KEYS = "arrow keys  ·  pad 2";
+    /// <summary>Each side's steering, read from the current bindings (see <see cref="BindingHint"/>).</summary>
+    public const string LEFT_KEYS = "{Steer1}  ·  pad 1";
+    public const string RIGHT_KEYS = "{Steer2}  ·  pad 2";
     public const float JOYSTICK_RADIUS = 90f;
     const float BAR_WIDTH = 240f;
 
@@ -56,6 +57,7 @@ public partial class PVPInGamePanel
         back.CornerRadius = 16f;
         back.RaycastTarget = false;
         var hintTxt = Outlined(UiBuilder.Label(hud, "HintTxt", hint, new UiRect(14, 4, 352, 30), 20f, TextAnchor.MiddleLeft));
+        BindingHint.On(hintTxt, hint);
         UiBuilder.Icon(hud, "HeartIcon", IconKind.Heart, new UiRect(14, 40, 28, 28), new Color(0.95f, 0.33f, 0.33f));
         var bar = UiBuilder.Group(hud, side + "Bar", new UiRect(0, 36, 380, 36)).SceneObject;
         var com = bar.AddComponent<BloodUICom>();

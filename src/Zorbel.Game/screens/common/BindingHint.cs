@@ -8,8 +8,9 @@ namespace Oru;
 /// <summary>
 /// A hint text built from the current bindings: each "{Action}" of <see cref="template"/> reads
 /// as that action's keys ("Esc or P"), or its pad buttons after a pad was used last; "{Steer}"
-/// reads as the steering keys of both sides, or "the left stick", "{Rise}" and "{Dive}" as the up
-/// and down steering keys ("W or ↑"), or the stick pushed that way, and "{Navigate}" as the menu
+/// reads as the steering keys of both sides, or "the left stick", "{Steer1}" and "{Steer2}" as
+/// one side's keys, "{Rise}" and "{Dive}" as the up and down steering keys ("W or ↑"), or the
+/// stick pushed that way, and "{Navigate}" as the menu
 /// direction keys, or "D-pad". Rebuilt when a binding or the
 /// device in use changes, so it never shows a key that no longer does what it says.
 /// </summary>
@@ -69,10 +70,14 @@ public class BindingHint : Component
 
     static string? Token(string token, InputBindings bindings, InputDevice device)
     {
-        if (token == "Steer")
+        switch (token)
         {
-            if (device == InputDevice.Gamepad) return "the left stick";
-            return Keys(bindings, InputAction.Steer1Up) + " or " + Keys(bindings, InputAction.Steer2Up);
+            case "Steer":
+                if (device == InputDevice.Gamepad) return "the left stick";
+                return Keys(bindings, InputAction.Steer1Up) + " or " + Keys(bindings, InputAction.Steer2Up);
+            // One side's keys, whatever the device: each side keeps its own pad as well.
+            case "Steer1": return Keys(bindings, InputAction.Steer1Up);
+            case "Steer2": return Keys(bindings, InputAction.Steer2Up);
         }
         if (token is "Rise" or "Dive")
         {
