@@ -22,7 +22,7 @@ public static class ColourBlindLook
     public static readonly Color[] OtherSide = [new(0.90f, 0.60f, 0.00f), new(0.94f, 0.89f, 0.26f), new(0.84f, 0.37f, 0.00f), new(0.80f, 0.47f, 0.65f)];
 
     public static readonly Color Outline = new(0.04f, 0.04f, 0.07f);
-    public static readonly Color Mark = new(0.04f, 0.04f, 0.07f, 0.6f);
+    public static readonly Color Mark = new(0.04f, 0.04f, 0.07f, 0.8f);
 
     public static bool IsOtherSide(SceneObject fighter) => fighter.Layer is FighterLayers.OPPONENT or FighterLayers.PVP_RIGHT;
 
@@ -61,7 +61,7 @@ public static class ColourBlindLook
         float small = MathF.Min(w, h);
         if (!stripes)
         {
-            var dot = ShapeRenderer.Circle(small * 0.22f, Mark);
+            var dot = ShapeRenderer.Circle(small * 0.3f, Mark);
             dot.offset = r.offset;
             return dot;
         }

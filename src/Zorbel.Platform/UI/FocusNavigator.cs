@@ -168,7 +168,11 @@ internal sealed class FocusNavigator
         return a.Center.X < b.Center.X;
     }
 
-    /// <summary>The nearest candidate beyond <paramref name="from"/> in the direction, straight lines preferred.</summary>
+    /// <summary>
+    /// The nearest candidate beyond <paramref name="from"/> in the direction: among the controls
+    /// wholly past its edge, the one with the smallest gap, those in line with it first; when none
+    /// lies wholly past it (overlapping layouts), the nearest whose centre lies that way.
+    /// </summary>
     public Selectable? Nearest(Selectable from, InputAction direction)
     {
         var d = direction switch
@@ -179,22 +183,28 @@ internal sealed class FocusNavigator
             _ => new Vector2(1, 0),
         };
         var fr = from.ScreenRect;
+        return Best(from, fr, d, strict: true) ?? Best(from, fr, d, strict: false);
+    }
+
+    Selectable? Best(Selectable from, UiRect fr, Vector2 d, bool strict)
+    {
+        const float slack = 4f;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in _candidates)
         {
             if (ReferenceEquals(s, from) || IsFullScreen(s)) continue;
             var r = s.ScreenRect;
-            // Along the direction: the gap between the rects' facing edges (centres when they overlap).
-            float along = Vector2.Dot(r.Center - fr.Center, d);
-            if (along <= 1f) continue;
-            var perp = new Vector2(d.Y, d.X);
-            float across = MathF.Abs(Vector2.Dot(r.Center - fr.Center, perp));
-            // Rects that overlap across the direction are in line with the focus.
+            // The gap between the facing edges, along the direction.
+            float gap = d.X > 0 ? r.Left - fr.Right : d.X < 0 ? fr.Left - r.Right : d.Y > 0 ? r.Top - fr.Bottom : fr.Top - r.Bottom;
+            if (strict ? gap < -slack : Vector2.Dot(r.Center - fr.Center, d) <= 1f) continue;
+            // Across it: nothing when the two overlap side by side, else the distance between centres.
             float overlap = d.X != 0
-                ? MathF.Min(fr.Y + fr.Height, r.Y + r.Height) - MathF.Max(fr.Y, r.Y)
-                : MathF.Min(fr.X + fr.Width, r.X + r.Width) - MathF.Max(fr.X, r.X);
-            float score = along + (overlap > 0 ? 0 : across * 2f);
+                ? MathF.Min(fr.Bottom, r.Bottom) - MathF.Max(fr.Top, r.Top)
+                : MathF.Min(fr.Right, r.Right) - MathF.Max(fr.Left, r.Left);
+            var perp = new Vector2(d.Y, d.X);
+            float across = overlap > 0 ? 0f : MathF.Abs(Vector2.Dot(r.Center - fr.Center, perp));
+            float score = MathF.Max(0f, gap) + across * 2f;
             if (score < bestScore)
             {
                 bestScore = score;

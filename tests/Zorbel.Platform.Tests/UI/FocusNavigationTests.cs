@@ -133,6 +133,21 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Sideways_goes_to_the_control_in_line_not_a_nearer_one_a_row_up()
+    {
+        // A settings-like layout: a row of choices, and below it two buttons side by side.
+        var rig = new UiRig();
+        rig.Add<Toggle>("Off", 400, 512, 190, 50);
+        rig.Add<Toggle>("Low", 600, 512, 190, 50);
+        var reset = rig.Add<Button>("Reset", 340, 576, 280, 64);
+        rig.Add<Button>("Controls", 660, 576, 280, 64);
+        rig.Frame();
+        Assert.Equal("Controls", rig.Events.Neighbour(reset, InputAction.NavigateRight)?.SceneObject.Name);
+        Assert.Equal("Off", rig.Events.Neighbour(reset, InputAction.NavigateUp)?.SceneObject.Name);
+        Assert.Null(rig.Events.Neighbour(reset, InputAction.NavigateLeft));
+    }
+
+    [Fact]
     public void Held_direction_repeats_after_a_pause()
     {
         var rig = new UiRig();

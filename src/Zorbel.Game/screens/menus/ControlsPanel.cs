@@ -83,7 +83,7 @@ public partial class ControlsPanel : KRVPanel
         _waitingSlot = slot;
         _waitingSince = Scene.Services.Get<InputSnapshot>()?.Frame ?? 0;
         SetText(slots[action][slot], "…");
-        statusTxt.Text = $"Press a key or button for {InputBindings.FullLabel(action)} (Esc cancels)";
+        statusTxt.Text = $"Press a key or button for {InputBindings.FullLabel(action)} (Esc or the pad's Select cancels)";
         if (EventSystem.For(Scene) is { } events) events.NavigationSuspended = true;
     }
 
