@@ -16,11 +16,13 @@ public class CameraShake : Component
     // Its own numbers: a shake must not change the fight's random draws.
     private readonly Random rng = new(7);
 
-    /// <summary>Shakes the main camera of <paramref name="scene"/>, if there is one; a stronger or longer shake replaces a weaker one.</summary>
+    /// <summary>Shakes the main camera of <paramref name="scene"/>, if there is one, as strongly as the player's preferences allow; a stronger or longer shake replaces a weaker one.</summary>
     public static void Shake(Scene scene, float amplitude, float seconds)
     {
+        // The player's screen-effect strength: none, a third, or all of it.
+        amplitude *= Oru.PlayerPreferencesFile.Current.EffectsScale;
         var camera = Camera.MainOf(scene);
-        if (camera == null) return;
+        if (camera == null || amplitude <= 0f) return;
         var shake = camera.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
         if (shake.left > 0f && shake.amplitude * shake.left / shake.length > amplitude) return;
         shake.amplitude = amplitude;

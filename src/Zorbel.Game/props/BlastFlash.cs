@@ -1,7 +1,7 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
-/// <summary>A flash that swells to <see cref="maxRadius"/> and fades out in <see cref="seconds"/>.</summary>
+/// <summary>A flash that swells to <see cref="maxRadius"/> and fades out in <see cref="seconds"/>, dimmed by the player's screen-effect strength.</summary>
 public class BlastFlash : Component
 {
     public float maxRadius = 2.5f;
@@ -13,7 +13,8 @@ public class BlastFlash : Component
     protected override void OnStart()
     {
         look = GetComponent<ShapeRenderer>();
-        alpha = look?.color.a ?? 1f;
+        // As bright as the player's screen-effect strength allows: none, a third, or all of it.
+        alpha = (look?.color.a ?? 1f) * Oru.PlayerPreferencesFile.Current.EffectsScale;
     }
 
     protected override void OnUpdate()

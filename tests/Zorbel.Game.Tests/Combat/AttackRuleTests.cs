@@ -70,6 +70,30 @@ public class AttackRuleTests
         Assert.Equal(weapon ? [duel.Rig.Sword] : new[] { duel.Rig.Punch }, duel.Rig.Sounds);
     }
 
+    [Theory]
+    [InlineData(ScreenEffects.Off, 1f)]
+    [InlineData(ScreenEffects.Low, 0.6675f)]
+    public void The_hit_slow_motion_follows_the_players_screen_effect_strength(ScreenEffects strength, float timeScale)
+    {
+        using var sandbox = new Data.ProfileSandbox();
+        PlayerPreferencesFile.Reset();
+        try
+        {
+            using var duel = new Duel();
+            // Set once the duel's game stands, whose start clears the game's statics.
+            PlayerPreferencesFile.Current.ScreenEffects = strength;
+            duel.Rig.RestoreTime = false;
+            duel.Strike();
+            Assert.Equal(timeScale, duel.Rig.Scene.Time.TimeScale, 3);
+            Assert.Equal(strength != ScreenEffects.Off, duel.Rig.Game.IsSlowMotion);
+            Assert.Equal(ActorState.HURT, duel.Target._actorState);
+        }
+        finally
+        {
+            PlayerPreferencesFile.Reset();
+        }
+    }
+
     [Fact]
     public void A_hit_stuns_slows_time_bleeds_in_the_struck_colour_and_knocks_the_body_away()
     {

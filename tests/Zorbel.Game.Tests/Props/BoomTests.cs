@@ -138,4 +138,32 @@ public class BoomTests
         Assert.Equal(speed, v.Length(), 0.01f);
         if (speed > 0) Assert.Equal(angle, MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * 180f / MathF.PI, 0.01f);
     }
+
+    [Theory]
+    [InlineData(ScreenEffects.Full, 1f)]
+    [InlineData(ScreenEffects.Low, 0.35f)]
+    [InlineData(ScreenEffects.Off, 0f)]
+    public void The_blasts_flash_and_shake_follow_the_players_screen_effect_strength(ScreenEffects strength, float share)
+    {
+        using var sandbox = new Data.ProfileSandbox();
+        PlayerPreferencesFile.Reset();
+        try
+        {
+            PlayerPreferencesFile.Current.ScreenEffects = strength;
+            var cam = _scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
+            CameraShake.Shake(_scene, 0.5f, 0.4f);
+            var shake = cam.GetComponent<CameraShake>();
+            Assert.Equal(0.5f * share, shake?.amplitude ?? 0f, 3);
+            var blast = BoomAnimation.Blast(_scene, Vector3.Zero, 2f);
+            var look = blast.GetComponent<ShapeRenderer>()!;
+            float full = look.color.a;
+            Run(1);
+            Assert.InRange(look.color.a, 0f, full * share + 1e-4f);
+            if (share > 0) Assert.True(look.color.a > 0f);
+        }
+        finally
+        {
+            PlayerPreferencesFile.Reset();
+        }
+    }
 }
