@@ -25,6 +25,9 @@ public class SurvivalComp : Component
 
     private KRVCount generatedTick;
 
+    /// <summary>Loose weapons left lying about; beyond these the oldest are cleared away.</summary>
+    public const int MAX_LOOSE_WEAPONS = 4;
+
     public SurvivalComp()
     {
         LIMIT_ALIVE = 3;
@@ -50,6 +53,7 @@ public class SurvivalComp : Component
         {
             ScreenFlow.Enter(GameState.GS_SURVIVAL_COMPLETE_GAME);
         }
+        ClearOldWeapons();
         if (IsDeadAll())
         {
             RandomOpponent();
@@ -60,6 +64,21 @@ public class SurvivalComp : Component
         {
             // At the limit the timer is not polled and keeps its partial count.
             if (generatedTick.expire()) RandomOpponent();
+        }
+    }
+
+    // Every fallen opponent drops a weapon; an endless fight would pile them into a barricade
+    // that neither side can cross.
+    private static void ClearOldWeapons()
+    {
+        if (!SceneSingleton.IsLive(Oru.Systems.WeaponSystem.inst, Scene.Active)) return;
+        var spawned = Oru.Systems.WeaponSystem.inst.generatedList;
+        int loose = 0;
+        for (int i = spawned.Count - 1; i >= 0; i--)
+        {
+            var weapon = spawned[i];
+            if (weapon.IsDestroyed || weapon._character != null) continue;
+            if (++loose > MAX_LOOSE_WEAPONS) weapon.SceneObject.Destroy();
         }
     }
 

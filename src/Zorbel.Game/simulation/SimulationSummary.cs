@@ -69,7 +69,9 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("kills per run median", string.Create(inv, $"{KillsPercentile(0.5)}"));
             Row("kills per run mean", string.Create(inv, $"{KillsMean:F1}"));
             Row("kills per run min / max", string.Create(inv, $"{KillsPercentile(0)} / {KillsPercentile(1)}"));
-            Row("stars paid", string.Create(inv, $"{Results.Sum(r => r.Reward)} (3 a kill: {3 * Results.Sum(r => r.Kills)})"));
+            // Only a run the hero's death ended reaches the result screen that pays.
+            var ended = Results.Where(r => r.Outcome == RunOutcome.SecondSideWon).ToList();
+            Row("stars paid", string.Create(inv, $"{ended.Sum(r => r.Reward)} (3 a kill of those runs: {3 * ended.Sum(r => r.Kills)})"));
             Row("run length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
             Row("run length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
             Row("camera: hero and nearest opponent in view", CameraShare(r => r.InViewFrames));

@@ -175,6 +175,17 @@ public class SurvivalModeTests : IDisposable
     }
 
     [Fact]
+    public void Loose_weapons_beyond_four_are_cleared_the_oldest_first()
+    {
+        StartRun();
+        var weapons = Oru.Systems.WeaponSystem.inst;
+        var dropped = Enumerable.Range(0, 7).Select(i => weapons.RandomWeapon(new System.Numerics.Vector3(0.5f + 0.5f * i, 1f, 0f))).ToList();
+        Run(0.1f);
+        Assert.All(dropped.Take(3), w => Assert.True(w.IsDestroyed));
+        Assert.All(dropped.Skip(3), w => Assert.False(w.IsDestroyed));
+    }
+
+    [Fact]
     public void The_survival_arenas_each_have_doors_and_opponents_of_their_own()
     {
         StartRun();
