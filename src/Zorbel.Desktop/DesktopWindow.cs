@@ -81,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
         });
         _host.Scene.Services.Set<IUrlOpener>(new DesktopUrlOpener());
         _host.Scene.Services.Set<Oru.Replays.IReplayOpener>(new DesktopReplayOpener());
+        _host.Scene.Services.Set(new Oru.Replays.WatchedByPlayer());
         if (runner != null)
         {
             runner.TakeScreenshot = path => _pendingShots.Add(path);

@@ -40,7 +40,7 @@ public static class ReplayCommand
                 Console.Error.WriteLine($"zorbel: cannot open a window: {noDisplay}. Check a replay with --headless, or run under a virtual display: xvfb-run -a zorbel");
                 return Program.ExitFailure;
             }
-            return DesktopWindow.Run(options, GameScene.Build, null, new ReplayDriver(replay, Path.GetFileName(path)));
+            return DesktopWindow.Run(options, GameScene.Build, null, new ReplayDriver(replay));
         }
         finally
         {

@@ -13,7 +13,7 @@ namespace Zorbel.Desktop;
 /// one physics step while paused, R starts over, Escape closes. Recorded frames always run at
 /// their recorded lengths; the speed only decides how many run per shown frame.
 /// </summary>
-public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
+public sealed class ReplayDriver(Replay replay) : IFrameDriver
 {
     static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
 
@@ -60,7 +60,12 @@ public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
                 host.RunFrame(dt);
                 _due -= 1f;
             }
-            if (_player.NextFrameTime == null) _due = 0f;
+            if (_player.NextFrameTime == null)
+            {
+                _due = 0f;
+                // A record that ends on the knock-out still shows it again.
+                if (host.Scene.FindObjectOfType<KoReplay>() is { Playing: true }) host.RunFrame(GameHost.DefaultFrameTime);
+            }
         }
         ShowStatus(host);
         return true;
@@ -76,10 +81,12 @@ public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
     void BuildOverlay(GameHost host)
     {
         var canvas = UiBuilder.Canvas(host.Scene, "ReplayControls", sortOrder: 1000).SceneObject;
-        var bar = UiBuilder.Panel(canvas, "ReplayBar", new UiRect(240, 720 - 84, 800, 76), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        var bar = UiBuilder.Panel(canvas, "ReplayBar", new UiRect(200, 720 - 104, 880, 96), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
         bar.CornerRadius = 14f;
-        _title = UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(16, 6, 768, 34), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
-        _status = UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(16, 40, 768, 30), 20f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        _title = UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        _status = UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(16, 36, 848, 28), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
+        UiBuilder.Label(bar.SceneObject, "ReplayKeys", "Space pause  ·  1–4 speed ×0.25 ×0.5 ×1 ×2  ·  → one step  ·  R restart  ·  Esc close",
+            new UiRect(16, 64, 848, 26), 18f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var h = replay.Header;
         string what = h.Mode switch
         {
@@ -89,7 +96,7 @@ public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
             Oru.GameMode.GM_SURVIVAL => "Survival",
             _ => "Fight",
         };
-        _title.Text = $"REPLAY  {what}  ({name})";
+        _title.Text = $"REPLAY  {what}";
     }
 
     void ShowStatus(GameHost host)
@@ -102,7 +109,7 @@ public sealed class ReplayDriver(Replay replay, string name) : IFrameDriver
             ? string.Create(CultureInfo.InvariantCulture, $"drifted at {m * step:F1} s")
             : "in sync";
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"{now,5:F1} / {total:F1} s   ×{_speed:0.##}   {sync}   {state}   Space pause · 1–4 speed · R restart · Esc close");
+            $"{now,5:F1} / {total:F1} s    ×{_speed:0.##}    {sync}    {state}");
         if (text == _shown) return;
         _shown = text;
         _status.Text = text;

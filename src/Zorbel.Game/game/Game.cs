@@ -221,6 +221,7 @@ public class Game : KRVGame
             Scene.Destroy(grid.SceneObject);
         }
         DestroyAll<Oru.Replays.FightRecorder>();
+        DestroyAll<Oru.Replays.KoReplay>();
     }
 
     private void DestroyAll<T>() where T : Component

@@ -72,6 +72,8 @@ public sealed class FightRecorder : Component
         // A world that has held other fights orders new contacts otherwise than a fresh one would.
         if (!scene.Physics.Renew()) EngineLog.Warning("A body outlived the arena's clean-up; this fight's replay may drift.");
 
+        // Before the recorder, so the time scale it sets is the one recorded.
+        scene.CreateObject(nameof(KoReplay)).AddComponent<KoReplay>();
         var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
         scene.Services.Set(recorder);
         if (playback != null)

@@ -11,9 +11,10 @@ public static class ReplayIdentity
 {
     static string? _contentHash;
 
+    /// <summary>The release version, without the build's source revision (a rebuild of one release plays its replays).</summary>
     public static string GameVersion { get; } =
-        typeof(ReplayIdentity).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ReplayIdentity).Assembly.GetName().Version?.ToString() ?? "0";
+        (typeof(ReplayIdentity).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(ReplayIdentity).Assembly.GetName().Version?.ToString() ?? "0").Split('+')[0];
 
     /// <summary>Hex FNV-1a over every content file's relative path and bytes, in path order.</summary>
     public static string ContentHash => _contentHash ??= HashDirectory(ContentLoader.DefaultDirectory);

@@ -24,6 +24,9 @@ public sealed class PlayerPreferences
     /// <summary>Fighters in colours told apart without red and green, outlined, each side with its own pattern.</summary>
     public bool ColourBlindPalette { get; set; }
 
+    /// <summary>A fight that ends on a knock-out shows its last seconds again before the result.</summary>
+    public bool KoReplay { get; set; } = true;
+
     [JsonConverter(typeof(JsonStringEnumConverter<ScreenEffects>))]
     public ScreenEffects ScreenEffects { get; set; } = ScreenEffects.Full;
 

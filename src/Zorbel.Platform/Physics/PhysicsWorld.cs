@@ -120,6 +120,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the world, including disabled ones and the bodies of static colliders.</summary>
     public int BodyCount => _world.BodyList.Count;
 
+    /// <summary>The rigid bodies in the world, for code that looks at each every step without walking the scene.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
     /// <summary>Hinge joints in the world.</summary>
     public int JointCount => _world.JointList.Count;
 

@@ -14,6 +14,7 @@ public partial class SettingPanel
     public const float GRAVITY_MAX = 20f;
 
     public const string CONTROLS_BUTTON = "ControlsButton";
+    public const string KO_REPLAY_TOGGLE = "KoReplayToggle";
 
     const float CardX = 120f, CardY = 14f, CardW = 1040f, CardH = 692f;
     const float LabelW = 240f, RowH = 50f, Gap = 8f, FirstRow = 92f;
@@ -94,6 +95,7 @@ public partial class SettingPanel
         var paletteGroup = palette.AddComponent<ToggleGroup>();
         panel.standardPaletteToggle = Choice(palette, "StandardPaletteToggle", "Standard", 0, paletteGroup, on: true);
         panel.colourBlindToggle = Choice(palette, "ColourBlindToggle", "Colour-blind", 1, paletteGroup);
+        panel.koReplayToggle = Choice(palette, KO_REPLAY_TOGGLE, "KO replay", 2, on: true);
 
         var jolts = Row("ScreenEffectsGroup", "Shake and flash");
         var joltGroup = jolts.AddComponent<ToggleGroup>();

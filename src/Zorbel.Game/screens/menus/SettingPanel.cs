@@ -29,6 +29,7 @@ public partial class SettingPanel : KRVPanel
     public Slider effectsVolumeSlider = null!;
     public Toggle standardPaletteToggle = null!;
     public Toggle colourBlindToggle = null!;
+    public Toggle koReplayToggle = null!;
     public Toggle effectsOffToggle = null!;
     public Toggle effectsLowToggle = null!;
     public Toggle effectsFullToggle = null!;
@@ -59,6 +60,7 @@ public partial class SettingPanel : KRVPanel
         effectsVolumeSlider.SetValueWithoutNotify(prefs.EffectsVolume);
         standardPaletteToggle.SetIsOnWithoutNotify(!prefs.ColourBlindPalette);
         colourBlindToggle.SetIsOnWithoutNotify(prefs.ColourBlindPalette);
+        koReplayToggle.SetIsOnWithoutNotify(prefs.KoReplay);
         effectsOffToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Off);
         effectsLowToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Low);
         effectsFullToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Full);
@@ -148,6 +150,9 @@ public partial class SettingPanel : KRVPanel
             case "StandardPaletteToggle":
             case "ColourBlindToggle":
                 prefs.ColourBlindPalette = colourBlindToggle.isOn;
+                break;
+            case KO_REPLAY_TOGGLE:
+                prefs.KoReplay = koReplayToggle.isOn;
                 break;
             case "EffectsOffToggle":
             case "EffectsLowToggle":

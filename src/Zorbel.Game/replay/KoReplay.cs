@@ -1,0 +1,228 @@
+using System.Numerics;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.Physics;
+using Zorbel.Platform.Rendering;
+using Zorbel.Platform.UI;
+
+namespace Oru.Replays;
+
+/// <summary>
+/// The knock-out shown again: the poses of the last <see cref="SECONDS"/> of a fight are kept in a
+/// ring, and when the fight ends on a knock-out they play once more at half speed before the
+/// result screen, under a "REPLAY" label with a frame around the fighter who went down. Confirm
+/// or a click skips it; the preferences turn it off. Time stands still meanwhile, and the fight's
+/// own poses are put back when it ends, so nothing of the fight itself changes. Only a scene
+/// watched by a person (<see cref="WatchedByPlayer"/>) shows it.
+/// <para>
+/// It is made by the fight's set-up just before the recorder, so its frame hook runs first: the
+/// time scale it sets is what the recorder keeps, and a playback gives the same steps back.
+/// </para>
+/// </summary>
+public sealed class KoReplay : Component
+{
+    public const float SECONDS = 3f;
+    public const float SPEED = 0.5f;
+    public const string LABEL = "REPLAY";
+    public const string SKIP = "SkipReplayButton";
+
+    const int STEPS = (int)(SECONDS * 50);
+    static readonly InputBindings DefaultBindings = new();
+    const int MAX_BODIES = 128;
+
+    readonly SceneObject?[] _objects = new SceneObject?[STEPS * MAX_BODIES];
+    readonly Vector3[] _positions = new Vector3[STEPS * MAX_BODIES];
+    readonly float[] _rotations = new float[STEPS * MAX_BODIES];
+    readonly int[] _counts = new int[STEPS];
+    readonly SceneObject?[] _restoreObjects = new SceneObject?[MAX_BODIES];
+    readonly Vector3[] _restorePositions = new Vector3[MAX_BODIES];
+    readonly float[] _restoreRotations = new float[MAX_BODIES];
+    int _restoreCount;
+    int _head;
+    int _filled;
+    bool _decided;
+    float _played;
+    int _playing = -1;
+    SceneObject? _overlay;
+    Image? _frame;
+    SceneObject? _downed;
+    UICanvas? _screens;
+
+    /// <summary>True while the knock-out plays.</summary>
+    public bool Playing => _playing >= 0;
+
+    /// <summary>Physics steps the ring holds now.</summary>
+    public int Held => _filled;
+
+    protected override void OnFixedUpdate()
+    {
+        if (Playing) return;
+        var bodies = Scene.Physics.Bodies;
+        int at = _head * MAX_BODIES, n = 0;
+        for (int i = 0; i < bodies.Count && n < MAX_BODIES; i++)
+        {
+            var body = bodies[i];
+            if (body.bodyType == RigidbodyType.Static || !body.SceneObject.IsAlive) continue;
+            var obj = body.SceneObject;
+            _objects[at + n] = obj;
+            _positions[at + n] = obj.Position;
+            _rotations[at + n] = obj.Rotation;
+            n++;
+        }
+        for (int i = n; i < _counts[_head]; i++) _objects[at + i] = null;
+        _counts[_head] = n;
+        _head = (_head + 1) % STEPS;
+        if (_filled < STEPS) _filled++;
+    }
+
+    protected override void OnUpdate()
+    {
+        var game = Game.inst;
+        if (Playing)
+        {
+            Play();
+            return;
+        }
+        bool over = game.g_state is GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER or GameState.GS_LOSE_STAGE
+            or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE or GameState.GS_DUNGEON_LOOSE_STAGE
+            or GameState.GS_PVP_COMPLETE_GAME or GameState.GS_SURVIVAL_COMPLETE_GAME;
+        if (!over)
+        {
+            // A healing brings the fight back: its next end may be shown again.
+            _decided = false;
+            return;
+        }
+        if (_decided) return;
+        _decided = true;
+        if (Scene.Services.Get<WatchedByPlayer>() == null || !PlayerPreferencesFile.Current.KoReplay || _filled < 25) return;
+        Begin(game);
+    }
+
+    void Begin(Game game)
+    {
+        _downed = Downed(game);
+        // What the fight stands at now, to be put back at the end.
+        _restoreCount = 0;
+        var bodies = Scene.Physics.Bodies;
+        for (int i = 0; i < bodies.Count && _restoreCount < MAX_BODIES; i++)
+        {
+            var body = bodies[i];
+            if (body.bodyType == RigidbodyType.Static || !body.SceneObject.IsAlive) continue;
+            _restoreObjects[_restoreCount] = body.SceneObject;
+            _restorePositions[_restoreCount] = body.SceneObject.Position;
+            _restoreRotations[_restoreCount] = body.SceneObject.Rotation;
+            _restoreCount++;
+        }
+        _screens = UI.inst is { IsDestroyed: false } ui ? ui.GetComponent<UICanvas>() : null;
+        if (_screens != null) _screens.enabled = false;
+        if (SceneSingleton.IsLive(Ads.inst, Scene)) Ads.inst.HideBanner();
+        BuildOverlay();
+        _played = 0f;
+        _playing = 0;
+        Time.TimeScale = 0f;
+        Play();
+    }
+
+    // The fighter whose fall ended the fight: the one down nearest the hero's side's opponents.
+    static SceneObject? Downed(Game game)
+    {
+        Character? down = game.g_mode switch
+        {
+            GameMode.GM_PVP => game.pvpHeroLeft is { } l && l.IsDead() ? l : game.pvpHeroRight,
+            GameMode.GM_SURVIVAL => game.survivalHero,
+            GameMode.GM_DUNGEON when game.dungeonHero is { } h && h.IsDead() => h,
+            GameMode.GM_CHAPTER when game.chapterHero is { } h && h.IsDead() => h,
+            GameMode.GM_CHAPTER => game.chapterOpponents.LastOrDefault(o => o.IsDead()),
+            _ => null,
+        };
+        if (down == null && game.g_mode == GameMode.GM_DUNGEON && game.DungeonStageGrid is { } grid)
+            down = grid.createdOpponents.OfType<Character>().LastOrDefault(o => o.IsDead());
+        return down?._actorBody;
+    }
+
+    void BuildOverlay()
+    {
+        var canvas = UiBuilder.Canvas(Scene, "KoReplayOverlay", sortOrder: 900).SceneObject;
+        _overlay = canvas;
+        var skip = ScreenStyle.TapArea(canvas, SKIP);
+        skip.onClick.AddListener(End);
+        var band = UiBuilder.Panel(canvas, "ReplayBand", new UiRect(0, 24, 1280, 112), new Color(0f, 0f, 0f, 0.45f));
+        band.RaycastTarget = false;
+        ScreenStyle.Title(band.SceneObject, "ReplayLabel", LABEL, new UiRect(0, 4, 1280, 72), 60f, UiTheme.Accent);
+        ScreenStyle.Hint(band.SceneObject, "Enter, Space or a click skips", new UiRect(0, 76, 1280, 30));
+        _frame = UiBuilder.Panel(canvas, "KoFrame", new UiRect(0, 0, 160, 200), new Color(0f, 0f, 0f, 0f));
+        _frame.OutlineColor = UiTheme.Accent;
+        _frame.OutlineWidth = 4f;
+        _frame.CornerRadius = 10f;
+        _frame.RaycastTarget = false;
+    }
+
+    void Play()
+    {
+        Time.TimeScale = 0f;
+        if (Scene.Services.Get<InputSnapshot>() is { } input
+            && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
+        {
+            End();
+            return;
+        }
+        _played += Time.UnscaledDeltaTime * SPEED / Time.FixedDeltaTime;
+        int step = Math.Min((int)_played, _filled - 1);
+        _playing = step;
+        int slot = ((_head - _filled + step) % STEPS + STEPS) % STEPS;
+        int at = slot * MAX_BODIES;
+        for (int i = 0; i < _counts[slot]; i++)
+        {
+            var obj = _objects[at + i];
+            if (obj == null || !obj.IsAlive) continue;
+            obj.Position = _positions[at + i];
+            obj.Rotation = _rotations[at + i];
+            obj.ResetInterpolation();
+        }
+        PlaceFrame();
+        if (_played >= _filled + 0.5f * 50f * SPEED) End();
+    }
+
+    void PlaceFrame()
+    {
+        if (_frame == null) return;
+        var cam = Camera.MainOf(Scene);
+        if (_downed is not { IsAlive: true } body || cam == null)
+        {
+            _frame.SceneObject.SetActive(false);
+            return;
+        }
+        var s = cam.WorldToScreenPoint(body.Position);
+        float x = s.X * 1280f / Math.Max(1, cam.pixelWidth), y = 720f - s.Y * 720f / Math.Max(1, cam.pixelHeight);
+        _frame.SceneObject.SetActive(true);
+        var rect = _frame.SceneObject.GetComponent<UIElement>()!;
+        rect.AnchoredPosition = new Vector2(x - 80f, y - 110f);
+    }
+
+    /// <summary>Ends the knock-out's showing: the fight's poses back, the screens back, time running again.</summary>
+    public void End()
+    {
+        if (!Playing) return;
+        _playing = -1;
+        for (int i = 0; i < _restoreCount; i++)
+        {
+            var obj = _restoreObjects[i];
+            if (obj == null || !obj.IsAlive) continue;
+            obj.Position = _restorePositions[i];
+            obj.Rotation = _restoreRotations[i];
+            obj.ResetInterpolation();
+        }
+        if (_screens is { IsDestroyed: false }) _screens.enabled = true;
+        if (SceneSingleton.IsLive(Ads.inst, Scene)) Ads.inst.ShowBanner();
+        if (_overlay != null) Scene.Destroy(_overlay);
+        _overlay = null;
+        _frame = null;
+        Time.TimeScale = 1f;
+        if (Game.inst is { IsDestroyed: false } game) game.IsSlowMotion = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Playing) End();
+    }
+}
