@@ -28,6 +28,7 @@ public class ScreenNavigationTests : IDisposable
         { nameof(UpgradePlayerPanel), GameState.GS_UPGRADE, GameMode.GM_CHAPTER },
         { nameof(SettingPanel), GameState.GS_SETTING, GameMode.GM_CHAPTER },
         { nameof(ControlsPanel), GameState.GS_SETTING, GameMode.GM_CHAPTER },
+        { nameof(ReplaysPanel), GameState.GS_MAIN_MENU, GameMode.GM_CHAPTER },
         { nameof(PVPMenuPanel), GameState.GS_PVP_MENU, GameMode.GM_PVP },
         { nameof(PVPCompletePanel), GameState.GS_PVP_COMPLETE_GAME, GameMode.GM_PVP },
         { nameof(SurvivalCompletePanel), GameState.GS_SURVIVAL_COMPLETE_GAME, GameMode.GM_SURVIVAL },
