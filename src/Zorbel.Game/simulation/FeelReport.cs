@@ -20,6 +20,8 @@ public sealed class FeelReport
     public float CrossingLeft { get; set; }
     public float HeadAboveHipsRight { get; set; }
     public float HeadAboveHipsLeft { get; set; }
+    public float LeanRight { get; set; }
+    public float LeanLeft { get; set; }
     public float CeilingSpeedRight { get; set; }
     public float CeilingSpeedLeft { get; set; }
     public float DashDistance { get; set; }
@@ -71,7 +73,8 @@ public sealed class FeelReport
         foreach (int level in Levels)
             Row($"8 m crossing, level {level}, holding right (s)", S(Crossings.GetValueOrDefault(level, float.PositiveInfinity)), level == 1 ? string.Create(inv, $"<= {CROSSING_AIM:F1}") : "");
         Row("8 m crossing, level 1, holding left (s)", S(CrossingLeft), "");
-        Row("head above hips, 2 s holding right / left", $"{Pct(HeadAboveHipsRight)} / {Pct(HeadAboveHipsLeft)}", string.Create(inv, $">= {HEAD_UP_AIM * 100:F0} %"));
+        Row(string.Create(inv, $"head at least {FeelSimulation.HEAD_UP:F1} m above the hips, 2 s holding right / left"), $"{Pct(HeadAboveHipsRight)} / {Pct(HeadAboveHipsLeft)}", string.Create(inv, $">= {HEAD_UP_AIM * 100:F0} %"));
+        Row("body lean from upright then, median right / left (degrees)", string.Create(inv, $"{LeanRight:F0} / {LeanLeft:F0}"), "");
         Row("along the ceiling, holding up-right / up-left (m/s)", $"{S(CeilingSpeedRight)} / {S(CeilingSpeedLeft)}", string.Create(inv, $">= {CEILING_AIM:F1}"));
         Row("dash: distance within 0.6 s of a release (m)", S(DashDistance), $"more than coasting ({S(CoastDistance)})");
         Row("dash: peak head speed (m/s)", S(DashPeakHead), "");

@@ -31,8 +31,8 @@ public static class FeelSimulation
         foreach (int level in FeelReport.Levels)
             report.Crossings[level] = Crossing(seed, level, Right);
         report.CrossingLeft = Crossing(seed, 1, -Right);
-        report.HeadAboveHipsRight = HeadUpShare(seed, Right);
-        report.HeadAboveHipsLeft = HeadUpShare(seed, -Right);
+        (report.HeadAboveHipsRight, report.LeanRight) = HeadUpShare(seed, Right);
+        (report.HeadAboveHipsLeft, report.LeanLeft) = HeadUpShare(seed, -Right);
         report.CeilingSpeedRight = CeilingSlide(seed, UpRight);
         report.CeilingSpeedLeft = CeilingSlide(seed, new Vector2(-UpRight.X, UpRight.Y));
         (report.DashDistance, report.DashPeakHead, report.CoastDistance) = Dash(seed);
@@ -113,18 +113,22 @@ public static class FeelSimulation
         return MathF.Abs(trial.Body.X - x0) >= 8f ? t : float.PositiveInfinity;
     }
 
-    /// <summary>Share of frames, over 2 s of holding <paramref name="direction"/>, in which the head is above the hips.</summary>
-    static float HeadUpShare(int seed, Vector2 direction)
+    /// <summary>
+    /// Over 2 s of holding <paramref name="direction"/>: the share of frames in which the head is well
+    /// above the hips, and the median lean of the body from upright, in degrees.
+    /// </summary>
+    static (float Share, float Lean) HeadUpShare(int seed, Vector2 direction)
     {
         using var trial = new Trial(seed, 1, direction.X > 0 ? -8f : 8f);
         trial.Hold(Vector2.Zero, 0.5f);
-        int frames = 0, up = 0;
+        int up = 0;
+        var leans = new List<float>();
         trial.Hold(direction, 2f, each: () =>
         {
-            frames++;
             if (CorpsePose.HeadAboveHips(trial.Hero) > HEAD_UP) up++;
+            leans.Add(MathF.Abs(MathF.IEEERemainder(trial.Hero.MainBody!.rotation, 360f)));
         });
-        return frames == 0 ? 0f : (float)up / frames;
+        return leans.Count == 0 ? (0f, 0f) : ((float)up / leans.Count, (float)FeelReport.Percentile(leans, 0.5));
     }
 
     /// <summary>
