@@ -25,6 +25,7 @@ public static class PlayerPreferencesFile
 
     static PlayerPreferences? _current;
     static string? _currentPath;
+    static int _folderChanges;
 
     public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FILE_NAME);
 
@@ -33,12 +34,16 @@ public static class PlayerPreferencesFile
     {
         get
         {
+            // Read on every blow (the screen-effect strength): the path is only built again, and the
+            // folder only asked for, when the data folder has changed, so a hit allocates nothing.
+            if (_current != null && _folderChanges == DataFolder.Changes) return _current;
             string path = FilePath;
             if (_current == null || _currentPath != path)
             {
                 _current = Load(path);
                 _currentPath = path;
             }
+            _folderChanges = DataFolder.Changes;
             return _current;
         }
     }

@@ -25,8 +25,12 @@ public static class DataFolder
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
             path = Path.GetFullPath(value);
+            Changes++;
         }
     }
+
+    /// <summary>How many times the folder has been set; what is cached per folder can check this instead of the path.</summary>
+    public static int Changes { get; private set; }
 
     internal static string DefaultPath(string? xdgDataHome, string home)
     {
