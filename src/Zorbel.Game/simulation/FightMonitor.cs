@@ -134,10 +134,10 @@ public sealed class FightMonitor : Component
     /// <summary>The prop a collider belongs to: the object with the prop's behaviour, or the one drawing its rope or chain.</summary>
     static SceneObject? PropOf(SceneObject obj)
     {
-        if (obj.GetComponent<KRVBoom>() != null || obj.GetComponent<KRVMove>() != null || obj.GetComponent<KRVWindmill>() != null
-            || obj.GetComponent<Coin>() != null || obj.GetComponent<ClamRotation>() != null) return obj;
         var parent = obj.Parent;
         if (parent != null && (parent.GetComponent<Pendulum>() != null || parent.GetComponent<KRVPackman>() != null)) return parent;
+        if (obj.GetComponent<KRVBoom>() != null || obj.GetComponent<KRVMove>() != null || obj.GetComponent<KRVWindmill>() != null
+            || obj.GetComponent<Coin>() != null || obj.GetComponent<ClamRotation>() != null) return obj;
         return null;
     }
 

@@ -54,7 +54,7 @@ public static class ArenaProps
         ["mover"] = ["waypoints", "speed", "color"],
         ["wheel"] = ["waypoints", "speed", "rotateSpeed"],
         ["windmill"] = ["contactTags", "speed", "maxSlide", "bladeSpeed"],
-        ["pendulum"] = ["bobRadius", "startAngle", "mass"],
+        ["pendulum"] = ["bobRadius", "amplitude"],
         ["chain"] = ["speed", "headRadius", "travel"],
         ["flap"] = ["min", "max", "mass"],
         ["coin"] = [],
@@ -113,10 +113,11 @@ public static class ArenaProps
                 }
             case "pendulum":
                 {
-                    float bob = p.Float("bobRadius", 0.45f), angle = p.Float("startAngle", 35f), mass = p.Float("mass", 4f);
-                    Positive(where, problems, ("bobRadius", bob), ("mass", mass));
-                    if (MathF.Abs(angle) >= 90f) problems.Add($"{where}: property \"startAngle\" must be between -90 and 90");
-                    return (s, root) => PendulumProp(s, root, o, bob, angle, mass);
+                    float bob = p.Float("bobRadius", 0.45f), angle = p.Float("amplitude", 35f);
+                    Positive(where, problems, ("bobRadius", bob));
+                    if (!(angle > 0f && angle < 90f)) problems.Add($"{where}: property \"amplitude\" must be between 0 and 90");
+                    if (bob * 2f >= o.Size.Y) problems.Add($"{where}: the ball must fit in the object's height");
+                    return (s, root) => PendulumProp(s, root, o, bob, angle);
                 }
             case "chain":
                 {
@@ -254,22 +255,20 @@ public static class ArenaProps
         return obj;
     }
 
-    /// <summary>A heavy ball on a rope from the top centre of the object, released at <paramref name="angle"/> degrees.</summary>
-    static SceneObject PendulumProp(Scene scene, SceneObject root, ArenaObject o, float bobRadius, float angle, float mass)
+    /// <summary>A heavy ball on a rope from the top centre of the object, swinging <paramref name="amplitude"/> degrees either way.</summary>
+    static SceneObject PendulumProp(Scene scene, SceneObject root, ArenaObject o, float bobRadius, float amplitude)
     {
         var pivot = new Vector2(o.Center.X, o.Center.Y + o.Size.Y / 2f);
         float length = o.Size.Y - bobRadius;
         var obj = Place(scene, root, o);
         var anchor = Part(scene, obj, "Anchor", Vector2.Zero, ShapeRenderer.Box(new(0.3f, 0.15f), new Color(0.25f, 0.25f, 0.28f)), ORDER + 1);
         anchor.Position = new Vector3(pivot, 0f);
-        float a = angle * MathF.PI / 180f;
         var bob = scene.CreateObject("Bob", obj);
-        bob.Position = new Vector3(pivot + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * length, 0f);
-        bob.AddComponent(new Rigidbody { mass = mass, angularDamping = 1f });
+        bob.Position = new Vector3(pivot - new Vector2(0f, length), 0f);
+        bob.AddComponent(new Rigidbody { bodyType = RigidbodyType.Kinematic });
         bob.AddComponent(new CircleCollider { radius = bobRadius, friction = 0.4f });
         Look(bob, ShapeRenderer.Circle(bobRadius, BobColor).WithOutline(new Color(0.2f, 0.2f, 0.22f), 0.05f), ORDER + 1);
-        var local = bob.InverseTransformPoint(new Vector3(pivot, 0f));
-        bob.AddComponent(new HingeJoint { anchor = new Vector2(local.X, local.Y) });
+        bob.AddComponent(new PendulumSwing { pivot = pivot, length = length, amplitude = amplitude });
         obj.AddComponent(new LineRenderer { width = 0.06f, color = RopeColor, sortingOrder = ORDER });
         obj.AddComponent(new Pendulum { t1 = anchor, t2 = bob });
         return obj;

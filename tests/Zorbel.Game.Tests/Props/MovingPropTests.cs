@@ -126,4 +126,24 @@ public class MovingPropTests
         Assert.Equal([new(1f, 5f, 0f), new(3f, 0f, 0f)], rope.GetComponent<LineRenderer>()!.Positions.ToArray());
         Assert.Equal([new(-3f, 4f, 0f), new(-3f, 1f, 0f)], chain.Positions.ToArray());
     }
+
+    [Fact]
+    public void A_pendulum_ball_swings_on_its_arc_at_its_natural_period()
+    {
+        var swing = Add(new PendulumSwing { pivot = new Vector2(0f, 10f), length = 9.81f, amplitude = 30f });
+        var angles = new List<float>();
+        for (int i = 0; i < 400; i++)
+        {
+            _scene.Tick(0.02f);
+            var p = swing.SceneObject.Position;
+            Assert.Equal(9.81f, Vector2.Distance(new Vector2(p.X, p.Y), swing.pivot), 3);
+            angles.Add(swing.Angle);
+        }
+        // A 9.81 m pendulum swings once each 2π s, 30 degrees either way, and keeps swinging.
+        Assert.Equal(30f, angles.Max(), 0.5f);
+        Assert.Equal(-30f, angles.Min(), 0.5f);
+        Assert.Equal(30f, angles.Skip(300).Max(), 0.5f);
+        int crossings = angles.Zip(angles.Skip(1)).Count(a => a.First < 0 != a.Second < 0);
+        Assert.Equal(2, crossings);
+    }
 }
