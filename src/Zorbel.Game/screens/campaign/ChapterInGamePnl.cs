@@ -96,18 +96,7 @@ public partial class ChapterInGamePnl : KRVPanel
     }
 
     /// <summary>Marks the selected chapter cleared and opens the next one, if there is a next one.</summary>
-    internal static void RecordChapterClear(Game game)
-    {
-        var data = game.profile.gameData;
-        int id = game.chapterSelectedId;
-        var cleared = data.GetClearedChapters();
-        if (!cleared.Contains(id)) cleared.Add(id);
-        if (id < game.worldData!.LastChapter())
-        {
-            var unlocked = data.GetUnlockedChapters();
-            if (!unlocked.Contains(id + 1)) unlocked.Add(id + 1);
-        }
-    }
+    internal static void RecordChapterClear(Game game) => CampaignKind.Chapters.RecordClear(game);
 
     static bool IsAlive(Character? fighter) => fighter != null && !fighter.IsDead();
 

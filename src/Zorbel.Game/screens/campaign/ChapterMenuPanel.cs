@@ -22,14 +22,8 @@ public partial class ChapterMenuPanel : KRVPanel
     // Rebuilt on every visit, so clear marks and colours follow the latest progress.
     protected override void KRVStart()
     {
-        var game = Game.inst;
-        if (game.g_state != GameState.GS_CHAPTER_MENU) return;
-        starTxt.Text = CampaignList.StarText(game);
-        var data = game.profile.gameData;
-        CampaignList.Refill(Scene, chapterUiPanels, chapterUITemplate, chapters, game.worldData!.chapterModels,
-            data.GetClearedChapters(), data.GetUnlockedChapters(), OnclickChapterUI, ITEM_PREFIX);
-        // Set only when there is at least one chapter, as the label was written once per entry.
-        if (chapterUiPanels.Count > 0) modeTxt.Text = CampaignList.ModeText(game);
+        if (Game.inst.g_state != GameState.GS_CHAPTER_MENU) return;
+        CampaignList.Show(CampaignKind.Chapters, Scene, chapterUiPanels, chapterUITemplate, chapters, starTxt, modeTxt, OnclickChapterUI, ITEM_PREFIX);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

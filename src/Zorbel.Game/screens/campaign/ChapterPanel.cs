@@ -20,37 +20,14 @@ public partial class ChapterPanel : KRVPanel
     // Every visit starts the chapter at stage 1 with no healing used.
     protected override void KRVStart()
     {
-        var game = Game.inst;
-        if (game.g_state != GameState.GS_CHAPTER_INTRO) return;
-        game.profile.save();
-        game.stageSelectedIdx = 1;
-        game.chapterStageHealingCnt = 0;
-        InitChapterIntroUI();
+        if (Game.inst.g_state == GameState.GS_CHAPTER_INTRO) CampaignCard.Start(CampaignKind.Chapters, Card, chapterIcons);
     }
 
-    public void InitChapterIntroUI()
-    {
-        var game = Game.inst;
-        var model = game.worldData!.GetChapterModelById(game.chapterSelectedId);
-        CampaignCard.Fill(model, new CampaignCard.Parts(chapterTitleTxt, chapterDescTxt, chapterIcon, fightButton, unlockTxt), chapterIcons);
-    }
+    public void InitChapterIntroUI() => CampaignCard.Fill(CampaignKind.Chapters.Selected(Game.inst), Card, chapterIcons);
 
-    protected override void KRVPerformAction(SceneObject? go)
-    {
-        var game = Game.inst;
-        switch (go?.Name)
-        {
-            case "GoButton":
-                ScreenFlow.Enter(GameState.GS_STAGE_INTRO);
-                break;
-            case "HomeButton":
-                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
-                break;
-            case "MenuButton":
-                ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
-                break;
-        }
-    }
+    CampaignCard.Parts Card => new(chapterTitleTxt, chapterDescTxt, chapterIcon, fightButton, unlockTxt);
+
+    protected override void KRVPerformAction(SceneObject? go) => CampaignCard.Action(CampaignKind.Chapters, go?.Name);
 
     protected override void KRVDestroy() { }
 }

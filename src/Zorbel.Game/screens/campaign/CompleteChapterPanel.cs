@@ -21,15 +21,7 @@ public partial class CompleteChapterPanel : KRVPanel
 
     protected override void KRVStart()
     {
-        if (game.g_state == GameState.GS_COMPLETE_CHAPTER)
-        {
-            var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
-            ChapterInGamePnl.RecordChapterClear(game);
-            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + chapter.chapterId + " - " + chapter.title;
-            int bound = clearedBefore ? chapter.rewardMax / 2 : chapter.rewardMax;
-            randReward = Scene.Random.Range(chapter.rewardMin, bound);
-            if (rewardTxt != null) rewardTxt.Text = "+" + randReward;
-        }
+        if (game.g_state == GameState.GS_COMPLETE_CHAPTER) randReward = StageResult.DrawReward(CampaignKind.Chapters, Scene, clearedBefore, chapterTitleTxt, rewardTxt);
         game.profile.save();
     }
 
@@ -38,11 +30,7 @@ public partial class CompleteChapterPanel : KRVPanel
 
     protected override void KRVPerformAction(SceneObject? go)
     {
-        if (go?.Name != "ClaimButton") return;
-        game.profile.gameData.skull += randReward;
-        ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
-        // The switch comes first here; an ad shown after it leads to the main menu when it closes.
-        AdGatedTransition.AfterSwitch(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD, GameState.GS_MAIN_MENU);
+        if (go?.Name == "ClaimButton") StageResult.Claim(CampaignKind.Chapters, randReward);
     }
 
     protected override void KRVDestroy() => game.profile.save();

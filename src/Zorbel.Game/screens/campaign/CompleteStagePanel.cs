@@ -14,31 +14,11 @@ public partial class CompleteStagePanel : KRVPanel
 
     protected override void KRVStart()
     {
-        if (game.g_state == GameState.GS_COMPLETE_STAGE)
-        {
-            var chapter = game.worldData!.GetChapterModelById(game.chapterSelectedId);
-            // No blank between the word and the number on the result screens.
-            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + chapter.chapterId + " - " + chapter.title;
-            if (stageTxt != null) stageTxt.Text = "Stage " + game.stageSelectedIdx;
-        }
+        if (game.g_state == GameState.GS_COMPLETE_STAGE) StageResult.ShowTitles(CampaignKind.Chapters, chapterTitleTxt, stageTxt);
         game.profile.save();
     }
 
-    protected override void KRVPerformAction(SceneObject? go)
-    {
-        switch (go?.Name)
-        {
-            case "NextStageButton":
-                // Advanced before any ad, so the intro that follows builds the next stage.
-                game.chapterStageHealingCnt = 0;
-                game.stageSelectedIdx += 1;
-                AdGatedTransition.Go(GameState.GS_STAGE_INTRO, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-            case "MenuButton":
-                AdGatedTransition.Go(GameState.GS_MAIN_MENU, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-        }
-    }
+    protected override void KRVPerformAction(SceneObject? go) => StageResult.WonAction(CampaignKind.Chapters, go?.Name);
 
     protected override void KRVDestroy() => game.profile.save();
 

@@ -24,15 +24,7 @@ public partial class DungeonCompletePanel : KRVPanel
 
     protected override void KRVStart()
     {
-        if (game.g_state == GameState.GS_DUNGEON_COMPLETE)
-        {
-            var dungeon = game.worldData!.GetDungeonModelById(game.chapterSelectedId);
-            DungeonInGamePnl.RecordDungeonClear(game);
-            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + dungeon.chapterId + " - " + dungeon.title;
-            int bound = clearedBefore ? dungeon.rewardMax / 2 : dungeon.rewardMax;
-            randReward = Scene.Random.Range(dungeon.rewardMin, bound);
-            if (rewardTxt != null) rewardTxt.Text = "+" + randReward;
-        }
+        if (game.g_state == GameState.GS_DUNGEON_COMPLETE) randReward = StageResult.DrawReward(CampaignKind.Dungeons, Scene, clearedBefore, chapterTitleTxt, rewardTxt);
         game.profile.save();
     }
 
@@ -41,11 +33,7 @@ public partial class DungeonCompletePanel : KRVPanel
 
     protected override void KRVPerformAction(SceneObject? go)
     {
-        if (go?.Name != "ClaimButton") return;
-        game.profile.gameData.skull += randReward;
-        ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
-        // The switch comes first here; an ad shown after it leads to the main menu when it closes.
-        AdGatedTransition.AfterSwitch(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD, GameState.GS_MAIN_MENU);
+        if (go?.Name == "ClaimButton") StageResult.Claim(CampaignKind.Dungeons, randReward);
     }
 
     protected override void KRVDestroy() => game.profile.save();

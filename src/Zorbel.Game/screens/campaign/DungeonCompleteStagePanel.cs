@@ -13,31 +13,11 @@ public partial class DungeonCompleteStagePanel : KRVPanel
 
     protected override void KRVStart()
     {
-        if (game.g_state == GameState.GS_DUNGEON_COMPLETE_STAGE)
-        {
-            var dungeon = game.worldData!.GetDungeonModelById(game.chapterSelectedId);
-            // No blank between the word and the number on the result screens.
-            if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + dungeon.chapterId + " - " + dungeon.title;
-            if (stageTxt != null) stageTxt.Text = "Stage " + game.stageSelectedIdx;
-        }
+        if (game.g_state == GameState.GS_DUNGEON_COMPLETE_STAGE) StageResult.ShowTitles(CampaignKind.Dungeons, chapterTitleTxt, stageTxt);
         game.profile.save();
     }
 
-    protected override void KRVPerformAction(SceneObject? go)
-    {
-        switch (go?.Name)
-        {
-            case "NextStageButton":
-                // Advanced before any ad, so the intro that follows builds the next stage.
-                game.chapterStageHealingCnt = 0;
-                game.stageSelectedIdx += 1;
-                AdGatedTransition.Go(GameState.GS_DUNGEON_STAGE_INTRO, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-            case "MenuButton":
-                AdGatedTransition.Go(GameState.GS_MAIN_MENU, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-        }
-    }
+    protected override void KRVPerformAction(SceneObject? go) => StageResult.WonAction(CampaignKind.Dungeons, go?.Name);
 
     protected override void KRVDestroy() => game.profile.save();
 

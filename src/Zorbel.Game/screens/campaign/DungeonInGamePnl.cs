@@ -89,18 +89,7 @@ public partial class DungeonInGamePnl : KRVPanel
     }
 
     /// <summary>Marks the selected dungeon cleared and opens the next dungeon, if there is one; chapters are never touched.</summary>
-    internal static void RecordDungeonClear(Game game)
-    {
-        var data = game.profile.gameData;
-        int id = game.chapterSelectedId;
-        var cleared = data.GetClearedDungeons();
-        if (!cleared.Contains(id)) cleared.Add(id);
-        if (id < game.worldData!.LastDungeon())
-        {
-            var unlocked = data.GetUnlockedDungeons();
-            if (!unlocked.Contains(id + 1)) unlocked.Add(id + 1);
-        }
-    }
+    internal static void RecordDungeonClear(Game game) => CampaignKind.Dungeons.RecordClear(game);
 
     protected override void KRVPerformAction(SceneObject? go)
     {

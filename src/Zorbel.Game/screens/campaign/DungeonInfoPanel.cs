@@ -18,36 +18,14 @@ public partial class DungeonInfoPanel : KRVPanel
     // Every visit starts the dungeon at stage 1 with no healing used.
     protected override void KRVStart()
     {
-        var game = Game.inst;
-        if (game.g_state != GameState.GS_DUNGEON_INFO) return;
-        game.profile.save();
-        game.stageSelectedIdx = 1;
-        game.chapterStageHealingCnt = 0;
-        InitChapterIntroUI();
+        if (Game.inst.g_state == GameState.GS_DUNGEON_INFO) CampaignCard.Start(CampaignKind.Dungeons, Card, chapterIcons);
     }
 
-    public void InitChapterIntroUI()
-    {
-        var game = Game.inst;
-        var model = game.worldData!.GetDungeonModelById(game.chapterSelectedId);
-        CampaignCard.Fill(model, new CampaignCard.Parts(chapterTitleTxt, chapterDescTxt, chapterIcon, fightButton, unlockTxt), chapterIcons);
-    }
+    public void InitChapterIntroUI() => CampaignCard.Fill(CampaignKind.Dungeons.Selected(Game.inst), Card, chapterIcons);
 
-    protected override void KRVPerformAction(SceneObject? go)
-    {
-        switch (go?.Name)
-        {
-            case "GoButton":
-                ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
-                break;
-            case "HomeButton":
-                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
-                break;
-            case "MenuButton":
-                ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
-                break;
-        }
-    }
+    CampaignCard.Parts Card => new(chapterTitleTxt, chapterDescTxt, chapterIcon, fightButton, unlockTxt);
+
+    protected override void KRVPerformAction(SceneObject? go) => CampaignCard.Action(CampaignKind.Dungeons, go?.Name);
 
     protected override void KRVDestroy() { }
 }

@@ -19,34 +19,10 @@ public partial class DungeonLooseStagePanel : KRVPanel
     protected override void KRVStart()
     {
         if (game.g_state != GameState.GS_DUNGEON_LOOSE_STAGE) return;
-        healingButton?.SceneObject.SetActive(game.chapterStageHealingCnt <= 0);
-        var dungeon = game.worldData!.GetDungeonModelById(game.chapterSelectedId);
-        // No blank between the word and the number on the result screens.
-        if (chapterTitleTxt != null) chapterTitleTxt.Text = "Chapter" + dungeon.chapterId + " - " + dungeon.title;
-        if (stageTxt != null) stageTxt.Text = "Stage " + game.stageSelectedIdx;
+        StageResult.LostStart(CampaignKind.Dungeons, healingButton, chapterTitleTxt, stageTxt);
     }
 
-    protected override void KRVPerformAction(SceneObject? go)
-    {
-        switch (go?.Name)
-        {
-            case "TryAgainButton":
-                game.chapterStageHealingCnt = 0;
-                AdGatedTransition.Go(GameState.GS_DUNGEON_STAGE_INTRO, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-            case "HealingButton":
-                // The button is shown only while no healing has been used; a press that gets here anyway does nothing.
-                if (game.chapterStageHealingCnt > 0) return;
-                game.chapterStageHealingCnt += 1;
-                Healing();
-                FightRecorder.Of(Scene)?.Note(ReplayEvent.Heal);
-                AdGatedTransition.Go(GameState.GS_IN_GAME, Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
-                break;
-            case "MenuButton":
-                AdGatedTransition.Go(GameState.GS_MAIN_MENU, Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
-                break;
-        }
-    }
+    protected override void KRVPerformAction(SceneObject? go) => StageResult.LostAction(CampaignKind.Dungeons, go?.Name, Healing);
 
     public void Healing() => StageHealing.Heal(Scene, game.dungeonHero!, game.profile);
 

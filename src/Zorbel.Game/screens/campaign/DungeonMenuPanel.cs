@@ -20,13 +20,8 @@ public partial class DungeonMenuPanel : KRVPanel
     // Rebuilt on every visit, so clear marks and colours follow the latest progress.
     protected override void KRVStart()
     {
-        var game = Game.inst;
-        if (game.g_state != GameState.GS_DUNGEON_MENU) return;
-        starTxt.Text = CampaignList.StarText(game);
-        var data = game.profile.gameData;
-        CampaignList.Refill(Scene, chapterUiPanels, chapterUITemplate, chapters, game.worldData!.dungeonModels,
-            data.GetClearedDungeons(), data.GetUnlockedDungeons(), OnClickDungeon, ITEM_PREFIX);
-        if (chapterUiPanels.Count > 0) modeTxt.Text = CampaignList.ModeText(game);
+        if (Game.inst.g_state != GameState.GS_DUNGEON_MENU) return;
+        CampaignList.Show(CampaignKind.Dungeons, Scene, chapterUiPanels, chapterUITemplate, chapters, starTxt, modeTxt, OnClickDungeon, ITEM_PREFIX);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

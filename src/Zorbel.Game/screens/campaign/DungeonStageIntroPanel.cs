@@ -38,6 +38,8 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
         if (game.g_state != GameState.GS_DUNGEON_STAGE_INTRO) return;
         camera = MainCamera();
         camera.fieldOfView = camZoom;
+        // Every intro zooms from the start of a step, whatever the last one left.
+        camScaleT.Restart();
         InitIntroUI();
         InitStageData();
     }

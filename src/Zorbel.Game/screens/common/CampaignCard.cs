@@ -48,6 +48,32 @@ public static class CampaignCard
         return new Parts(title, desc, icon, fight, unlock);
     }
 
+    /// <summary>The card screen's start: the profile saved, the stage back to 1 with no healing used, the card filled.</summary>
+    public static void Start(CampaignKind kind, Parts card, IconKind[] icons)
+    {
+        var game = Game.inst;
+        game.profile.save();
+        game.stageSelectedIdx = 1;
+        game.chapterStageHealingCnt = 0;
+        Fill(kind.Selected(game), card, icons);
+    }
+
+    public static void Action(CampaignKind kind, string? control)
+    {
+        switch (control)
+        {
+            case "GoButton":
+                ScreenFlow.Enter(kind.StageIntro);
+                break;
+            case "HomeButton":
+                ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+                break;
+            case "MenuButton":
+                ScreenFlow.Enter(kind.Menu);
+                break;
+        }
+    }
+
     /// <summary>Fills the card from <paramref name="model"/>; a locked one disables the fight control and says which to clear first (the texts call both kinds chapters).</summary>
     public static void Fill(ChapterModel model, Parts card, IconKind[] icons)
     {

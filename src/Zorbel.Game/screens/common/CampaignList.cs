@@ -59,6 +59,18 @@ public static class CampaignList
         }
     }
 
+    /// <summary>The list screen's start: the star balance, the entries from the progress lists of <paramref name="kind"/>, the difficulty line.</summary>
+    public static void Show(CampaignKind kind, Scene scene, List<ChapterUICom> entries, ChapterUICom template, SceneObject parent,
+        Label starTxt, Label modeTxt, OnClickCallBack onClick, string prefix)
+    {
+        var game = Game.inst;
+        starTxt.Text = StarText(game);
+        var data = game.profile.gameData;
+        Refill(scene, entries, template, parent, kind.Models(game.worldData!), kind.ClearedList(data), kind.UnlockedList(data), onClick, prefix);
+        // Set only when there is at least one entry, as the label was written once per entry.
+        if (entries.Count > 0) modeTxt.Text = ModeText(game);
+    }
+
     public static string StarText(Game game) => game.profile.gameData.skull.ToString(CultureInfo.InvariantCulture);
 
     public static string ModeText(Game game) => game.profile.isHard ? "HARD mode progression" : "NORMAL mode progression";
