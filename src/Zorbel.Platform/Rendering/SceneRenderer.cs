@@ -139,7 +139,7 @@ public sealed class SceneRenderer
                 }
             case ShapeKind.Capsule:
                 {
-                    int n = CapsulePoints(s, basis);
+                    int n = CapsulePoints(s, basis, ppu * uniform);
                     FillAndStroke(s, n, convex: true, ppu * uniform, canvas);
                     break;
                 }
@@ -165,7 +165,14 @@ public sealed class SceneRenderer
         }
     }
 
-    int CapsulePoints(ShapeRenderer s, in Basis basis)
+    /// <summary>
+    /// Segments for each end of a capsule whose radius is <paramref name="pixels"/> on screen: even,
+    /// so the tip is a vertex, and fewer for small ends, where more would not show.
+    /// </summary>
+    static int ArcSegments(float pixels) =>
+        2 * Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(pixels, 0f))), 1, CapsuleArcSegments / 2);
+
+    int CapsulePoints(ShapeRenderer s, in Basis basis, float pixelsPerUnit)
     {
         var size = new Vector2(MathF.Abs(s.size.X), MathF.Abs(s.size.Y));
         bool vertical = size.Y >= size.X;
@@ -173,16 +180,17 @@ public sealed class SceneRenderer
         float half = MathF.Max(size.X, size.Y) * 0.5f - radius;
         var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
         float baseAngle = vertical ? 0f : -MathF.PI / 2f;
-        int n = 2 * (CapsuleArcSegments + 1);
+        int arc = ArcSegments(radius * pixelsPerUnit);
+        int n = 2 * (arc + 1);
         EnsurePoly(n);
         int k = 0;
         for (int end = 0; end < 2; end++)
         {
             var centre = s.offset + axis * (end == 0 ? half : -half);
             float start = baseAngle + end * MathF.PI;
-            for (int i = 0; i <= CapsuleArcSegments; i++)
+            for (int i = 0; i <= arc; i++)
             {
-                float a = start + MathF.PI * i / CapsuleArcSegments;
+                float a = start + MathF.PI * i / arc;
                 _poly[k++] = ToCanvas(basis.Apply(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius));
             }
         }
