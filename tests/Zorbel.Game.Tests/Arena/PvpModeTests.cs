@@ -90,6 +90,32 @@ public class PvpModeTests : IDisposable
     }
 
     [Fact]
+    public void The_first_pad_steers_the_left_hero_the_second_the_right_and_the_mouse_either_joystick()
+    {
+        StartOnMenu();
+        _f.Click("PVPButton");
+        PlayToFight();
+        var panel = _f.Panel<PVPInGamePanel>();
+        _f.Host.Script.Stick(new System.Numerics.Vector2(1f, 0f), pad: 0).Stick(new System.Numerics.Vector2(0f, 1f), pad: 1);
+        _f.Host.RunFrames(3);
+        Assert.Equal(new System.Numerics.Vector2(1f, 0f), panel.leftJoystick!.Direction);
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), panel.rightJoystick!.Direction);
+        _f.Host.Script.Stick(default, pad: 0).Stick(default, pad: 1);
+        _f.Host.RunFrames(2);
+
+        // The mouse takes whichever joystick it is pressed on; the other stays still.
+        foreach (var (stick, other) in new[] { (panel.leftJoystick, panel.rightJoystick), (panel.rightJoystick, panel.leftJoystick) })
+        {
+            UiQuery.Drag(_f.Scene, _f.Host.Script, stick.SceneObject.Name, new System.Numerics.Vector2(0f, -60f), frames: 5, release: false);
+            _f.Host.RunFrames(7);
+            Assert.True(stick.Vertical > 0.5f, $"{stick.SceneObject.Name} reads {stick.Direction}");
+            Assert.Equal(System.Numerics.Vector2.Zero, other.Direction);
+            _f.Host.Script.Release();
+            _f.Host.RunFrames(2);
+        }
+    }
+
+    [Fact]
     public void Both_heroes_down_in_one_step_is_the_right_players_win()
     {
         StartOnMenu();
