@@ -41,9 +41,11 @@ public sealed class RaylibInputSource(Func<Letterbox> letterbox) : IInputSource
         snapshot.SetPointer(0, mouse, IsMouseButtonDown(MouseButton.Left));
         snapshot.AddWheel(GetMouseWheelMove());
 
+        // Alt+Enter belongs to the window (fullscreen): the game does not see that Enter as Confirm.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in KeyMap.Pairs)
         {
-            if (IsKeyDown(code)) snapshot.SetKeyDown(key);
+            if (IsKeyDown(code) && !(alt && key == Key.Enter)) snapshot.SetKeyDown(key);
         }
         for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
         {
