@@ -50,7 +50,7 @@ public sealed class DesktopWindow : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
+        OpenWindow();
         SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         SetExitKey(KeyboardKey.Null);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -101,6 +101,15 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public GameHost Host => _host;
+
+    // A busy virtual display can turn a connection away for a moment, and raylib's window set-up
+    // crashes the process when it cannot connect: wait until the display answers, then open.
+    static void OpenWindow()
+    {
+        if (!DisplayCheck.WaitUntilAnswers(TimeSpan.FromSeconds(3)))
+            throw new IOException("cannot open a window: the display does not answer.");
+        InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
+    }
 
     /// <summary>Opens the window and runs until it closes, the frame count is reached or the script ends.</summary>
     public static int Run(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner, IFrameDriver? driver = null)

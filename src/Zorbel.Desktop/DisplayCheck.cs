@@ -23,6 +23,27 @@ public static class DisplayCheck
         lock (Gate) return Ask();
     }
 
+    /// <summary>True once the display takes a connection, asking again for up to <paramref name="patience"/>.</summary>
+    public static bool WaitUntilAnswers(TimeSpan patience)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var until = DateTime.UtcNow + patience;
+        while (true)
+        {
+            lock (Gate)
+            {
+                IntPtr d = XOpenDisplay(IntPtr.Zero);
+                if (d != IntPtr.Zero)
+                {
+                    XCloseDisplay(d);
+                    return true;
+                }
+            }
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(50);
+        }
+    }
+
     static string? Ask()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
