@@ -13,7 +13,7 @@ public sealed class DesktopReplayOpener : IReplayOpener
 {
     readonly Func<ProcessStartInfo, bool> _start;
 
-    public DesktopReplayOpener() : this(StartProcess) { }
+    public DesktopReplayOpener() : this(ChildProcess.TryStart) { }
 
     internal DesktopReplayOpener(Func<ProcessStartInfo, bool> start) => _start = start;
 
@@ -32,18 +32,5 @@ public sealed class DesktopReplayOpener : IReplayOpener
         info.ArgumentList.Add("--replay");
         info.ArgumentList.Add(path);
         return info;
-    }
-
-    static bool StartProcess(ProcessStartInfo info)
-    {
-        try
-        {
-            using var p = Process.Start(info);
-            return p != null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
 {
     readonly Func<ProcessStartInfo, bool> _start;
 
-    public DesktopUrlOpener() : this(StartProcess) { }
+    public DesktopUrlOpener() : this(ChildProcess.TryStart) { }
 
     internal DesktopUrlOpener(Func<ProcessStartInfo, bool> start) => _start = start;
 
@@ -27,18 +27,5 @@ public sealed class DesktopUrlOpener : IUrlOpener
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(uri.AbsoluteUri);
         if (!_start(info)) EngineLog.Info("Could not open the link (no xdg-open?): " + uri.AbsoluteUri);
-    }
-
-    static bool StartProcess(ProcessStartInfo info)
-    {
-        try
-        {
-            using var p = Process.Start(info);
-            return p != null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

@@ -88,15 +88,7 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
         UiBuilder.Label(bar.SceneObject, "ReplayKeys", "Space pause  ·  1–4 speed ×0.25 ×0.5 ×1 ×2  ·  → one step  ·  R restart  ·  Esc close",
             new UiRect(16, 64, 848, 26), 18f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var h = replay.Header;
-        string what = h.Mode switch
-        {
-            Oru.GameMode.GM_CHAPTER => $"Chapter {h.ChapterId} · stage {h.Stage}",
-            Oru.GameMode.GM_DUNGEON => $"Dungeon {h.ChapterId} · stage {h.Stage}",
-            Oru.GameMode.GM_PVP => "PVP",
-            Oru.GameMode.GM_SURVIVAL => "Survival",
-            _ => "Fight",
-        };
-        _title.Text = $"REPLAY  {what}";
+        _title.Text = $"REPLAY  {h.What}";
     }
 
     void ShowStatus(GameHost host)

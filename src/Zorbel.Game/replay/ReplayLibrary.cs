@@ -15,14 +15,7 @@ public static class ReplayLibrary
     public static string NewPath(ReplayHeader header)
     {
         string stamp = header.RecordedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string what = header.Mode switch
-        {
-            GameMode.GM_CHAPTER => $"chapter{header.ChapterId}-{header.Stage}",
-            GameMode.GM_DUNGEON => $"dungeon{header.ChapterId}-{header.Stage}",
-            GameMode.GM_PVP => "pvp",
-            GameMode.GM_SURVIVAL => "survival",
-            _ => "fight",
-        };
+        string what = header.What.ToLowerInvariant().Replace(" ", "", StringComparison.Ordinal);
         return Path.Combine(Folder, $"{stamp}-{what}{EXTENSION}");
     }
 

@@ -26,24 +26,10 @@ public static class ReplayStage
         switch (header.Mode)
         {
             case GameMode.GM_CHAPTER:
-                var world = game.worldData!;
-                if (!world.chapterModels.Any(c => c.chapterId == header.ChapterId)
-                    || !world.GetChapterModelById(header.ChapterId).stageModels.Any(s => s.stageIdx == header.Stage))
-                    throw new ReplayFormatException($"chapter {header.ChapterId} stage {header.Stage} is not in this game");
-                game.chapterSelectedId = header.ChapterId;
-                game.stageSelectedIdx = header.Stage;
-                game.chapterStageHealingCnt = 0;
-                ScreenFlow.Enter(GameState.GS_STAGE_INTRO);
+                Stage(game, header, game.worldData!.chapterModels, "chapter", GameState.GS_STAGE_INTRO);
                 break;
             case GameMode.GM_DUNGEON:
-                var dungeons = game.worldData!;
-                if (!dungeons.dungeonModels.Any(d => d.chapterId == header.ChapterId)
-                    || !dungeons.GetDungeonModelById(header.ChapterId).stageModels.Any(s => s.stageIdx == header.Stage))
-                    throw new ReplayFormatException($"dungeon {header.ChapterId} stage {header.Stage} is not in this game");
-                game.chapterSelectedId = header.ChapterId;
-                game.stageSelectedIdx = header.Stage;
-                game.chapterStageHealingCnt = 0;
-                ScreenFlow.Enter(GameState.GS_DUNGEON_STAGE_INTRO);
+                Stage(game, header, game.worldData!.dungeonModels, "dungeon", GameState.GS_DUNGEON_STAGE_INTRO);
                 break;
             case GameMode.GM_PVP:
                 int arena = game.worldData!.pvpEnvList.FindIndex(e => e.Name == header.Arena);
@@ -58,5 +44,17 @@ public static class ReplayStage
                 throw new ReplayFormatException($"replays of {header.Mode} fights cannot be played");
         }
         return playback.Player ?? throw new ReplayFormatException("the fight's set-up did not start the replay");
+    }
+
+    // A chapter or dungeon stage through its intro, as the card's fight button starts it.
+    static void Stage(Game game, ReplayHeader header, List<Model.ChapterModel> campaign, string what, GameState intro)
+    {
+        var chapter = campaign.FirstOrDefault(c => c.chapterId == header.ChapterId);
+        if (chapter == null || !chapter.stageModels.Any(s => s.stageIdx == header.Stage))
+            throw new ReplayFormatException($"{what} {header.ChapterId} stage {header.Stage} is not in this game");
+        game.chapterSelectedId = header.ChapterId;
+        game.stageSelectedIdx = header.Stage;
+        game.chapterStageHealingCnt = 0;
+        ScreenFlow.Enter(intro);
     }
 }

@@ -46,14 +46,6 @@ public partial class ReplaysPanel : KRVPanel
     public static string Describe(ReplayHeader h)
     {
         string when = h.RecordedUtc.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
-        string what = h.Mode switch
-        {
-            GameMode.GM_CHAPTER => $"Chapter {h.ChapterId}-{h.Stage}",
-            GameMode.GM_DUNGEON => $"Dungeon {h.ChapterId}-{h.Stage}",
-            GameMode.GM_PVP => "PVP",
-            GameMode.GM_SURVIVAL => "Survival",
-            _ => "Fight",
-        };
         string result = h.Result switch
         {
             ReplayResult.Won => "Won",
@@ -63,7 +55,7 @@ public partial class ReplaysPanel : KRVPanel
             _ => "Unfinished",
         };
         int seconds = (int)MathF.Round(h.Seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{when}   {what}   {result}   {seconds / 60}:{seconds % 60:00}");
+        return string.Create(CultureInfo.InvariantCulture, $"{when}   {h.What}   {result}   {seconds / 60}:{seconds % 60:00}");
     }
 
     protected override void KRVPerformAction(SceneObject? go)
