@@ -7,7 +7,7 @@ public sealed record CampaignOptions
     /// <summary>Attempts at one stage after which the bot gives up the campaign there.</summary>
     public int MaxAttemptsPerStage { get; init; } = 25;
     /// <summary>Seconds of one fight after which the bot leaves it through the pause screen, as a lost attempt.</summary>
-    public float FightTimeLimit { get; init; } = 180f;
+    public float FightTimeLimit { get; init; } = 240f;
     /// <summary>Minutes of play per day; then the bot stops at the next menu and comes back the next morning.</summary>
     public float MinutesPerDay { get; init; } = 60f;
     /// <summary>The local time the first day starts.</summary>

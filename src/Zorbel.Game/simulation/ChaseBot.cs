@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oru.Opponents;
 
 namespace Oru.Simulation;
 
@@ -25,6 +26,15 @@ public sealed class ChaseBot
     public float ChargeFor = 0.4f;
     /// <summary>How far above the opponent's main body a charge aims, in metres.</summary>
     public float ChargeLift = 0.3f;
+
+    /// <summary>
+    /// Where the bot aims at the pets left when every other opponent is down, relative to their main
+    /// body (null: as at any opponent). A pet keeps low, so aiming above it and letting go near it
+    /// leaves the hero hovering out of reach until the fight times out.
+    /// </summary>
+    public float? PetLift;
+    /// <summary>Distance to a pet at which the stick is let go, when <see cref="PetLift"/> is set.</summary>
+    public float PetReleaseDistance = 0.4f;
 
     float _pauseLeft;
     float _idle;
@@ -59,12 +69,14 @@ public sealed class ChaseBot
             if (d < best) { best = d; nearest = o; }
         }
         if (nearest == null) return Vector2.Zero;
-        if (best < ReleaseDistance)
+        // Only once the pets are all that is left: while others fight, diving at a pet exposes the hero.
+        bool pet = PetLift != null && opponents.All(o => o.IsDead() || o.IsDestroyed || o.GetComponent<PetAI>() != null);
+        if (best < (pet ? PetReleaseDistance : ReleaseDistance))
         {
             _pauseLeft = Pause;
             return Vector2.Zero;
         }
-        var aim = Position(nearest) - from + new Vector2(0f, Lift);
+        var aim = Position(nearest) - from + new Vector2(0f, pet ? PetLift!.Value : Lift);
         float len = aim.Length();
         return len > 1e-4f ? aim / len : Vector2.Zero;
     }
