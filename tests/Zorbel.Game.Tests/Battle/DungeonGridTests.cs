@@ -228,6 +228,41 @@ public sealed class DungeonGridTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "NextStageButton", GameState.GS_DUNGEON_COMPLETE_STAGE, "DungeonCompleteStagePanel", GameState.GS_DUNGEON_STAGE_INTRO, "DungeonStageIntroPanel")]
+    [InlineData(false, "MenuButton", GameState.GS_DUNGEON_COMPLETE_STAGE, "DungeonCompleteStagePanel", GameState.GS_MAIN_MENU, "MainMenuPanel")]
+    [InlineData(true, "TryAgainButton", GameState.GS_DUNGEON_LOOSE_STAGE, "DungeonLooseStagePanel", GameState.GS_DUNGEON_STAGE_INTRO, "DungeonStageIntroPanel")]
+    [InlineData(true, "HealingButton", GameState.GS_DUNGEON_LOOSE_STAGE, "DungeonLooseStagePanel", GameState.GS_IN_GAME, "DungeonInGamePnl")]
+    [InlineData(true, "MenuButton", GameState.GS_DUNGEON_LOOSE_STAGE, "DungeonLooseStagePanel", GameState.GS_MAIN_MENU, "MainMenuPanel")]
+    public void A_loaded_interstitial_holds_a_result_screens_move_until_it_closes(bool lose, string button, GameState during, string screenDuring, GameState after, string screenAfter)
+    {
+        var sdk = Zorbel.Platform.Ads.AdsSimulator.For(Scene)!;
+        sdk.FillRate = 1f;
+        var (grid, _) = Stage();
+        if (lose) Game.dungeonHero!.attacked(1000f);
+        else
+        {
+            foreach (var box in grid.opponentBoxes.ToList()) box.ExposeOpponent();
+            foreach (Character c in grid.createdOpponents) c.attacked(1000f);
+        }
+        Assert.True(_session.Host.RunUntil(() => Game.g_state == during && UiQuery.IsShown(Scene, button), 600));
+        // The slots asked again after the start's failed fills now load.
+        Oru.Ads.inst.IsLoadInterstitial(Oru.Ads.ADS_ZANDO_INTERSTITIAL_STAGE);
+        Oru.Ads.inst.IsLoadInterstitial(Oru.Ads.ADS_ZANDO_INTERSTITIAL_HEALING);
+        _session.Host.RunFrames(60);
+        UiQuery.Click(Scene, _session.Host.Script, button);
+        Assert.True(_session.Host.RunUntil(() => sdk.Showing != null, 30));
+        Assert.Equal(after, Oru.Ads.inst.closeAdState);
+        Assert.Equal((during, screenDuring), (Game.g_state, UI.inst.curScreen!.Name));
+        Assert.True(_session.Host.RunUntil(() => UiQuery.IsShown(Scene, "AdCloseButton"), 600));
+        UiQuery.Click(Scene, _session.Host.Script, "AdCloseButton");
+        Assert.True(_session.Host.RunUntil(() => sdk.Showing == null, 30));
+        _session.Host.RunFrame();
+        // The intro builds the stage as it starts and waits in the cool-down state.
+        var settled = after == GameState.GS_DUNGEON_STAGE_INTRO ? GameState.GS_STAGE_COOL_DOWN : after;
+        Assert.Equal((settled, screenAfter), (Game.g_state, UI.inst.curScreen!.Name));
+    }
+
+    [Theory]
     [InlineData(1, new[] { 1, 2 })]
     [InlineData(2, new[] { 1, 3 })]
     [InlineData(3, new[] { 1 })]
