@@ -17,12 +17,13 @@ public class SurvivalModeTests : IDisposable
 
     SurvivalComp Spawner => Game.survivalComp!;
 
-    void StartRun(int best = 0)
+    void StartRun(int best = 0, int joystick = Profile.JOYSTICK_FLOAT)
     {
         _f.WithProfile(p =>
         {
             p.gameData.ftueCnt = 1;
             p.maxScore = best;
+            p.joystick = joystick;
         }).Start();
         _f.Click("SurvivalPlayButton");
         Assert.Equal((GameMode.GM_SURVIVAL, GameState.GS_SURVIVAL_COOL_DOWN, nameof(SurvivalCoolDownPanel)), (Game.g_mode, Game.g_state, _f.Current));
@@ -172,6 +173,20 @@ public class SurvivalModeTests : IDisposable
         Assert.Equal(60f, camera.GetComponent<Zorbel.Platform.Rendering.Camera>()!.fieldOfView);
         var head = Game.survivalHero.SceneObject.FindDescendant("Head")!.Position;
         Assert.InRange(camera.Position.X, head.X - 0.3f, head.X + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(Profile.JOYSTICK_FLOAT, "DynamicJoystick")]
+    [InlineData(Profile.JOYSTICK_LEFT, "LeftJoystick")]
+    [InlineData(Profile.JOYSTICK_RIGHT, "RightJoystick")]
+    public void The_hero_takes_the_joystick_of_the_settings_and_only_that_one_shows(int setting, string shown)
+    {
+        StartRun(joystick: setting);
+        var panel = _f.Panel<SurvivalInGamePanel>();
+        var sticks = new Zorbel.Platform.UI.Joystick[] { panel.dynamicJoystick!, panel.leftJoystick!, panel.rightJoystick! };
+        Assert.Equal([shown], sticks.Where(j => j.SceneObject.ActiveSelf).Select(j => j.SceneObject.Name));
+        Assert.Equal(shown, Game.survivalHero!.Joystick!.SceneObject.Name);
+        Assert.Empty(panel.opponentHps);
     }
 
     [Fact]
