@@ -31,7 +31,7 @@ public sealed class KoReplay : Component
     const int MAX_BODIES = 128;
 
     readonly SceneObject?[] _objects = new SceneObject?[STEPS * MAX_BODIES];
-    readonly Vector3[] _positions = new Vector3[STEPS * MAX_BODIES];
+    readonly Vector2[] _positions = new Vector2[STEPS * MAX_BODIES];
     readonly float[] _rotations = new float[STEPS * MAX_BODIES];
     readonly int[] _counts = new int[STEPS];
     readonly SceneObject?[] _restoreObjects = new SceneObject?[MAX_BODIES];
@@ -63,10 +63,10 @@ public sealed class KoReplay : Component
         {
             var body = bodies[i];
             if (body.bodyType == RigidbodyType.Static || !body.SceneObject.IsAlive) continue;
-            var obj = body.SceneObject;
-            _objects[at + n] = obj;
-            _positions[at + n] = obj.Position;
-            _rotations[at + n] = obj.Rotation;
+            // The body's own pose: the same as its object's after the step, without walking up the object's parents.
+            _objects[at + n] = body.SceneObject;
+            _positions[at + n] = body.position;
+            _rotations[at + n] = body.rotation;
             n++;
         }
         for (int i = n; i < _counts[_head]; i++) _objects[at + i] = null;
@@ -175,7 +175,8 @@ public sealed class KoReplay : Component
         {
             var obj = _objects[at + i];
             if (obj == null || !obj.IsAlive) continue;
-            obj.Position = _positions[at + i];
+            var p = _positions[at + i];
+            obj.Position = new Vector3(p.X, p.Y, obj.Position.Z);
             obj.Rotation = _rotations[at + i];
             obj.ResetInterpolation();
         }
