@@ -44,17 +44,17 @@ public static class DungeonGridTemplates
         }
         for (int i = 0; i < grid.Boxes.Count; i++)
         {
-            var spec = grid.Boxes[i];
+            var entry = grid.Boxes[i];
             var obj = scene.CreateObject($"Box {i + 1}", root);
-            obj.Position = new Vector3(spec.X, spec.Y, 0f);
+            obj.Position = new Vector3(entry.X, entry.Y, 0f);
             var box = obj.AddComponent(new OpponentBox
             {
-                tick = spec.Tick,
-                scale = spec.Scale,
-                minLevel = spec.MinLevel,
-                maxLevel = spec.MaxLevel,
+                tick = entry.Tick,
+                scale = entry.Scale,
+                minLevel = entry.MinLevel,
+                maxLevel = entry.MaxLevel,
             });
-            box.pools.AddRange(spec.Pools.Select(name => pools[name]));
+            box.pools.AddRange(entry.Pools.Select(name => pools[name]));
             // A static solid, so gloves that touch it begin a collision and open it.
             obj.AddComponent(new BoxCollider { size = new Vector2(CrateLook.SIZE, CrateLook.SIZE), offset = new Vector2(0f, CrateLook.SIZE / 2f) });
             CrateLook.Build(scene, obj, box);
