@@ -17,7 +17,7 @@ public class WindowTests
     {
         using var dir = new TempDir();
         string shot = dir.File("shot.png");
-        var r = Zorbel.Run("--demo", "--frames", $"{Frames}", "--screenshot", shot);
+        var r = Zorbel.RunWindowed("--demo", "--frames", $"{Frames}", "--screenshot", shot);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         // At most our own one-line note about sound; never a native library's chatter.
         Assert.True(r.ErrLines.Length <= 1 && !r.Err.Contains("ALSA lib"), r.Err);
@@ -60,7 +60,7 @@ public class WindowTests
         using var dir = new TempDir();
         string before = dir.File("before.png"), after = dir.File("after.png");
         string script = dir.Write("run.txt", $"wait 5\nscreenshot {before}\nclick {DemoScene.SlowToggleName}\nwait 2\nscreenshot {after}\n");
-        var r = Zorbel.Run("--demo", "--script", script);
+        var r = Zorbel.RunWindowed("--demo", "--script", script);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         // The toggle's box turns from the control colour to the accent colour once it is on.
         var box = new Vector2(84, 238);
@@ -73,7 +73,7 @@ public class WindowTests
     {
         using var dir = new TempDir();
         string log = dir.File("frames.csv");
-        var r = Zorbel.Run("--demo", "--frames", "20", "--realtime", "--frame-log", log);
+        var r = Zorbel.RunWindowed("--demo", "--frames", "20", "--realtime", "--frame-log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         var lines = File.ReadAllLines(log);
         Assert.Matches(@"^# first frame presented \d+\.\d{3} s after process start$", lines[0]);

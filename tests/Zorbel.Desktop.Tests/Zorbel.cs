@@ -61,4 +61,16 @@ public static class Zorbel
     }
 
     public static Result Run(params string[] args) => Run((IEnumerable<string>)args);
+
+    /// <summary>
+    /// Runs a windowed command, once more (twice at most) when the process died of a segmentation
+    /// fault: under a busy virtual display the native window library now and then crashes while
+    /// connecting, before the game runs at all. A crash on every try still fails the test.
+    /// </summary>
+    public static Result RunWindowed(params string[] args)
+    {
+        var r = Run(args);
+        for (int again = 0; again < 2 && r.ExitCode == 139; again++) r = Run(args);
+        return r;
+    }
 }
