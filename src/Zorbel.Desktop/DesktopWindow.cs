@@ -102,12 +102,13 @@ public sealed class DesktopWindow : IDisposable
 
     public GameHost Host => _host;
 
-    // A busy virtual display can turn a connection away for a moment, and raylib's window set-up
-    // crashes the process when it cannot connect: wait until the display answers, then open.
+    // An X server can turn a connection away while it still tears down one that just closed (the
+    // display check's), and raylib's window set-up crashes the process when its connection is
+    // refused: keep a connection open while raylib makes its own, so none is closing just then.
     static void OpenWindow()
     {
-        if (!DisplayCheck.WaitUntilAnswers(TimeSpan.FromSeconds(3)))
-            throw new IOException("cannot open a window: the display does not answer.");
+        using var held = DisplayCheck.Hold(TimeSpan.FromSeconds(3))
+            ?? throw new IOException("cannot open a window: the display does not answer.");
         InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
     }
 

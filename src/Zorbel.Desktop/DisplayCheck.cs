@@ -23,24 +23,37 @@ public static class DisplayCheck
         lock (Gate) return Ask();
     }
 
-    /// <summary>True once the display takes a connection, asking again for up to <paramref name="patience"/>.</summary>
-    public static bool WaitUntilAnswers(TimeSpan patience)
+    /// <summary>
+    /// A connection to the display, held open while the window library makes its own: an X server
+    /// still tearing down a client that just left can turn the next one away, and the window
+    /// library crashes the process when that happens to its connection. Null when none could be made
+    /// within <paramref name="patience"/> (or on a system without X).
+    /// </summary>
+    public static IDisposable? Hold(TimeSpan patience)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new Held(IntPtr.Zero);
         var until = DateTime.UtcNow + patience;
         while (true)
         {
             lock (Gate)
             {
                 IntPtr d = XOpenDisplay(IntPtr.Zero);
-                if (d != IntPtr.Zero)
-                {
-                    XCloseDisplay(d);
-                    return true;
-                }
+                if (d != IntPtr.Zero) return new Held(d);
             }
-            if (DateTime.UtcNow >= until) return false;
+            if (DateTime.UtcNow >= until) return null;
             Thread.Sleep(50);
+        }
+    }
+
+    sealed class Held(IntPtr display) : IDisposable
+    {
+        IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            lock (Gate) XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 
