@@ -1,5 +1,6 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
+using Zorbel.Platform.UI;
 
 namespace Oru.Replays;
 
@@ -14,12 +15,12 @@ public sealed class StateHash
 
     readonly List<Rigidbody> _bodies = new();
     readonly List<Character> _fighters = new();
+    readonly Stack<SceneObject> _stack = new();
 
     public ulong Of(Scene scene)
     {
         ulong h = OFFSET;
-        scene.FindObjectsOfType(_bodies);
-        scene.FindObjectsOfType(_fighters);
+        Collect(scene);
         foreach (var body in _bodies)
         {
             if (body.bodyType == RigidbodyType.Static) continue;
@@ -39,6 +40,33 @@ public sealed class StateHash
             h = Mix(h, (uint)fighter.manna);
         }
         return h;
+    }
+
+    // One pass over the scene in its order, leaving out the screens (a canvas holds no bodies and
+    // is most of the scene's objects).
+    void Collect(Scene scene)
+    {
+        _bodies.Clear();
+        _fighters.Clear();
+        var roots = scene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) _stack.Push(roots[i]);
+        while (_stack.Count > 0)
+        {
+            var o = _stack.Pop();
+            if (!o.ActiveSelf || !o.IsAlive) continue;
+            var components = o.Components;
+            bool canvas = false;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (c is UICanvas) canvas = true;
+                else if (c is Rigidbody body) _bodies.Add(body);
+                else if (c is Character fighter) _fighters.Add(fighter);
+            }
+            if (canvas) continue;
+            for (int i = o.Children.Count - 1; i >= 0; i--) _stack.Push(o.Children[i]);
+        }
     }
 
     static ulong Mix(ulong h, float value) => Mix(h, (uint)BitConverter.SingleToInt32Bits(value));
