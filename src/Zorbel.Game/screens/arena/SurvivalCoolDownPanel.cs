@@ -10,33 +10,13 @@ namespace Oru;
 /// clears what other modes left behind), and zooms the camera in while the count-down runs;
 /// <see cref="Go"/> starts the run.
 /// </summary>
-public partial class SurvivalCoolDownPanel : KRVPanel
+public partial class SurvivalCoolDownPanel : CountDownPanel
 {
-    private Camera? camera;
-    private readonly KRVCount camScaleT;
-    private readonly int camStand;
-    private readonly int camZoom;
-    public Label? cntTxt;
+    public SurvivalCoolDownPanel() : base(zoom: 85) { }
 
-    // The start runs again around the first showing; the run is built once per count-down.
-    bool _built;
+    protected override GameState CoolDownState => GameState.GS_SURVIVAL_COOL_DOWN;
 
-    public SurvivalCoolDownPanel()
-    {
-        camScaleT = new KRVCount(0.05f);
-        camStand = 60;
-        camZoom = 85;
-    }
-
-    protected override void KRVStart()
-    {
-        camera = MainCamera();
-        if (Game.inst.g_state != GameState.GS_SURVIVAL_COOL_DOWN || _built) return;
-        _built = true;
-        camera.fieldOfView = camZoom;
-        SetUp(Game.inst);
-        cntTxt?.SceneObject.SetActive(false);
-    }
+    protected override void Build(Game game) => SetUp(game);
 
     /// <summary>
     /// The survival run's set-up, for the count-down and the simulation alike: a random survival
@@ -83,34 +63,4 @@ public partial class SurvivalCoolDownPanel : KRVPanel
         hero.SceneObject.SetActive(true);
         hero.SetLevel(game.profile.gameData.level);
     }
-
-    // One step every 0.05 s, never below the standing view.
-    protected override void KRVUpdate()
-    {
-        if (camera == null || Game.inst.g_state != GameState.GS_SURVIVAL_COOL_DOWN) return;
-        float fov = camera.fieldOfView;
-        if (camScaleT.expire()) fov -= 1;
-        camera.fieldOfView = MathF.Max(fov, camStand);
-    }
-
-    /// <summary>Shows one step of the count-down; no text shows as empty.</summary>
-    public void SetCountTxt(string? cnt)
-    {
-        if (cntTxt == null) return;
-        cntTxt.SceneObject.SetActive(true);
-        cntTxt.Text = cnt ?? "";
-    }
-
-    /// <summary>Ends the count-down: the standing view, the fight state and the fight screen.</summary>
-    public void Go()
-    {
-        (camera ?? MainCamera()).fieldOfView = camStand;
-        ScreenFlow.Enter(GameState.GS_IN_GAME);
-    }
-
-    protected override void KRVPerformAction(SceneObject? go) { _ = go?.Name; }
-
-    protected override void KRVDestroy() => _built = false;
-
-    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
 }

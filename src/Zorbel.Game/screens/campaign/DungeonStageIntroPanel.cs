@@ -14,20 +14,11 @@ namespace Oru;
 public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
 {
     public Camera? camera;
-    private readonly KRVCount camScaleT;
-    private readonly int camStand;
-    private readonly int camZoom;
+    private readonly IntroZoom zoom = new(100);
     public Label chapterTitleTxt = null!;
     public Label stageTxt = null!;
 
     Camera? IStageIntro.IntroCamera => camera;
-
-    public DungeonStageIntroPanel()
-    {
-        camScaleT = new KRVCount(0.05f);
-        camStand = 60;
-        camZoom = 100;
-    }
 
     static Game game => Game.inst;
 
@@ -37,21 +28,14 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
     {
         if (game.g_state != GameState.GS_DUNGEON_STAGE_INTRO) return;
         camera = MainCamera();
-        camera.fieldOfView = camZoom;
         // Every intro zooms from the start of a step, whatever the last one left.
-        camScaleT.Restart();
+        zoom.Begin(camera, restart: true);
         InitIntroUI();
         InitStageData();
     }
 
-    // One step every 0.05 s, never below the standing view, whatever the state.
-    protected override void KRVUpdate()
-    {
-        if (camera == null) return;
-        float fov = camera.fieldOfView;
-        if (camScaleT.expire()) fov -= 1;
-        camera.fieldOfView = MathF.Max(fov, camStand);
-    }
+    // Whatever the state.
+    protected override void KRVUpdate() => zoom.Step(camera);
 
     public void InitIntroUI()
     {
@@ -107,7 +91,7 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
     /// <summary>Ends the intro: the standing view, the fight state and the dungeon battle screen.</summary>
     public void Go()
     {
-        (camera ?? MainCamera()).fieldOfView = camStand;
+        IntroZoom.Stand(camera ?? MainCamera());
         ScreenFlow.Enter(GameState.GS_IN_GAME);
     }
 
@@ -119,5 +103,5 @@ public partial class DungeonStageIntroPanel : KRVPanel, IStageIntro
 
     protected override void KRVDestroy() { }
 
-    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+    private Camera MainCamera() => IntroZoom.MainCamera(Scene);
 }

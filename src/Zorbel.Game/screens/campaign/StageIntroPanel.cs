@@ -14,40 +14,24 @@ namespace Oru;
 public partial class StageIntroPanel : KRVPanel, IStageIntro
 {
     public Camera? camera;
-    private readonly KRVCount camScaleT;
-    private readonly int camStand;
-    private readonly int camZoom;
+    private readonly IntroZoom zoom = new(100);
     public Label chapterTitleTxt = null!;
     public Label stageTxt = null!;
 
     Camera? IStageIntro.IntroCamera => camera;
 
-    public StageIntroPanel()
-    {
-        camScaleT = new KRVCount(0.05f);
-        camStand = 60;
-        camZoom = 100;
-    }
-
     protected override void KRVStart()
     {
         if (Game.inst.g_state != GameState.GS_STAGE_INTRO) return;
         camera = MainCamera();
-        camera.fieldOfView = camZoom;
         // Every intro zooms from the start of a step, whatever the last one left.
-        camScaleT.Restart();
+        zoom.Begin(camera, restart: true);
         InitIntroUI();
         InitStageData();
     }
 
-    // One step every 0.05 s, never below the standing view, whatever the state.
-    protected override void KRVUpdate()
-    {
-        if (camera == null) return;
-        float fov = camera.fieldOfView;
-        if (camScaleT.expire()) fov -= 1;
-        camera.fieldOfView = MathF.Max(fov, camStand);
-    }
+    // Whatever the state.
+    protected override void KRVUpdate() => zoom.Step(camera);
 
     public void InitIntroUI()
     {
@@ -110,7 +94,7 @@ public partial class StageIntroPanel : KRVPanel, IStageIntro
     /// <summary>Ends the intro: the standing view, the fight state and the battle screen.</summary>
     public void Go()
     {
-        (camera ?? MainCamera()).fieldOfView = camStand;
+        IntroZoom.Stand(camera ?? MainCamera());
         ScreenFlow.Enter(GameState.GS_IN_GAME);
     }
 
@@ -134,5 +118,5 @@ public partial class StageIntroPanel : KRVPanel, IStageIntro
 
     protected override void KRVDestroy() { }
 
-    private Camera MainCamera() => Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+    private Camera MainCamera() => IntroZoom.MainCamera(Scene);
 }
