@@ -14,41 +14,17 @@ public static class GameSettingsFile
 {
     public const string FILE_NAME = "settings.json";
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-    };
+    static JsonSerializerOptions Options => JsonFiles.Options;
 
-    static GameSettings? _current;
-    static string? _currentPath;
+    static readonly PerFolderFile<GameSettings> Cache = new(FILE_NAME, Load);
 
-    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FILE_NAME);
+    public static string FilePath => Cache.FilePath;
 
     /// <summary>The settings of the current data folder, read once per folder.</summary>
-    public static GameSettings Current
-    {
-        get
-        {
-            string path = FilePath;
-            if (_current == null || _currentPath != path)
-            {
-                _current = Load(path);
-                _currentPath = path;
-            }
-            return _current;
-        }
-    }
+    public static GameSettings Current => Cache.Current;
 
     /// <summary>Forgets the settings read, so the next <see cref="Current"/> reads the file again.</summary>
-    public static void Reset()
-    {
-        _current = null;
-        _currentPath = null;
-    }
+    public static void Reset() => Cache.Reset();
 
     public static GameSettings Load(string path)
     {

@@ -14,46 +14,18 @@ public static class PlayerPreferencesFile
 {
     public const string FILE_NAME = "preferences.json";
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-    };
+    static JsonSerializerOptions Options => JsonFiles.Options;
 
-    static PlayerPreferences? _current;
-    static string? _currentPath;
-    static int _folderChanges;
+    // Read on every blow (the screen-effect strength), so looked up without allocating.
+    static readonly PerFolderFile<PlayerPreferences> Cache = new(FILE_NAME, Load);
 
-    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FILE_NAME);
+    public static string FilePath => Cache.FilePath;
 
     /// <summary>The preferences of the current data folder, read once per folder.</summary>
-    public static PlayerPreferences Current
-    {
-        get
-        {
-            // Read on every blow (the screen-effect strength): the path is only built again, and the
-            // folder only asked for, when the data folder has changed, so a hit allocates nothing.
-            if (_current != null && _folderChanges == DataFolder.Changes) return _current;
-            string path = FilePath;
-            if (_current == null || _currentPath != path)
-            {
-                _current = Load(path);
-                _currentPath = path;
-            }
-            _folderChanges = DataFolder.Changes;
-            return _current;
-        }
-    }
+    public static PlayerPreferences Current => Cache.Current;
 
     /// <summary>Forgets what was read, so the next <see cref="Current"/> reads the file again (tests, a restart).</summary>
-    public static void Reset()
-    {
-        _current = null;
-        _currentPath = null;
-    }
+    public static void Reset() => Cache.Reset();
 
     public static PlayerPreferences Load(string path)
     {
@@ -127,7 +99,7 @@ public static class PlayerPreferencesFile
     /// <summary>Saves the current preferences, if any were read.</summary>
     public static void SaveCurrent()
     {
-        if (_current != null && _currentPath != null) Save(_current, _currentPath);
+        if (Cache.Loaded is { } current && Cache.CurrentPath is { } path) Save(current, path);
     }
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
