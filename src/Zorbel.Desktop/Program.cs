@@ -54,6 +54,8 @@ public static class Program
             if (options.Simulate != null) return SimulateCommand.Run(options);
             if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
+            // The game's own start-up work runs while the display is checked and the window opens.
+            if (SceneChoice.IsGame(options)) Oru.GameStartup.Begin();
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)
             {

@@ -13,4 +13,8 @@ public static class SceneChoice
         : options.PracticeArena != null ? Oru.PracticeScene.In(options.PracticeArena)
         : options.Practice ? Oru.PracticeScene.Build
         : Oru.GameScene.Build;
+
+    /// <summary>Whether the command line runs the game itself (not the demo or the practice room).</summary>
+    public static bool IsGame(DesktopOptions options) =>
+        !options.Demo && options.Partners == null && options.PracticeArena == null && !options.Practice;
 }

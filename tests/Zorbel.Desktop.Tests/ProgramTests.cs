@@ -79,4 +79,30 @@ public class ProgramTests
         var verbose = Zorbel.Run("--headless", "--frames", "120", "--data-dir", dir.Path, "--verbose");
         Assert.Contains("[info] Interstitial:", verbose.Out);
     }
+
+    [WindowFact]
+    public void Broken_content_stops_the_game_with_every_problem_and_exit_code_3_with_or_without_a_window()
+    {
+        using var dir = new TempDir();
+        string game = dir.File("game");
+        Bench.Torture.GameBinaries.CopyDirectory(Path.GetDirectoryName(Zorbel.Dll)!, game);
+        File.WriteAllText(Path.Combine(game, "content", "chapters.json"), "[ { \"id\": 1,\n");
+        File.Delete(Path.Combine(game, "content", "arenas.json"));
+        string[] expected =
+        [
+            "zorbel: the game content is broken:",
+            "chapters.json: malformed JSON at line 2, position 1",
+            "arenas.json: the file is missing from " + Path.Combine(game, "content"),
+        ];
+        string[][] runs = [["--headless"], []];   // headless, and in a window
+        foreach (string[] run in runs)
+        {
+            string[] args = [.. run, "--frames", "5", "--data-dir", dir.File("data")];
+            var r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
+            // The native window library now and then crashes while connecting to a busy virtual display.
+            for (int again = 0; again < 2 && r.ExitCode == 139; again++) r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
+            Assert.True(r.ExitCode == 3, $"{(run.Length > 0 ? "headless" : "window")}: exit {r.ExitCode}: {r.Err}");
+            foreach (string line in expected) Assert.Contains(line, r.Err);
+        }
+    }
 }

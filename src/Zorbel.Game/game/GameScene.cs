@@ -28,7 +28,7 @@ public static class GameScene
     {
         // Templates and the screens under the screen manager outlive a reload; building them twice would throw.
         bool firstLoad = !scene.Templates.Contains(FighterTemplates.ORU);
-        var content = ContentLoader.FromDirectory(ContentLoader.DefaultDirectory);
+        var content = GameStartup.Content(ContentLoader.DefaultDirectory);
         if (firstLoad) RegisterTemplates(scene.Templates, content);
         // The fighters are tuned for these solver settings.
         scene.Physics.VelocityIterations = RagdollTuning.VELOCITY_ITERATIONS;

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Oru.Content;
+using Zorbel.Platform.Audio;
+
+namespace Oru;
+
+/// <summary>
+/// The part of the game's start that needs neither the window nor the scene, begun on worker
+/// threads as the process starts so it runs while the window opens: the music tracks are rendered,
+/// the content files read and checked, and the readers of the settings, preferences and profile
+/// files made ready (on defaults in memory; no file is touched). The first scene build takes the
+/// content read here, or reads it itself when nothing was begun; what it sees, and every error,
+/// is the same either way.
+/// </summary>
+public static class GameStartup
+{
+    static Task<ContentLoader>? _content;
+    static string? _contentDirectory;
+
+    /// <summary>Starts the work; once per process (later calls do nothing).</summary>
+    public static void Begin()
+    {
+        if (_content != null) return;
+        string directory = ContentLoader.DefaultDirectory;
+        _contentDirectory = directory;
+        _content = Task.Run(() => ContentLoader.FromDirectory(directory));
+        // Each track is rendered once per process and shared; the scene takes them as they finish.
+        for (int i = 0; i < ClipSynth.MusicTrackCount; i++)
+        {
+            int track = i;
+            _ = Task.Run(() => ClipSynth.Music(track));
+        }
+        _ = Task.Run(PrepareFileReaders);
+    }
+
+    /// <summary>
+    /// The content of <paramref name="directory"/>: what <see cref="Begin"/> read, the first time it
+    /// is asked for that directory, else read now. A broken file throws here as it would unread.
+    /// </summary>
+    public static ContentLoader Content(string directory)
+    {
+        var begun = Interlocked.Exchange(ref _content, null);
+        if (begun != null && directory == _contentDirectory) return begun.GetAwaiter().GetResult();
+        return ContentLoader.FromDirectory(directory);
+    }
+
+    // A first round trip builds the serializers' metadata for these types, which the real reads
+    // and writes then share; nothing here may fail the start.
+    static void PrepareFileReaders()
+    {
+        try
+        {
+            var options = JsonFiles.Options;
+            JsonSerializer.Deserialize<GameSettings>(JsonSerializer.Serialize(new GameSettings(), options), options);
+            JsonSerializer.Deserialize<PlayerPreferences>(JsonSerializer.Serialize(new PlayerPreferences(), options), options);
+            using var profile = new MemoryStream();
+            KRVProfile.WriteStreams(profile, new Profile(), "Zorbel");
+            profile.Position = 0;
+            KRVProfile.ReadStreams(profile);
+        }
+        catch (Exception)
+        {
+            // Only the time is lost: the files are read as ever when the scene asks for them.
+        }
+    }
+}
