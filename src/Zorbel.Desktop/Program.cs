@@ -56,6 +56,7 @@ public static class Program
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             // The game's own start-up work runs while the display is checked and the window opens.
             if (SceneChoice.IsGame(options)) Oru.GameStartup.Begin();
+            else if (!options.Demo) Oru.GameStartup.BeginArenas();
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)
             {

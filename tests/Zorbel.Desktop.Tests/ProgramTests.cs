@@ -86,23 +86,34 @@ public class ProgramTests
         using var dir = new TempDir();
         string game = dir.File("game");
         Bench.Torture.GameBinaries.CopyDirectory(Path.GetDirectoryName(Zorbel.Dll)!, game);
-        File.WriteAllText(Path.Combine(game, "content", "chapters.json"), "[ { \"id\": 1,\n");
-        File.Delete(Path.Combine(game, "content", "arenas.json"));
-        string[] expected =
-        [
-            "zorbel: the game content is broken:",
-            "chapters.json: malformed JSON at line 2, position 1",
-            "arenas.json: the file is missing from " + Path.Combine(game, "content"),
-        ];
-        string[][] runs = [["--headless"], []];   // headless, and in a window
-        foreach (string[] run in runs)
+        string content = Path.Combine(game, "content");
+        string data = dir.File("data");
+
+        void ExitsWith3(string[] expected, params string[][] runs)
         {
-            string[] args = [.. run, "--frames", "5", "--data-dir", dir.File("data")];
-            var r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
-            // The native window library now and then crashes while connecting to a busy virtual display.
-            for (int again = 0; again < 2 && r.ExitCode == 139; again++) r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
-            Assert.True(r.ExitCode == 3, $"{(run.Length > 0 ? "headless" : "window")}: exit {r.ExitCode}: {r.Err}");
-            foreach (string line in expected) Assert.Contains(line, r.Err);
+            foreach (string[] run in runs)
+            {
+                string[] args = [.. run, "--frames", "5", "--data-dir", data];
+                var r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
+                // The native window library now and then crashes while connecting to a busy virtual display.
+                for (int again = 0; again < 2 && r.ExitCode == 139; again++) r = Zorbel.Run(args, dll: Path.Combine(game, "zorbel.dll"));
+                Assert.True(r.ExitCode == 3, $"zorbel {string.Join(' ', run)}: exit {r.ExitCode}: {r.Err}");
+                Assert.Contains("zorbel: the game content is broken:", r.Err);
+                foreach (string line in expected) Assert.Contains(line, r.Err);
+            }
         }
+
+        string chapters = File.ReadAllText(Path.Combine(content, "chapters.json"));
+        string arenas = File.ReadAllText(Path.Combine(content, "arenas.json"));
+        File.WriteAllText(Path.Combine(content, "chapters.json"), "[ { \"id\": 1,\n");
+        File.Delete(Path.Combine(content, "arenas.json"));
+        ExitsWith3(["chapters.json: malformed JSON at line 2, position 1", "arenas.json: the file is missing from " + content],
+            ["--headless"], []);
+
+        File.WriteAllText(Path.Combine(content, "chapters.json"), chapters);
+        File.WriteAllText(Path.Combine(content, "arenas.json"), arenas);
+        string map = Path.Combine(content, "arenas", "yard.tmj");
+        File.Delete(map);
+        ExitsWith3(["yard.tmj: arena map not found at " + map], ["--headless"], [], ["--practice"]);
     }
 }

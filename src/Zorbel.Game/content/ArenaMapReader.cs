@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -35,7 +36,42 @@ public static class ArenaMapReader
     /// <summary>Largest coordinate or size in pixels; beyond it a map is broken, not big.</summary>
     public const float MaxPixels = 1e6f;
 
-    public static ArenaMap ReadFile(string path)
+    // Maps whose reading was begun ahead, on a worker thread; the next read of each path takes the result.
+    static readonly ConcurrentDictionary<string, Task<ArenaMap>> Begun = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading these map files, in order, on a worker thread; the next <see cref="ReadFile"/>
+    /// of each path takes what was read, a broken map's error included. Later reads read anew.
+    /// </summary>
+    public static void BeginReading(IEnumerable<string> paths)
+    {
+        var pending = new List<(string Path, TaskCompletionSource<ArenaMap> Map)>();
+        foreach (string path in paths)
+        {
+            var map = new TaskCompletionSource<ArenaMap>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (Begun.TryAdd(path, map.Task)) pending.Add((path, map));
+        }
+        if (pending.Count == 0) return;
+        Task.Run(() =>
+        {
+            foreach (var (path, map) in pending)
+            {
+                try
+                {
+                    map.SetResult(ReadNow(path));
+                }
+                catch (Exception e)
+                {
+                    map.SetException(e);
+                }
+            }
+        });
+    }
+
+    public static ArenaMap ReadFile(string path) =>
+        Begun.TryRemove(path, out var begun) ? begun.GetAwaiter().GetResult() : ReadNow(path);
+
+    static ArenaMap ReadNow(string path)
     {
         string file = Path.GetFileName(path);
         if (!File.Exists(path)) throw new ContentException([$"{file}: arena map not found at {path}"]);

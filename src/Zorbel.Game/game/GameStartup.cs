@@ -7,7 +7,7 @@ namespace Oru;
 /// <summary>
 /// The part of the game's start that needs neither the window nor the scene, begun on worker
 /// threads as the process starts so it runs while the window opens: the music tracks are rendered,
-/// the content files read and checked, and the readers of the settings, preferences and profile
+/// the content files and arena maps read and checked, and the readers of the settings, preferences and profile
 /// files made ready (on defaults in memory; no file is touched). The first scene build takes the
 /// content read here, or reads it itself when nothing was begun; what it sees, and every error,
 /// is the same either way.
@@ -17,10 +17,14 @@ public static class GameStartup
     static Task<ContentLoader>? _content;
     static string? _contentDirectory;
 
-    /// <summary>Starts the work; once per process (later calls do nothing).</summary>
+    /// <summary>Starts reading the arena maps, which the game and the practice room both read first.</summary>
+    public static void BeginArenas() => ArenaTemplates.BeginReading();
+
+    /// <summary>Starts the game's work, the arena maps included; once per process (later calls do nothing).</summary>
     public static void Begin()
     {
         if (_content != null) return;
+        BeginArenas();
         string directory = ContentLoader.DefaultDirectory;
         _contentDirectory = directory;
         _content = Task.Run(() => ContentLoader.FromDirectory(directory));

@@ -137,6 +137,30 @@ public class ArenaMapTests
         Assert.StartsWith(ArenaTemplates.Maps[0].Map + ": arena map not found", e.Problems[0]);
     }
 
+    [Fact]
+    public void A_map_read_ahead_is_taken_once_with_its_error_and_later_reads_read_the_file_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("zorbel-maps-").FullName;
+        try
+        {
+            string good = Path.Combine(dir, "good.tmj"), missing = Path.Combine(dir, "missing.tmj");
+            File.WriteAllText(good, Map(null));
+            ArenaMapReader.BeginReading([good, missing]);
+            var e = Assert.Throws<ContentException>(() => ArenaMapReader.ReadFile(missing));
+            Assert.StartsWith("missing.tmj: arena map not found", e.Problems[0]);
+            Assert.DoesNotContain(ArenaMapReader.ReadFile(good).Objects, o => o.Piece == ArenaPiece.Obstacle);
+
+            File.WriteAllText(good, Map("""{"id":3,"name":"Box","x":150,"y":50,"width":100,"height":50}"""));
+            File.WriteAllText(missing, Map(null));
+            Assert.Single(ArenaMapReader.ReadFile(good).Objects, o => o.Piece == ArenaPiece.Obstacle);
+            Assert.NotNull(ArenaMapReader.ReadFile(missing));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     static string Map(string? obstacles, string? hazards = null, string? decor = null) =>
         $$"""
         {"width":20,"height":20,"tilewidth":10,"tileheight":10,
