@@ -22,6 +22,7 @@ public sealed class SceneStepper
     readonly Action _deliverMessages;
     readonly Action _sync;
     readonly Action _connectJoints;
+    readonly Action _reserve;
     readonly Action _writeBack;
     readonly World _world;
     SolverIterations _iterations;
@@ -34,6 +35,7 @@ public sealed class SceneStepper
         _deliverMessages = Method<Action>(scene, "DeliverDueMessages");
         _sync = Method<Action>(scene.Physics, "SyncMovedObjects");
         _connectJoints = Method<Action>(scene.Physics, "ConnectPendingJoints");
+        _reserve = Method<Action>(scene.Physics, "ReserveForFixtures");
         _writeBack = Method<Action>(scene.Physics, "WriteBackPoses");
         _world = scene.Physics.World;
         _iterations = new SolverIterations
@@ -79,6 +81,7 @@ public sealed class SceneStepper
         }
         _sync();
         if (JointsDirty(_scene.Physics)) _connectJoints();
+        _reserve();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         _world.Step(time.FixedDeltaTime, ref _iterations);

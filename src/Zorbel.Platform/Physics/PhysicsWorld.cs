@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
     bool _orderDirty;
     int _nextColliderId;
     int _queryStamp;
+    int _reservedFixtures;
 
     // state of the query in progress
     List<Collider>? _queryResults;
@@ -93,6 +94,7 @@ public sealed class PhysicsWorld
         _pendingJoints.Clear();
         _jointsDirty = false;
         _nextColliderId = 0;
+        _reservedFixtures = 0;
         return true;
     }
 
@@ -132,6 +134,7 @@ public sealed class PhysicsWorld
     {
         SyncMovedObjects();
         if (_jointsDirty) ConnectPendingJoints();
+        ReserveForFixtures();
         var iterations = new SolverIterations
         {
             VelocityIterations = VelocityIterations,
@@ -142,6 +145,20 @@ public sealed class PhysicsWorld
         };
         _world.Step(dt, ref iterations);
         WriteBackPoses();
+    }
+
+    /// <summary>
+    /// Once the world holds more fixtures than ever before, grows its step buffers for them, and the
+    /// room for the contact events of one step, so the steps of a long fight allocate nothing however
+    /// its bodies pile up.
+    /// </summary>
+    void ReserveForFixtures()
+    {
+        int fixtures = _world.ProxyCount;
+        if (fixtures <= _reservedFixtures) return;
+        _reservedFixtures = fixtures;
+        WorldReserve.Reserve(_world, fixtures);
+        _events.EnsureCapacity(WorldReserve.EventsPerFixture * fixtures);
     }
 
     /// <summary>Teleports bodies whose objects game code moved since the last step.</summary>
