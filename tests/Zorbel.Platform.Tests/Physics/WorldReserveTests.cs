@@ -9,9 +9,10 @@ namespace Zorbel.Platform.Tests.Physics;
 public class WorldReserveTests
 {
     /// <summary>
-    /// A heap of boxes and balls tumbling onto the ground, some taken away halfway so their contacts
-    /// go back to the pool and are taken again, ends bit for bit where the same heap ends without
-    /// room made ahead: with room to spare, and with too little, so Aether grows on top of it.
+    /// A heap of boxes and balls made overlapping, bursting apart and tumbling onto the ground, some
+    /// taken away halfway so their contacts go back to the pool and are taken again, ends bit for bit
+    /// where the same heap ends without room made ahead: with room to spare, and with too little, so
+    /// Aether grows on top of it.
     /// </summary>
     [Theory]
     [InlineData(4)]
@@ -51,7 +52,7 @@ public class WorldReserveTests
         {
             for (int col = 0; col < 6; col++)
             {
-                var body = world.CreateBody(new AVec(col * 0.9f + row * 0.23f - 2.5f, 0.6f + row * 1.1f), row * 0.3f + col * 0.1f, BodyType.Dynamic);
+                var body = world.CreateBody(new AVec(col * 0.75f + row * 0.23f - 2.5f, 0.5f + row * 0.65f), row * 0.3f + col * 0.1f, BodyType.Dynamic);
                 Shape shape = (row + col) % 2 == 0
                     ? new PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.3f), 1f)
                     : new CircleShape(0.35f, 1f);
