@@ -72,7 +72,7 @@ public static class FightBenchmark
                 }
             },
         };
-        // Two re-stagings in the warm-up let the physics library's contact pool grow to its size.
+        // Two re-stagings in the warm-up, so every path of the fight is compiled before the timing.
         run.Warm(2 * Fight.RestageFrames + 500, warmupSeconds);
         int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         stepper.StepBytes = 0;
@@ -95,7 +95,7 @@ public static class FightBenchmark
             $"{frames * Dt / wallSeconds:F0}× | {same} |"));
         Console.WriteLine();
         Console.WriteLine("B/hit is every byte the game frames allocated in the window over the hits in it; the physics library's share is what its step allocated in the identical rewritten-raw scene " +
-            "(its contact pool and island arrays growing to a new high-water mark of touching pairs). GCs counts collections of every generation during the window. " +
+            "(its buffers growing past the room the platform made for the scene's fixtures, at a new high of overlapping pairs). GCs counts collections of every generation during the window. " +
             "Game time ÷ wall time: physics time simulated per second of game-frame time, on one core.");
         packaged.Dispose();
         game.World.Dispose();

@@ -59,7 +59,7 @@ public sealed class SceneStepper
         (T)(target.GetType().GetMethod(name, Private, Type.EmptyTypes) ?? throw new MissingMemberException(target.GetType().Name, name))
             .CreateDelegate(typeof(T), target);
 
-    /// <summary>Bytes the physics library's own steps have allocated so far (its contact pool and island arrays growing).</summary>
+    /// <summary>Bytes the physics library's own steps have allocated so far (its buffers growing past the room the platform made).</summary>
     public long StepBytes { get; set; }
 
     /// <summary>One frame of <paramref name="dt"/> with one physics step; returns the Stopwatch ticks of the Aether step alone.</summary>
