@@ -48,6 +48,8 @@ public sealed class DesktopWindow : IDisposable
         if (options.FrameLogPath != null) _frameLog = new FrameLog(options.FrameLogPath);
         _driver = driver;
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs are rasterised while the window opens.
+        FontSet.BeginLoading();
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow();

@@ -41,18 +41,40 @@ public sealed class FontSet : IDisposable
     /// <summary>Letter spacing for a size: TTF metrics need none; the bitmap font needs a tenth.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
-    public static FontSet Load()
+    // Rasterising the glyphs is most of a font's loading and needs no window: it may start before
+    // the window opens, on worker threads, and the window's thread then only uploads the atlases.
+    static Task<Rasterised?[]>? _begun;
+
+    /// <summary>Starts rasterising the fonts on worker threads; <see cref="Load"/> takes the result. Needs no window.</summary>
+    public static void BeginLoading()
     {
+        if (_begun != null) return;
         string? regular = RegularPaths.FirstOrDefault(File.Exists);
-        if (regular == null) return Fallback();
+        if (regular == null)
+        {
+            _begun = Task.FromResult(Array.Empty<Rasterised?>());
+            return;
+        }
         string boldPath = regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal);
         if (!File.Exists(boldPath)) boldPath = regular;
         int[] codepoints = Codepoints();
-        var fonts = new[]
+        _begun = Task.WhenAll(
+            Task.Run(() => Rasterise(regular, SmallAtlas, codepoints)), Task.Run(() => Rasterise(regular, LargeAtlas, codepoints)),
+            Task.Run(() => Rasterise(boldPath, SmallAtlas, codepoints)), Task.Run(() => Rasterise(boldPath, LargeAtlas, codepoints)));
+    }
+
+    /// <summary>The fonts, their atlases uploaded; on the window's thread, once the window is open.</summary>
+    public static FontSet Load()
+    {
+        BeginLoading();
+        var rasterised = Interlocked.Exchange(ref _begun, null)!.GetAwaiter().GetResult();
+        if (rasterised.Length == 0) return Fallback();
+        if (rasterised.Any(r => r == null))
         {
-            LoadTtf(regular, SmallAtlas, codepoints), LoadTtf(regular, LargeAtlas, codepoints),
-            LoadTtf(boldPath, SmallAtlas, codepoints), LoadTtf(boldPath, LargeAtlas, codepoints),
-        };
+            foreach (var r in rasterised) r?.Free();
+            return Fallback();
+        }
+        var fonts = rasterised.Select(r => r!.Upload()).ToArray();
         if (fonts.All(f => IsFontValid(f))) return new FontSet(fonts, owned: true);
         foreach (var f in fonts) if (IsFontValid(f)) UnloadFont(f);
         return Fallback();
@@ -65,11 +87,62 @@ public sealed class FontSet : IDisposable
         return new FontSet([f, f, f, f], owned: false);
     }
 
-    static Font LoadTtf(string path, int size, int[] codepoints)
+    // What raylib's LoadFontEx does for a TrueType file, less the texture upload: the glyphs at one
+    // size, packed into an atlas image with raylib's default padding, each glyph's image cut from it.
+    static unsafe Rasterised? Rasterise(string path, int size, int[] codepoints)
     {
-        var font = LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (IsFontValid(font)) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            Image atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
+        }
+    }
+
+    // raylib's padding around each glyph of a TrueType atlas.
+    const int GlyphPadding = 4;
+
+    sealed unsafe class Rasterised(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = LoadTextureFromImage(atlas),
+            };
+            UnloadImage(atlas);
+            if (IsFontValid(font)) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+
+        public void Free()
+        {
+            UnloadFontData(glyphs, count);
+            MemFree(recs);
+            UnloadImage(atlas);
+        }
     }
 
     static int[] Codepoints()
