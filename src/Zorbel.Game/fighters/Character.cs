@@ -83,6 +83,7 @@ public class Character : KRVActor
     {
         if (IsDead()) return;
         hp -= (int)d;
+        DropIfHanging();
         _actorState = ActorState.HURT;
         UnEquippedWeapon();
         manna = 0;
@@ -93,6 +94,17 @@ public class Character : KRVActor
         var body = MainBody;
         if (grave != null && body != null) grave.AttacheBody(body);
         _actorState = ActorState.DEAD;
+    }
+
+    /// <summary>
+    /// A blow wakes a fighter still hanging asleep: only <see cref="WakeUp"/> frees its main body,
+    /// and nothing calls that once the state has left SLEEP, so it would hang there for the rest of
+    /// the fight. Call it before the state turns HURT.
+    /// </summary>
+    public void DropIfHanging()
+    {
+        if (_actorState == ActorState.SLEEP && MainBody is { bodyType: RigidbodyType.Kinematic } hanging)
+            hanging.bodyType = RigidbodyType.Dynamic;
     }
 
     public bool IsDead() => _actorState is ActorState.DEAD or ActorState.TERMINATE;

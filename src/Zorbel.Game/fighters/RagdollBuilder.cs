@@ -48,6 +48,7 @@ public static class RagdollBuilder
         fighter.equipWeapon = design.EquipWeapon;
         root.AddComponent<UprightKeeper>();
         root.AddComponent<CorpseFall>();
+        root.AddComponent<SolidRescue>();
         root.Position = new Vector3(design.Position, 0f);
         CombatSetup.EquipStrikers(fighter);
         return fighter;

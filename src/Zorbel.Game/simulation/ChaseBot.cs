@@ -33,8 +33,10 @@ public sealed class ChaseBot
     /// leaves the hero hovering out of reach until the fight times out.
     /// </summary>
     public float? PetLift;
-    /// <summary>Distance to a pet at which the stick is let go, when <see cref="PetLift"/> is set.</summary>
+    /// <summary>Distance along the floor to a pet at which the stick is let go, when <see cref="PetLift"/> is set.</summary>
     public float PetReleaseDistance = 0.4f;
+    /// <summary>How far below the hero's main body a pet may lie and still be dashed at.</summary>
+    public float PetReachBelow = 1.6f;
 
     float _pauseLeft;
     float _idle;
@@ -71,7 +73,9 @@ public sealed class ChaseBot
         if (nearest == null) return Vector2.Zero;
         // Only once the pets are all that is left: while others fight, diving at a pet exposes the hero.
         bool pet = PetLift != null && opponents.All(o => o.IsDead() || o.IsDestroyed || o.GetComponent<PetAI>() != null);
-        if (best < (pet ? PetReleaseDistance : ReleaseDistance))
+        // A pet on the floor lies lower than the hero's body can go: over it is as close as it gets.
+        var gap = Position(nearest) - from;
+        if (pet ? MathF.Abs(gap.X) < PetReleaseDistance && gap.Y > -PetReachBelow : best < ReleaseDistance)
         {
             _pauseLeft = Pause;
             return Vector2.Zero;

@@ -110,6 +110,18 @@ public class CharacterStateTests : IDisposable
     }
 
     [Fact]
+    public void A_blow_drops_a_sleeper_into_the_fight_rather_than_leaving_it_hanging_for_good()
+    {
+        var f = BareFighter.Create(_rig, ActorState.SLEEP, steered: false);
+        _rig.Frame();
+        f.attacked(10f);
+        // Stunned, then back to READY: nothing calls WakeUp any more, so the blow has to free the body.
+        _rig.Seconds(2.5f);
+        Assert.Equal(ActorState.READY, f._actorState);
+        Assert.Equal(RigidbodyType.Dynamic, f.MainBody!.bodyType);
+    }
+
+    [Fact]
     public void Hurt_lasts_two_seconds_steers_weakly_and_keeps_a_release_for_the_next_ready_step()
     {
         var f = BareFighter.Create(_rig, ActorState.READY);

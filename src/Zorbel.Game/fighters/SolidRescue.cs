@@ -1,0 +1,81 @@
+using System.Numerics;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+
+namespace Oru;
+
+/// <summary>
+/// Brings a fighter back out of a wall or the floor. A light fighter knocked hard enough can end up
+/// with its body inside a solid and stay there, out of everybody's reach, so that the fight can
+/// never end. Once the main body has sat inside a solid for <see cref="STUCK_SECONDS"/>, the whole
+/// ragdoll is moved back to where that body last stood free, at rest. A body merely pressed into a
+/// wall for a step or two is left to the physics.
+/// </summary>
+public class SolidRescue : Component
+{
+    public const float STUCK_SECONDS = 0.5f;
+    const float PROBE_RADIUS = 0.02f;
+
+    private Character? fighter;
+    private Rigidbody? body;
+    private readonly List<Rigidbody> parts = new();
+    private readonly List<Collider> hits = new();
+    private Vector3[] placed = [];
+    private Vector2 lastFree;
+    private bool seenFree;
+    private float inside;
+
+    /// <summary>How many times this fighter was brought back.</summary>
+    public int Rescues { get; private set; }
+
+    protected override void OnStart()
+    {
+        fighter = GetComponent<Character>();
+        body = fighter?.MainBody;
+        SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+        placed = new Vector3[parts.Count];
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (fighter == null || body == null || body.IsDestroyed || !FightGate.InGame()) return;
+        if (fighter.IsDead() || body.bodyType != RigidbodyType.Dynamic)
+        {
+            inside = 0f;
+            return;
+        }
+        var at = body.position;
+        if (!InsideSolid(at))
+        {
+            lastFree = at;
+            seenFree = true;
+            inside = 0f;
+            return;
+        }
+        inside += Time.FixedDeltaTime;
+        if (inside < STUCK_SECONDS || !seenFree) return;
+        inside = 0f;
+        Rescues++;
+        var shift = new Vector3(lastFree - at, 0f);
+        // Parts may hang below one another, and moving one carries the ones below it: every part
+        // goes to where it was plus the shift, parents first, so none is carried twice.
+        for (int i = 0; i < parts.Count; i++) placed[i] = parts[i].IsDestroyed ? default : parts[i].SceneObject.Position + shift;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.IsDestroyed) continue;
+            part.SceneObject.Position = placed[i];
+            part.velocity = Vector2.Zero;
+            part.angularVelocity = 0f;
+        }
+    }
+
+    bool InsideSolid(Vector2 point)
+    {
+        int n = Scene.Physics.OverlapCircle(point, PROBE_RADIUS, hits, includeTriggers: false);
+        for (int i = 0; i < n; i++)
+            // Walls and floors are colliders without a body of their own.
+            if (hits[i].attachedRigidbody is null or { bodyType: RigidbodyType.Static }) return true;
+        return false;
+    }
+}

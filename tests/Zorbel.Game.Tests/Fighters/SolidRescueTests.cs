@@ -1,0 +1,55 @@
+using System.Numerics;
+using Oru;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Physics;
+
+namespace Zorbel.Game.Tests.Fighters;
+
+public class SolidRescueTests : IDisposable
+{
+    readonly FightRig _rig = new();
+
+    public SolidRescueTests() => Oru.Opponents.PetTemplates.Register(_rig.Scene.Templates);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(FighterTemplates.ORU)]
+    [InlineData(Oru.Opponents.PetTemplates.PET_1)]
+    public void A_fighter_driven_deep_into_a_wall_is_brought_back_where_it_last_stood_free(string template)
+    {
+        _rig.Scene.Construct(() =>
+        {
+            var wall = _rig.Scene.CreateObject("Wall");
+            wall.Tag = GameTags.GROUND_TG;
+            wall.Position = new Vector3(12f, 4f, 0f);
+            wall.AddComponent(new BoxCollider { size = new Vector2(8f, 8f) });
+        });
+        var fighter = _rig.Spawn(template);
+        fighter.WakeUp();
+        _rig.Seconds(1f);
+        var free = fighter.MainBody!.position;
+        Assert.True(free.X < 8f);
+
+        // As a hard knock-back into the wall can leave it: the whole ragdoll well inside, where the
+        // physics does not push it out (here its parts are made ghosts that float, so it cannot).
+        var into = new Vector3(11.5f - free.X, 0f, 0f);
+        var bodies = fighter.SceneObject.GetComponentsInChildren<Rigidbody>();
+        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].useGravity = false;
+            foreach (var c in bodies[i].AttachedColliders) c.isTrigger = true;
+            bodies[i].SceneObject.Position = moved[i];
+        }
+        _rig.Frame();
+        Assert.True(fighter.MainBody.position.X > 9f, $"not moved in: {fighter.MainBody.position}");
+        _rig.Seconds(SolidRescue.STUCK_SECONDS + 0.2f);
+
+        var rescue = fighter.GetComponent<SolidRescue>()!;
+        Assert.Equal(1, rescue.Rescues);
+        Assert.True(fighter.MainBody.position.X < 8f, $"still in the wall at {fighter.MainBody.position}");
+        // Back beside where it stood (a pet's own AI goes on steering it from there).
+        Assert.True(MathF.Abs(free.X - fighter.MainBody.position.X) < 0.5f, $"{fighter.MainBody.position} is far from {free}");
+    }
+}
