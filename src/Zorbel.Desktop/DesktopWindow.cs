@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Oru;
 using Raylib_cs;
@@ -41,6 +42,9 @@ public sealed class DesktopWindow : IDisposable
     bool _closed;
     bool _shotTaken;
     readonly IFrameDriver? _driver;
+    // When the window had opened and the scene was built (Stopwatch timestamps), for --verbose.
+    readonly long _windowOpened;
+    readonly long _sceneBuilt;
 
     DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner, IFrameDriver? driver = null)
     {
@@ -53,6 +57,7 @@ public sealed class DesktopWindow : IDisposable
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow();
+        _windowOpened = Stopwatch.GetTimestamp();
         SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         SetExitKey(KeyboardKey.Null);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -92,6 +97,7 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             _host.Load(populate);
+            _sceneBuilt = Stopwatch.GetTimestamp();
             driver?.Start(_host);
         }
         catch
@@ -165,7 +171,9 @@ public sealed class DesktopWindow : IDisposable
                 _shotTaken = true;
             }
             long drawn = Present();
-            _frameLog?.Add(start, updated, drawn, Stopwatch.GetTimestamp());
+            long presented = Stopwatch.GetTimestamp();
+            _frameLog?.Add(start, updated, drawn, presented);
+            if (frames == 1) ReportStartUp(presented);
             if (last || _host.Lifetime.QuitRequested) quit = true;
         }
         if (!_automated) RememberWindow();
@@ -176,6 +184,18 @@ public sealed class DesktopWindow : IDisposable
             Present();
         }
         return 0;
+    }
+
+    // Under --verbose, one line on how the start went: when the window was open, the scene built and
+    // the first frame shown, each in seconds after the process started.
+    void ReportStartUp(long presented)
+    {
+        if (!EngineLog.Verbose) return;
+        using var process = Process.GetCurrentProcess();
+        double now = (DateTime.Now - process.StartTime).TotalSeconds;
+        double At(long mark) => now - Stopwatch.GetElapsedTime(mark).TotalSeconds;
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"start-up: window open at {At(_windowOpened):F3} s, scene built at {At(_sceneBuilt):F3} s, first frame presented at {At(presented):F3} s after process start"));
     }
 
     void PlaceWindow()

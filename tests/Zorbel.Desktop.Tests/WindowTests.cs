@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Hosting.Demo;
@@ -73,10 +75,16 @@ public class WindowTests
     {
         using var dir = new TempDir();
         string log = dir.File("frames.csv");
-        var r = Zorbel.RunWindowed("--demo", "--frames", "20", "--realtime", "--frame-log", log);
+        var r = Zorbel.RunWindowed("--demo", "--frames", "20", "--realtime", "--frame-log", log, "--verbose");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         var lines = File.ReadAllLines(log);
-        Assert.Matches(@"^# first frame presented \d+\.\d{3} s after process start$", lines[0]);
+        var first = Assert.Single(Regex.Matches(lines[0], @"^# first frame presented (\d+\.\d{3}) s after process start$"));
+        // --verbose tells the same start in steps: the window open, then the scene built, then the first frame.
+        var steps = Assert.Single(Regex.Matches(r.Out, @"start-up: window open at (\d+\.\d{3}) s, scene built at (\d+\.\d{3}) s, first frame presented at (\d+\.\d{3}) s"));
+        double[] at = [.. steps.Groups.Values.Skip(1).Select(g => double.Parse(g.Value, CultureInfo.InvariantCulture))];
+        Assert.True(at[0] > 0 && at[0] <= at[1] && at[1] <= at[2], steps.Value);
+        double logged = double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(at[2], logged - 0.02, logged + 0.02);
         Assert.Equal(FrameLog.Header, lines[1]);
         var rows = lines.Skip(2).Select(l => l.Split(',').Select(long.Parse).ToArray()).ToArray();
         Assert.Equal(Enumerable.Range(1, 20).Select(i => (long)i), rows.Select(row => row[0]));
