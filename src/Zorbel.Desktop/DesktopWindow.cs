@@ -48,12 +48,12 @@ public sealed class DesktopWindow : IDisposable
 
     DesktopWindow(DesktopOptions options, Action<Scene> populate, ScriptRunner? runner, IFrameDriver? driver = null)
     {
+        // The glyphs are rasterised while the window opens.
+        FontSet.BeginLoading();
         _options = options;
         if (options.FrameLogPath != null) _frameLog = new FrameLog(options.FrameLogPath);
         _driver = driver;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The glyphs are rasterised while the window opens.
-        FontSet.BeginLoading();
         // No multisampling: everything is drawn into the render texture, which is never multisampled.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow();

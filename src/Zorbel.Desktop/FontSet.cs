@@ -46,19 +46,17 @@ public sealed class FontSet : IDisposable
     static Task<Rasterised?[]>? _begun;
 
     /// <summary>Starts rasterising the fonts on worker threads; <see cref="Load"/> takes the result. Needs no window.</summary>
-    public static void BeginLoading()
+    public static void BeginLoading() => _begun ??= Task.Run(RasteriseAll);
+
+    // Both faces at both sizes, at once; none when DejaVu Sans is not installed.
+    static Task<Rasterised?[]> RasteriseAll()
     {
-        if (_begun != null) return;
         string? regular = RegularPaths.FirstOrDefault(File.Exists);
-        if (regular == null)
-        {
-            _begun = Task.FromResult(Array.Empty<Rasterised?>());
-            return;
-        }
+        if (regular == null) return Task.FromResult(Array.Empty<Rasterised?>());
         string boldPath = regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal);
         if (!File.Exists(boldPath)) boldPath = regular;
         int[] codepoints = Codepoints();
-        _begun = Task.WhenAll(
+        return Task.WhenAll(
             Task.Run(() => Rasterise(regular, SmallAtlas, codepoints)), Task.Run(() => Rasterise(regular, LargeAtlas, codepoints)),
             Task.Run(() => Rasterise(boldPath, SmallAtlas, codepoints)), Task.Run(() => Rasterise(boldPath, LargeAtlas, codepoints)));
     }

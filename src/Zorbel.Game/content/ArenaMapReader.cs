@@ -36,40 +36,44 @@ public static class ArenaMapReader
     /// <summary>Largest coordinate or size in pixels; beyond it a map is broken, not big.</summary>
     public const float MaxPixels = 1e6f;
 
-    // Maps whose reading was begun ahead, on a worker thread; the next read of each path takes the result.
-    static readonly ConcurrentDictionary<string, Task<ArenaMap>> Begun = new(StringComparer.Ordinal);
+    // Maps read ahead on a worker thread, by path; the next read of each path takes its result.
+    // Kept apart from the reader's tables, so starting the reads does not build them on the caller's thread.
+    static class Ahead
+    {
+        public static Task<ConcurrentDictionary<string, Task<ArenaMap>>>? Begun;
+    }
 
     /// <summary>
-    /// Starts reading these map files, in order, on a worker thread; the next <see cref="ReadFile"/>
-    /// of each path takes what was read, a broken map's error included. Later reads read anew.
+    /// Starts reading the map files <paramref name="paths"/> names, in order, on a worker thread
+    /// (the list too is made there); the next <see cref="ReadFile"/> of each path takes what was
+    /// read, a broken map's error included. Later reads read anew.
     /// </summary>
-    public static void BeginReading(IEnumerable<string> paths)
+    public static void BeginReading(Func<IEnumerable<string>> paths)
     {
-        var pending = new List<(string Path, TaskCompletionSource<ArenaMap> Map)>();
-        foreach (string path in paths)
+        Ahead.Begun = Task.Run(() =>
         {
-            var map = new TaskCompletionSource<ArenaMap>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (Begun.TryAdd(path, map.Task)) pending.Add((path, map));
-        }
-        if (pending.Count == 0) return;
-        Task.Run(() =>
-        {
-            foreach (var (path, map) in pending)
+            var maps = new ConcurrentDictionary<string, Task<ArenaMap>>(StringComparer.Ordinal);
+            foreach (string path in paths())
             {
                 try
                 {
-                    map.SetResult(ReadNow(path));
+                    maps.TryAdd(path, Task.FromResult(ReadNow(path)));
                 }
                 catch (Exception e)
                 {
-                    map.SetException(e);
+                    maps.TryAdd(path, Task.FromException<ArenaMap>(e));
                 }
             }
+            return maps;
         });
     }
 
-    public static ArenaMap ReadFile(string path) =>
-        Begun.TryRemove(path, out var begun) ? begun.GetAwaiter().GetResult() : ReadNow(path);
+    public static ArenaMap ReadFile(string path)
+    {
+        if (Volatile.Read(ref Ahead.Begun) is { } begun && begun.GetAwaiter().GetResult().TryRemove(path, out var map))
+            return map.GetAwaiter().GetResult();
+        return ReadNow(path);
+    }
 
     static ArenaMap ReadNow(string path)
     {

@@ -15,7 +15,6 @@ namespace Oru;
 public static class GameStartup
 {
     static Task<ContentLoader>? _content;
-    static string? _contentDirectory;
 
     /// <summary>Starts reading the arena maps, which the game and the practice room both read first.</summary>
     public static void BeginArenas() => ArenaTemplates.BeginReading();
@@ -23,28 +22,30 @@ public static class GameStartup
     /// <summary>Starts the game's work, the arena maps included; once per process (later calls do nothing).</summary>
     public static void Begin()
     {
+        // As little as can be on the calling thread: even the lists of work are made on the workers.
         if (_content != null) return;
+        _content = Task.Run(() => ContentLoader.FromDirectory(ContentLoader.DefaultDirectory));
         BeginArenas();
-        string directory = ContentLoader.DefaultDirectory;
-        _contentDirectory = directory;
-        _content = Task.Run(() => ContentLoader.FromDirectory(directory));
-        // Each track is rendered once per process and shared; the scene takes them as they finish.
-        for (int i = 0; i < ClipSynth.MusicTrackCount; i++)
+        _ = Task.Run(() =>
         {
-            int track = i;
-            _ = Task.Run(() => ClipSynth.Music(track));
-        }
-        _ = Task.Run(PrepareFileReaders);
+            // Each track is rendered once per process and shared; the scene takes them as they finish.
+            for (int i = 0; i < ClipSynth.MusicTrackCount; i++)
+            {
+                int track = i;
+                _ = Task.Run(() => ClipSynth.Music(track));
+            }
+            PrepareFileReaders();
+        });
     }
 
     /// <summary>
-    /// The content of <paramref name="directory"/>: what <see cref="Begin"/> read, the first time it
-    /// is asked for that directory, else read now. A broken file throws here as it would unread.
+    /// The content of <paramref name="directory"/>: what <see cref="Begin"/> read, the first time the
+    /// default directory is asked for, else read now. A broken file throws here as it would unread.
     /// </summary>
     public static ContentLoader Content(string directory)
     {
         var begun = Interlocked.Exchange(ref _content, null);
-        if (begun != null && directory == _contentDirectory) return begun.GetAwaiter().GetResult();
+        if (begun != null && directory == ContentLoader.DefaultDirectory) return begun.GetAwaiter().GetResult();
         return ContentLoader.FromDirectory(directory);
     }
 

@@ -29,11 +29,11 @@ public static class ArenaTemplates
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "arenas");
 
     /// <summary>Starts reading the maps <see cref="Register"/> reads from <paramref name="directory"/>, on a worker thread (see <see cref="ArenaMapReader.BeginReading"/>).</summary>
-    public static void BeginReading(string? directory = null)
+    public static void BeginReading(string? directory = null) => ArenaMapReader.BeginReading(() =>
     {
-        directory ??= DefaultDirectory;
-        ArenaMapReader.BeginReading(Maps.Select(m => Path.Combine(directory, m.Map)).Distinct(StringComparer.Ordinal));
-    }
+        string dir = directory ?? DefaultDirectory;
+        return Maps.Select(m => Path.Combine(dir, m.Map)).Distinct(StringComparer.Ordinal);
+    });
 
     /// <summary>Reads every map once and registers one template per name; a broken map throws naming file and object.</summary>
     public static void Register(TemplateRegistry templates, string? directory = null)

@@ -145,7 +145,7 @@ public class ArenaMapTests
         {
             string good = Path.Combine(dir, "good.tmj"), missing = Path.Combine(dir, "missing.tmj");
             File.WriteAllText(good, Map(null));
-            ArenaMapReader.BeginReading([good, missing]);
+            ArenaMapReader.BeginReading(() => [good, missing]);
             var e = Assert.Throws<ContentException>(() => ArenaMapReader.ReadFile(missing));
             Assert.StartsWith("missing.tmj: arena map not found", e.Problems[0]);
             Assert.DoesNotContain(ArenaMapReader.ReadFile(good).Objects, o => o.Piece == ArenaPiece.Obstacle);
