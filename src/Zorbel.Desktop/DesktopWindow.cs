@@ -265,6 +265,7 @@ public sealed class DesktopWindow : IDisposable
 
     void DrawFrame(Scene scene)
     {
+        _canvas.BeginFrame();
         _sceneRenderer.Draw(scene, _host.Camera, _canvas, scene.Time.InterpolationAlpha);
         UiRenderer.Draw(scene, _canvas);
         _canvas.SetClip(null);

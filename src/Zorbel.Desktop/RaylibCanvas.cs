@@ -34,7 +34,35 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
     public void FillCircle(Vector2 center, float radius, PColor color)
     {
         if (radius <= 0) return;
-        DrawCircleSector(center, radius, 0, 360, Segments(radius), C(color));
+        int n = Segments(radius);
+        var unit = UnitCircle(n);
+        Rlgl.CheckRenderBatchLimit(2 * n);
+        BeginQuads(C(color));
+        // Two segments to a quad, as raylib's own circles.
+        for (int i = 0; i < n; i += 2)
+        {
+            V(center);
+            V(center + unit[i] * radius);
+            V(center + unit[i + 1] * radius);
+            if (i + 2 <= n) V(center + unit[i + 2] * radius);
+            else V(center);
+        }
+        EndQuads();
+    }
+
+    static readonly Vector2[]?[] _unitCircles = new Vector2[65][];
+
+    // The corners of an n-gon on the unit circle from angle 0, the first repeated at the end.
+    static Vector2[] UnitCircle(int n)
+    {
+        if (_unitCircles[n] is { } cached) return cached;
+        var corners = new Vector2[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float a = MathF.Tau * (i % n) / n;
+            corners[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return _unitCircles[n] = corners;
     }
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, PColor color)
@@ -46,30 +74,99 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void FillTriangles(ReadOnlySpan<Vector2> v, PColor color)
     {
-        var c = C(color);
-        for (int i = 0; i + 2 < v.Length; i += 3) Triangle(v[i], v[i + 1], v[i + 2], c);
+        if (v.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(v.Length / 3 * 4);
+        BeginQuads(C(color));
+        for (int i = 0; i + 2 < v.Length; i += 3)
+        {
+            V(v[i]);
+            V(v[i + 1]);
+            V(v[i + 2]);
+            V(v[i + 2]);
+        }
+        EndQuads();
     }
+
+    public void FillConvex(ReadOnlySpan<Vector2> polygon, PColor color) => FillPolygon(polygon, color);
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, PColor color) => Triangle(a, b, c, C(color));
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, PColor color)
     {
-        var c = C(color);
-        for (int i = 1; i + 1 < points.Length; i++) Triangle(points[0], points[i], points[i + 1], c);
+        if (points.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(points.Length * 2);
+        BeginQuads(C(color));
+        // A fan, two triangles to a quad.
+        for (int i = 1; i + 1 < points.Length; i += 2)
+        {
+            V(points[0]);
+            V(points[i]);
+            V(points[i + 1]);
+            V(points[Math.Min(i + 2, points.Length - 1)]);
+        }
+        EndQuads();
     }
 
-    // raylib culls triangles that are clockwise on screen; put every one the visible way round.
+    // Every shape goes into raylib's batch as quads on the shapes texture, the mode and texture its
+    // own rectangles, circles and text use too: a change of either starts a new draw call, and a
+    // batch that runs out of draw calls is flushed to the GPU early. A triangle is a quad with its
+    // last corner doubled; back faces are not culled (see BeginFrame), so the winding is free.
+    static void BeginQuads(RColor color)
+    {
+        Rlgl.SetTexture(_shapesTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(_shapesU, _shapesV);
+    }
+
+    static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void V(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    static uint _shapesTexture;
+    static float _shapesU, _shapesV;
+    UiRect? _clip;
+
+    /// <summary>Readies the batch for a frame: no clip, no back-face culling, and the shapes texture's white texel.</summary>
+    public void BeginFrame()
+    {
+        if (_clip != null) EndScissorMode();
+        _clip = null;
+        Rlgl.DisableBackfaceCulling();
+        var tex = GetShapesTexture();
+        var rect = GetShapesTextureRectangle();
+        _shapesTexture = tex.Id;
+        _shapesU = (rect.X + rect.Width / 2) / tex.Width;
+        _shapesV = (rect.Y + rect.Height / 2) / tex.Height;
+    }
+
     static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) DrawTriangle(a, c, b, color);
-        else if (cross < 0) DrawTriangle(a, b, c, color);
+        BeginQuads(color);
+        V(a);
+        V(b);
+        V(c);
+        V(c);
+        EndQuads();
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, PColor color)
     {
         if (thickness <= 0) return;
-        DrawLineEx(from, to, thickness, C(color));
+        var d = to - from;
+        float length = d.Length();
+        if (length <= 0) return;
+        var side = new Vector2(-d.Y, d.X) * (thickness / (2 * length));
+        BeginQuads(C(color));
+        V(from - side);
+        V(from + side);
+        V(to + side);
+        V(to - side);
+        EndQuads();
     }
 
     public void DrawText(string text, Vector2 anchor, float size, PColor color, TextAlignment alignment, bool bold)
@@ -125,6 +222,9 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void SetClip(UiRect? clip)
     {
+        // Each change flushes the batch: skip the ones that change nothing.
+        if (clip == _clip) return;
+        _clip = clip;
         if (clip is not { } r)
         {
             EndScissorMode();

@@ -17,6 +17,9 @@ public interface IShapeCanvas
     /// <summary>Triangles as consecutive vertex triples, in either winding.</summary>
     void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color);
 
+    /// <summary>A convex polygon, corners in order (either winding).</summary>
+    void FillConvex(ReadOnlySpan<Vector2> polygon, Color color);
+
     /// <summary>A straight band of the given thickness with square ends.</summary>
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
 

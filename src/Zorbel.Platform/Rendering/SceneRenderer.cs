@@ -34,6 +34,8 @@ public sealed class SceneRenderer
     Vector2[] _tris = new Vector2[192];
     int[] _scratch = new int[64];
     Vector2[] _band = new Vector2[128];
+    Vector2[] _outer = new Vector2[64];
+    Vector2[] _inner = new Vector2[64];
 
     Camera _camera = null!;
     Vector3 _eye;
@@ -122,8 +124,21 @@ public sealed class SceneRenderer
                 {
                     var c = ToCanvas(basis.Apply(s.offset));
                     float radius = s.radius * uniform * ppu;
+                    if (!s.outline)
+                    {
+                        canvas.FillCircle(c, radius, s.color);
+                        break;
+                    }
+                    float w = s.outlineWidth * uniform * ppu;
+                    if (Opaque(s) && w < 2 * radius)
+                    {
+                        // The ring as a disc behind a smaller one: half the triangles of a fill and a ring.
+                        canvas.FillCircle(c, radius + w / 2, s.outlineColor);
+                        canvas.FillCircle(c, radius - w / 2, s.color);
+                        break;
+                    }
                     canvas.FillCircle(c, radius, s.color);
-                    if (s.outline) canvas.StrokeCircle(c, radius, s.outlineWidth * uniform * ppu, s.outlineColor);
+                    canvas.StrokeCircle(c, radius, w, s.outlineColor);
                     break;
                 }
             case ShapeKind.Box:
@@ -197,34 +212,72 @@ public sealed class SceneRenderer
         return n;
     }
 
+    // A fill seen through a see-through outline must stay under it; an opaque pair may share the edge.
+    static bool Opaque(ShapeRenderer s) => s.color.a >= 1f && s.outlineColor.a >= 1f;
+
     void FillAndStroke(ShapeRenderer s, int n, bool convex, float ppu, IShapeCanvas canvas)
     {
         var poly = _poly.AsSpan(0, n);
-        int count;
-        EnsureTris(n);
-        if (convex)
-        {
-            count = 0;
-            for (int i = 1; i + 1 < n; i++)
-            {
-                _tris[count++] = poly[0];
-                _tris[count++] = poly[i];
-                _tris[count++] = poly[i + 1];
-            }
-        }
-        else count = PolygonTriangulator.Triangulate(poly, _tris, _scratch);
-        canvas.FillTriangles(_tris.AsSpan(0, count), s.color);
-        if (!s.outline) return;
         float w = s.outlineWidth * ppu;
+        if (convex && s.outline && Opaque(s) && OffsetOutline(poly, w * 0.5f))
+        {
+            // The outline as the polygon grown by half its width, the fill as the polygon shrunk by
+            // as much on top: two fans, and no thin triangles along the edges.
+            canvas.FillConvex(_outer.AsSpan(0, n), s.outlineColor);
+            canvas.FillConvex(_inner.AsSpan(0, n), s.color);
+            return;
+        }
         if (convex)
         {
+            canvas.FillConvex(poly, s.color);
+            if (!s.outline) return;
             // One band of mitred quads: a few triangles per corner instead of a line and a round cap each.
             canvas.FillTriangles(_tris.AsSpan(0, OutlineBand(poly, w * 0.5f)), s.outlineColor);
             return;
         }
+        EnsureTris(n);
+        int count = PolygonTriangulator.Triangulate(poly, _tris, _scratch);
+        canvas.FillTriangles(_tris.AsSpan(0, count), s.color);
+        if (!s.outline) return;
         for (int i = 0; i < n; i++) canvas.DrawLine(poly[i], poly[(i + 1) % n], w, s.outlineColor);
         // Round joints close the notches square ends leave at corners.
         for (int i = 0; i < n; i++) canvas.FillCircle(poly[i], w * 0.5f, s.outlineColor);
+    }
+
+    /// <summary>
+    /// The edges of the outline band of a convex polygon (see <see cref="OutlineBand"/>) as two
+    /// polygons, <see cref="_outer"/> and <see cref="_inner"/>. False when the band is too wide for
+    /// the shape and its inner edge would cross itself.
+    /// </summary>
+    bool OffsetOutline(ReadOnlySpan<Vector2> poly, float half)
+    {
+        int n = poly.Length;
+        if (_outer.Length < n)
+        {
+            _outer = new Vector2[n * 2];
+            _inner = new Vector2[n * 2];
+        }
+        MitredOffsets(poly, half);
+        for (int i = 0; i < n; i++)
+        {
+            _outer[i] = _band[2 * i];
+            _inner[i] = _band[2 * i + 1];
+        }
+        // The inner edge must turn the same way as the polygon at every corner, and keep every
+        // edge pointing the way the polygon's does.
+        float turn = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _inner[i];
+            var b = _inner[(i + 1) % n];
+            var c = _inner[(i + 2) % n];
+            if (Vector2.Dot(b - a, poly[(i + 1) % n] - poly[i]) < 0f) return false;
+            float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (MathF.Abs(cross) < 1e-6f) continue;
+            if (turn == 0f) turn = MathF.Sign(cross);
+            else if (MathF.Sign(cross) != turn) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -237,6 +290,32 @@ public sealed class SceneRenderer
         int n = poly.Length;
         int need = 6 * n;
         if (_tris.Length < need) _tris = new Vector2[need * 2];
+        MitredOffsets(poly, half);
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var outerA = _band[2 * i];
+            var innerA = _band[2 * i + 1];
+            var outerB = _band[2 * j];
+            var innerB = _band[2 * j + 1];
+            _tris[k++] = outerA;
+            _tris[k++] = outerB;
+            _tris[k++] = innerB;
+            _tris[k++] = outerA;
+            _tris[k++] = innerB;
+            _tris[k++] = innerA;
+        }
+        return k;
+    }
+
+    /// <summary>
+    /// Each corner of a convex polygon moved <paramref name="half"/> out and in along its mitre, into
+    /// <see cref="_band"/> (outer, inner, outer, ...); the mitre is capped at twice the distance.
+    /// </summary>
+    void MitredOffsets(ReadOnlySpan<Vector2> poly, float half)
+    {
+        int n = poly.Length;
         if (_band.Length < 2 * n) _band = new Vector2[4 * n];
         // Which side is outside depends on the winding on screen.
         float area = 0f;
@@ -265,22 +344,6 @@ public sealed class SceneRenderer
             _band[2 * i] = poly[i] + offset;
             _band[2 * i + 1] = poly[i] - offset;
         }
-        int k = 0;
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var outerA = _band[2 * i];
-            var innerA = _band[2 * i + 1];
-            var outerB = _band[2 * j];
-            var innerB = _band[2 * j + 1];
-            _tris[k++] = outerA;
-            _tris[k++] = outerB;
-            _tris[k++] = innerB;
-            _tris[k++] = outerA;
-            _tris[k++] = innerB;
-            _tris[k++] = innerA;
-        }
-        return k;
     }
 
     // The outward unit normal of edge i (from point i to i + 1); zero for an edge of no length.

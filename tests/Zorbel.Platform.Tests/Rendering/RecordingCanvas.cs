@@ -20,6 +20,8 @@ public sealed class RecordingCanvas : IShapeCanvas
 
     public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) => Calls.Add(new("triangles", vertices.ToArray(), 0, color));
 
+    public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color) => Calls.Add(new("convex", polygon.ToArray(), 0, color));
+
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Calls.Add(new("line", [from, to], thickness, color));
 
     public void DrawText(string text, Vector2 anchor, float size, Color color, TextAlignment alignment, bool bold) =>

@@ -72,7 +72,7 @@ public class SceneRendererTests
         var box = scene.CreateObject("box");
         box.Rotation = 90;
         box.AddComponent(ShapeRenderer.Box(new Vector2(2, 1), Color.Red));
-        var pts = Draw(scene, cam).Of("triangles").Single().Points;
+        var pts = Draw(scene, cam).Of("convex").Single().Points;
         // A 2×1 box turned a quarter is 1 wide and 2 high: 36 by 72 pixels.
         Assert.Equal(36f, pts.Max(p => p.X) - pts.Min(p => p.X), 0.01f);
         Assert.Equal(72f, pts.Max(p => p.Y) - pts.Min(p => p.Y), 0.01f);
@@ -85,36 +85,82 @@ public class SceneRendererTests
     {
         var (scene, cam) = World();
         scene.CreateObject("capsule").AddComponent(ShapeRenderer.Capsule(new Vector2(w, h), Color.Red));
-        var pts = Draw(scene, cam).Of("triangles").Single().Points;
+        var pts = Draw(scene, cam).Of("convex").Single().Points;
         Assert.Equal(w * 36, pts.Max(p => p.X) - pts.Min(p => p.X), 0.5f);
         Assert.Equal(h * 36, pts.Max(p => p.Y) - pts.Min(p => p.Y), 0.5f);
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(30f)]
-    public void A_convex_outline_is_one_band_straddling_the_edges(float degrees)
+    [InlineData(0f, 1f)]
+    [InlineData(30f, 1f)]
+    [InlineData(30f, 0.5f)]
+    public void A_convex_outline_straddles_the_edges(float degrees, float outlineAlpha)
     {
         var (scene, cam) = World();
         var box = scene.CreateObject("box");
         box.Rotation = degrees;
-        box.AddComponent(ShapeRenderer.Box(new Vector2(2, 1), Color.Red).WithOutline(Color.Black, 0.25f));
+        box.AddComponent(ShapeRenderer.Box(new Vector2(2, 1), Color.Red).WithOutline(Color.Black.WithAlpha(outlineAlpha), 0.25f));
         var canvas = Draw(scene, cam);
-        var band = Assert.Single(canvas.Of("triangles"), c => c.Color == Color.Black).Points;
         Assert.Empty(canvas.Of("line"));
         Assert.Empty(canvas.Of("circle"));
-        // Two triangles per edge, their corners mitred: in the box's own frame every band vertex is
-        // half the outline width (4.5 px) outside or inside the 72×36 px box on both axes.
-        Assert.Equal(4 * 6, band.Length);
+        var outline = Assert.Single(canvas.Calls, c => c.Color.r == 0 && c.Color.a == outlineAlpha);
+        var fill = Assert.Single(canvas.Calls, c => c.Color == Color.Red);
+        // In the box's own frame every outline vertex lies half the outline width (4.5 px) outside
+        // or inside the 72×36 px box on both axes, its corners mitred. Opaque, the outline is the box
+        // grown by that much under the box shrunk by as much; see-through, a band over the whole fill.
         var centre = new Vector2(640, 360);
         float r = -degrees * MathF.PI / 180f;
-        foreach (var p in band)
+        Vector2 Local(Vector2 p)
         {
             var d = p - centre;
-            var local = new Vector2(d.X * MathF.Cos(r) + d.Y * MathF.Sin(r), -d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
-            float dx = MathF.Abs(MathF.Abs(local.X) - 36f), dy = MathF.Abs(MathF.Abs(local.Y) - 18f);
-            Assert.True(MathF.Abs(dx - 4.5f) < 0.05f && MathF.Abs(dy - 4.5f) < 0.05f, $"band vertex {p} ({local} in the box's frame)");
+            return new Vector2(d.X * MathF.Cos(r) + d.Y * MathF.Sin(r), -d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
         }
+        void AllAt(Vector2[] points, float offset)
+        {
+            foreach (var p in points)
+            {
+                var l = Local(p);
+                float dx = MathF.Abs(MathF.Abs(l.X) - 36f), dy = MathF.Abs(MathF.Abs(l.Y) - 18f);
+                Assert.True(MathF.Abs(dx - offset) < 0.05f && MathF.Abs(dy - offset) < 0.05f, $"vertex {p} ({l} in the box's frame)");
+            }
+        }
+        if (outlineAlpha >= 1f)
+        {
+            Assert.Equal(["convex", "convex"], canvas.Calls.Skip(1).Select(c => c.Kind));
+            Assert.True(canvas.Calls.IndexOf(outline) < canvas.Calls.IndexOf(fill), "the outline goes under the fill");
+            Assert.All(outline.Points, p => Assert.True(MathF.Abs(Local(p).X) > 36f && MathF.Abs(Local(p).Y) > 18f));
+            Assert.All(fill.Points, p => Assert.True(MathF.Abs(Local(p).X) < 36f && MathF.Abs(Local(p).Y) < 18f));
+            AllAt(outline.Points, 4.5f);
+            AllAt(fill.Points, 4.5f);
+        }
+        else
+        {
+            // Two triangles per edge over the fill.
+            Assert.Equal("triangles", outline.Kind);
+            Assert.Equal(4 * 6, outline.Points.Length);
+            Assert.True(canvas.Calls.IndexOf(fill) < canvas.Calls.IndexOf(outline), "the band goes over the fill");
+            AllAt(outline.Points, 4.5f);
+        }
+    }
+
+    [Fact]
+    public void An_outline_too_wide_for_its_shape_falls_back_to_a_band()
+    {
+        var (scene, cam) = World();
+        // 9 px either side of a 36 px-wide capsule's 18 px radius edge: the shrunk fill would vanish.
+        scene.CreateObject("capsule").AddComponent(ShapeRenderer.Capsule(new Vector2(1, 3), Color.Red).WithOutline(Color.Black, 1.2f));
+        var canvas = Draw(scene, cam);
+        Assert.Equal(["convex", "triangles"], canvas.Calls.Skip(1).Select(c => c.Kind));
+    }
+
+    [Fact]
+    public void An_opaque_outlined_circle_is_a_disc_under_a_smaller_one()
+    {
+        var (scene, cam) = World();
+        scene.CreateObject("ball").AddComponent(ShapeRenderer.Circle(1, Color.Red).WithOutline(Color.Black, 0.25f));
+        var circles = Draw(scene, cam).Calls.Skip(1).ToArray();
+        Assert.Equal([("circle", Color.Black, 36f + 4.5f), ("circle", Color.Red, 36f - 4.5f)],
+            circles.Select(c => (c.Kind, c.Color, MathF.Round(c.Size, 3))));
     }
 
     [Fact]
