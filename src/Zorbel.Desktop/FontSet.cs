@@ -24,11 +24,13 @@ public sealed class FontSet : IDisposable
     ];
 
     readonly Font[] _fonts;   // regular small, regular large, bold small, bold large
+    readonly GlyphTable[] _glyphs;
     readonly bool _owned;
 
     FontSet(Font[] fonts, bool owned)
     {
         _fonts = fonts;
+        _glyphs = fonts.Select(f => new GlyphTable(f)).ToArray();
         _owned = owned;
     }
 
@@ -36,7 +38,12 @@ public sealed class FontSet : IDisposable
     public bool IsTrueType => _owned;
 
     /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
-    public Font For(float size, bool bold = false) => _fonts[(bold ? 2 : 0) + (size > SmallAtlas * 1.25f ? 1 : 0)];
+    public Font For(float size, bool bold = false) => _fonts[Slot(size, bold)];
+
+    /// <summary>The glyphs of the atlas <see cref="For"/> picks.</summary>
+    public GlyphTable Glyphs(float size, bool bold = false) => _glyphs[Slot(size, bold)];
+
+    static int Slot(float size, bool bold) => (bold ? 2 : 0) + (size > SmallAtlas * 1.25f ? 1 : 0);
 
     /// <summary>Letter spacing for a size: TTF metrics need none; the bitmap font needs a tenth.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;

@@ -23,7 +23,7 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
         return new RColor(r, g, b, a);
     }
 
-    public void Clear(PColor color) => ClearBackground(C(color));
+    public void Clear(PColor color) => ColorClear.Clear(C(color));
 
     /// <summary>
     /// Segments for a circle of <paramref name="radius"/> pixels: the chord strays about a third of a
@@ -171,15 +171,16 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void DrawText(string text, Vector2 anchor, float size, PColor color, TextAlignment alignment, bool bold)
     {
-        var font = fonts.For(size, bold);
-        var m = MeasureTextEx(font, text, size, fonts.Spacing(size));
+        var glyphs = fonts.Glyphs(size, bold);
+        float spacing = fonts.Spacing(size);
+        var m = glyphs.Measure(text, size, spacing);
         float x = alignment switch
         {
             TextAlignment.Left => anchor.X,
             TextAlignment.Right => anchor.X - m.X,
             _ => anchor.X - m.X / 2,
         };
-        DrawTextEx(font, text, new Vector2(x, anchor.Y - m.Y / 2), size, fonts.Spacing(size), C(color));
+        glyphs.Draw(text, new Vector2(x, anchor.Y - m.Y / 2), size, spacing, C(color));
     }
 
     // ---- UI ----
@@ -215,10 +216,10 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, PColor color) =>
-        DrawTextEx(fonts.For(size), text, topLeft, size, fonts.Spacing(size), C(color));
+        fonts.Glyphs(size).Draw(text, topLeft, size, fonts.Spacing(size), C(color));
 
     public Vector2 MeasureText(string text, float size) =>
-        text.Length == 0 ? new Vector2(0, size) : MeasureTextEx(fonts.For(size), text, size, fonts.Spacing(size));
+        text.Length == 0 ? new Vector2(0, size) : fonts.Glyphs(size).Measure(text, size, fonts.Spacing(size));
 
     public void SetClip(UiRect? clip)
     {
