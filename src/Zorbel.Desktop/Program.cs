@@ -55,8 +55,7 @@ public static class Program
             if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             // The game's own start-up work runs while the display is checked and the window opens.
-            if (SceneChoice.IsGame(options)) Oru.GameStartup.Begin();
-            else if (!options.Demo) Oru.GameStartup.BeginArenas();
+            if (!options.Demo) Oru.GameStartup.Begin(game: SceneChoice.IsGame(options));
             string? why = DisplayCheck.WhyNoDisplay();
             if (why != null)
             {
