@@ -31,16 +31,16 @@ public static class SimulateCommand
         void Progress(RunResult r) =>
             Console.WriteLine(FormattableString.Invariant($"seed {r.Seed}: {r.Outcome} after {r.Length:F1} s, {r.Hits} hits, {r.WeaponPickups} pick-ups, {(scenario == FightScenario.SurvivalBot ? $"{r.Kills} kills, " : "")}{r.Frames} frames in {r.WallSeconds:F2} s"));
         int jobs = Math.Min(options.Jobs ?? Environment.ProcessorCount, sim.Runs);
-        var clock = Stopwatch.StartNew();
         var summary = jobs <= 1
             ? FightSimulation.Run(sim, Progress)
             : new SimulationSummary(sim, SimulationWorkers.Run(sim, jobs, WorkerArgs(options, sim), Progress));
-        double wall = clock.Elapsed.TotalSeconds;
+        // From the program's own start: the runtime's start-up, and the workers' as this side waits on them, count too.
+        double wall = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         Console.WriteLine();
         Console.Write(summary.Format());
         long frames = summary.Results.Sum(r => r.Frames), steps = summary.Results.Sum(r => r.Steps);
         Console.WriteLine(FormattableString.Invariant(
-            $"Played on {(jobs <= 1 ? "this process alone" : $"{jobs} worker processes in parallel")}: {wall:F2} s of wall time, {frames / wall:F0} frames per wall second, game time {steps * (double)GameTime.DefaultFixedStep / wall:F0}× real time."));
+            $"Played on {(jobs <= 1 ? "this process alone" : $"{jobs} worker processes in parallel")}: {wall:F2} s of wall time since the program started, {frames / wall:F0} frames per wall second, game time {steps * (double)GameTime.DefaultFixedStep / wall:F0}× real time."));
         return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Oru.Simulation;
 
 namespace Zorbel.Desktop;
@@ -29,7 +30,7 @@ public static class SimulationWorkers
         {
             if (!int.TryParse(line, out int index) || index < 0) return Program.ExitUsage;
             var result = FightSimulation.RunOnce(options, options.Seed + index);
-            output.WriteLine(JsonSerializer.Serialize(result));
+            output.WriteLine(JsonSerializer.Serialize(result, RunResultJson.Default.RunResult));
             output.Flush();
         }
         return Program.ExitOk;
@@ -43,27 +44,39 @@ public static class SimulationWorkers
     public static IReadOnlyList<RunResult> Run(SimulationOptions options, int jobs, IReadOnlyList<string> workerArgs, Action<RunResult> progress)
     {
         var results = new RunResult?[options.Runs];
+        bool quickTierUp = options.Runs < QuickTierUpBelow * jobs;
         int next = -1;
         var gate = new object();
+        // The next index goes out as soon as an answer is in, before the answer is read and
+        // reported, so a worker never waits on this side between two runs.
+        bool SendNext(Process worker, out int index)
+        {
+            index = Interlocked.Increment(ref next);
+            if (index >= options.Runs)
+            {
+                worker.StandardInput.Close();
+                return false;
+            }
+            worker.StandardInput.WriteLine(index);
+            worker.StandardInput.Flush();
+            return true;
+        }
         var workers = Enumerable.Range(0, jobs).Select(_ => Task.Run(() =>
         {
-            using var worker = Start(workerArgs);
+            using var worker = Start(workerArgs, quickTierUp);
             try
             {
-                while (true)
+                for (bool more = SendNext(worker, out int index); more;)
                 {
-                    int index = Interlocked.Increment(ref next);
-                    if (index >= options.Runs) break;
-                    worker.StandardInput.WriteLine(index);
-                    worker.StandardInput.Flush();
                     string answer = worker.StandardOutput.ReadLine()
                         ?? throw new IOException($"a simulation worker stopped without an answer for seed {options.Seed + index} (exit code {ExitCode(worker)}).");
-                    var result = Parse(answer, options.Seed + index);
-                    if (result.Seed != options.Seed + index) throw new IOException($"a simulation worker answered seed {result.Seed} for seed {options.Seed + index}.");
-                    results[index] = result;
+                    int played = index;
+                    more = SendNext(worker, out index);
+                    var result = Parse(answer, options.Seed + played);
+                    if (result.Seed != options.Seed + played) throw new IOException($"a simulation worker answered seed {result.Seed} for seed {options.Seed + played}.");
+                    results[played] = result;
                     lock (gate) progress(result);
                 }
-                worker.StandardInput.Close();
                 worker.WaitForExit();
             }
             finally
@@ -86,7 +99,7 @@ public static class SimulationWorkers
     {
         try
         {
-            return JsonSerializer.Deserialize<RunResult>(answer) ?? throw new JsonException("null");
+            return JsonSerializer.Deserialize(answer, RunResultJson.Default.RunResult) ?? throw new JsonException("null");
         }
         catch (JsonException)
         {
@@ -97,7 +110,23 @@ public static class SimulationWorkers
 
     static string ExitCode(Process p) => p.WaitForExit(2000) ? p.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none yet";
 
-    static Process Start(IReadOnlyList<string> args)
+    /// <summary>
+    /// Workers with fewer runs each than this tier their code up at once. Every worker compiles the
+    /// game afresh, and with the runtime's usual tiering it spends its first seconds on slow early
+    /// code and on compiling; a worker that plays a few dozen runs never wins that back. Promoting
+    /// methods straight away, and only those called a few hundred times, makes the first runs fast and the
+    /// compiling lighter, at the price of somewhat slower code in a long batch.
+    /// </summary>
+    public const int QuickTierUpBelow = 50;
+
+    /// <summary>The runtime settings of a worker that tiers up at once; any of them already set in this environment is kept.</summary>
+    public static readonly IReadOnlyDictionary<string, string> QuickTierUp = new Dictionary<string, string>
+    {
+        ["DOTNET_TC_CallCountingDelayMs"] = "0",
+        ["DOTNET_TC_CallCountThreshold"] = "200",
+    };
+
+    static Process Start(IReadOnlyList<string> args, bool quickTierUp)
     {
         // Started the way this process was: the program itself, or the host running its assembly.
         string self = Environment.ProcessPath ?? throw new IOException("cannot tell which program to start the simulation workers with.");
@@ -110,6 +139,14 @@ public static class SimulationWorkers
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[WorkerVariable] = Protocol;
+        if (quickTierUp)
+        {
+            foreach (var (name, value) in QuickTierUp) psi.Environment.TryAdd(name, value);
+        }
         return Process.Start(psi) ?? throw new IOException("could not start a simulation worker.");
     }
 }
+
+/// <summary>The worker protocol's result lines, written and read without reflection: a worker's first answer does not wait on serializer set-up.</summary>
+[JsonSerializable(typeof(RunResult))]
+internal sealed partial class RunResultJson : JsonSerializerContext;
