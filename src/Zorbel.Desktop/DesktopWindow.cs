@@ -244,7 +244,7 @@ public sealed class DesktopWindow : IDisposable
             EndTextureMode();
 
             BeginDrawing();
-            ClearBackground(Raylib_cs.Color.Black);
+            ColorClear.Clear(Raylib_cs.Color.Black);
             // The render texture is stored upside down: a negative source height flips it.
             DrawTexturePro(_target.Texture, new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight),
                 new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
