@@ -111,9 +111,9 @@ public static class SimulationWorkers
     static string ExitCode(Process p) => p.WaitForExit(2000) ? p.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none yet";
 
     /// <summary>
-    /// Workers with fewer runs each than this tier their code up at once. Every worker compiles the
-    /// game afresh, and with the runtime's usual tiering it spends its first seconds on slow early
-    /// code and on compiling; a worker that plays a few dozen runs never wins that back. Promoting
+    /// Workers with fewer runs each than this tier their code up at once. Every worker recompiles the
+    /// game's busy code afresh, and with the runtime's usual tiering it spends its first seconds on
+    /// slower early code and on compiling; a worker that plays a few dozen runs never wins that back. Promoting
     /// methods straight away, and only those called a few hundred times, makes the first runs fast and the
     /// compiling lighter, at the price of somewhat slower code in a long batch.
     /// </summary>
