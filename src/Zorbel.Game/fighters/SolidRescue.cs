@@ -15,15 +15,20 @@ public class SolidRescue : Component
 {
     public const float STUCK_SECONDS = 0.5f;
     const float PROBE_RADIUS = 0.02f;
+    /// <summary>Looked at every few physics steps: a stuck body stays stuck, and every fighter pays for the look.</summary>
+    const int CHECK_EVERY_STEPS = 5;
 
     private Character? fighter;
     private Rigidbody? body;
     private readonly List<Rigidbody> parts = new();
-    private readonly List<Collider> hits = new();
+    // Room for every collider a probe can meet (its own body's among them), so a look allocates nothing.
+    private readonly List<Collider> hits = new(32);
     private Vector3[] placed = [];
     private Vector2 lastFree;
     private bool seenFree;
     private float inside;
+    private float sinceLook;
+    private int steps;
 
     /// <summary>How many times this fighter was brought back.</summary>
     public int Rescues { get; private set; }
@@ -44,6 +49,11 @@ public class SolidRescue : Component
             inside = 0f;
             return;
         }
+        sinceLook += Time.FixedDeltaTime;
+        if (++steps < CHECK_EVERY_STEPS) return;
+        float elapsed = sinceLook;
+        steps = 0;
+        sinceLook = 0f;
         var at = body.position;
         if (!InsideSolid(at))
         {
@@ -52,7 +62,7 @@ public class SolidRescue : Component
             inside = 0f;
             return;
         }
-        inside += Time.FixedDeltaTime;
+        inside += elapsed;
         if (inside < STUCK_SECONDS || !seenFree) return;
         inside = 0f;
         Rescues++;

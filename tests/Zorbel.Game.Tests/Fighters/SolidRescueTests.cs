@@ -27,7 +27,8 @@ public class SolidRescueTests : IDisposable
         });
         var fighter = _rig.Spawn(template);
         fighter.WakeUp();
-        _rig.Seconds(1f);
+        // Long enough for a pet to be woken by its AI and stand free for a look or two.
+        _rig.Seconds(1.5f);
         var free = fighter.MainBody!.position;
         Assert.True(free.X < 8f);
 
