@@ -29,8 +29,10 @@ public sealed class ChaseBot
 
     /// <summary>
     /// Where the bot aims at the pets left when every other opponent is down, relative to their main
-    /// body (null: as at any opponent). A pet keeps low, so aiming above it and letting go near it
-    /// leaves the hero hovering out of reach until the fight times out.
+    /// body (null: as at any opponent). A pet keeps low, lower than the hero's body can go, so the
+    /// bot lets go once it is over the pet (<see cref="PetReleaseDistance"/> along the floor) and the
+    /// dash comes down on it, rather than waiting to come near enough and hovering out of reach
+    /// until the fight times out.
     /// </summary>
     public float? PetLift;
     /// <summary>Distance along the floor to a pet at which the stick is let go, when <see cref="PetLift"/> is set.</summary>
