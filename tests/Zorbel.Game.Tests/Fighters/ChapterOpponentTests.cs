@@ -18,7 +18,7 @@ public sealed class ChapterOpponentTests : IDisposable
 
     [Theory]
     [InlineData(1, 1, 6)]
-    [InlineData(3, 2, 8)]
+    [InlineData(3, 2, 7)]
     [InlineData(5, 4, 10)]
     [InlineData(99, 1, 10)]
     public void A_chapter_opponent_draws_its_level_from_the_chapters_range(int chapterId, int min, int max)

@@ -11,14 +11,14 @@ public static class AiSetup
     /// The random level range of a chapter's opponents, by chapter id; a chapter not listed keeps the
     /// AI's full range. The first chapter's opponents stop at 6, so a beginner wins its first stage
     /// about two times in three; later chapters rise by half a level to a level and a half on
-    /// average. The third stops at 7: it brings the first pet and the first pair of strong fighters,
-    /// which made it a harder chapter than the fourth. The fourth stays within 4 to 8: its stages
-    /// bring a pet, two Trevors and three opponents at once.
+    /// average. The second and third stop at 6 and 7: the third brings the first pet and the first
+    /// pair of strong fighters, and stopping at 8 made it a harder chapter than the fourth. The
+    /// fourth stays within 4 to 8: its stages bring a pet, two Trevors and three opponents at once.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, (int Min, int Max)> ChapterLevels = new Dictionary<int, (int Min, int Max)>
     {
         [1] = (1, 6),
-        [2] = (2, 7),
+        [2] = (2, 6),
         [3] = (2, 7),
         [4] = (4, 8),
         [5] = (4, 10),
