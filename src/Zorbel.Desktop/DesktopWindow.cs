@@ -191,8 +191,7 @@ public sealed class DesktopWindow : IDisposable
     void ReportStartUp(long presented)
     {
         if (!EngineLog.Verbose) return;
-        using var process = Process.GetCurrentProcess();
-        double now = (DateTime.Now - process.StartTime).TotalSeconds;
+        double now = ProcessClock.SecondsSinceStart();
         double At(long mark) => now - Stopwatch.GetElapsedTime(mark).TotalSeconds;
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"start-up: window open at {At(_windowOpened):F3} s, scene built at {At(_sceneBuilt):F3} s, first frame presented at {At(presented):F3} s after process start"));

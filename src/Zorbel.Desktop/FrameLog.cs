@@ -34,11 +34,7 @@ public sealed class FrameLog
     /// <summary>One frame; the arguments are Stopwatch timestamps taken at its start, after the update, after the draw submission and after the swap.</summary>
     public void Add(long start, long updated, long drawn, long presented)
     {
-        if (_count == 0)
-        {
-            using var process = Process.GetCurrentProcess();
-            FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        }
+        if (_count == 0) FirstFrameSeconds = ProcessClock.SecondsSinceStart();
         if (_count == _rows.Length) Array.Resize(ref _rows, _rows.Length * 2);
         long previous = _count == 0 ? start : _lastPresented;
         _rows[_count++] = (Micros(updated - start), Micros(drawn - updated), Micros(presented - drawn), Micros(presented - previous));

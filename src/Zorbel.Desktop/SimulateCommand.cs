@@ -35,7 +35,7 @@ public static class SimulateCommand
             ? FightSimulation.Run(sim, Progress)
             : new SimulationSummary(sim, SimulationWorkers.Run(sim, jobs, WorkerArgs(options, sim), Progress));
         // From the program's own start: the runtime's start-up, and the workers' as this side waits on them, count too.
-        double wall = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double wall = ProcessClock.SecondsSinceStart();
         Console.WriteLine();
         Console.Write(summary.Format());
         long frames = summary.Results.Sum(r => r.Frames), steps = summary.Results.Sum(r => r.Steps);

@@ -83,8 +83,7 @@ public class Character : KRVActor
     {
         if (IsDead()) return;
         hp -= (int)d;
-        DropIfHanging();
-        _actorState = ActorState.HURT;
+        TurnHurt();
         UnEquippedWeapon();
         manna = 0;
         if (hp > 0) return;
@@ -97,14 +96,15 @@ public class Character : KRVActor
     }
 
     /// <summary>
-    /// A blow wakes a fighter still hanging asleep: only <see cref="WakeUp"/> frees its main body,
-    /// and nothing calls that once the state has left SLEEP, so it would hang there for the rest of
-    /// the fight. Call it before the state turns HURT.
+    /// The state a blow leaves: HURT. A blow also wakes a fighter still hanging asleep: only
+    /// <see cref="WakeUp"/> frees its main body, and nothing calls that once the state has left
+    /// SLEEP, so it would hang there for the rest of the fight.
     /// </summary>
-    public void DropIfHanging()
+    public void TurnHurt()
     {
         if (_actorState == ActorState.SLEEP && MainBody is { bodyType: RigidbodyType.Kinematic } hanging)
             hanging.bodyType = RigidbodyType.Dynamic;
+        _actorState = ActorState.HURT;
     }
 
     public bool IsDead() => _actorState is ActorState.DEAD or ActorState.TERMINATE;

@@ -61,8 +61,8 @@ public static class GameStartup
     /// </summary>
     public static ContentLoader Content(string directory)
     {
-        var begun = Interlocked.Exchange(ref _content, null);
-        if (begun != null && directory == ContentLoader.DefaultDirectory) return begun.GetAwaiter().GetResult();
+        if (directory == ContentLoader.DefaultDirectory && Interlocked.Exchange(ref _content, null) is { } begun)
+            return begun.GetAwaiter().GetResult();
         return ContentLoader.FromDirectory(directory);
     }
 

@@ -71,8 +71,7 @@ public class AttackComponent : KRVBehavior
         if (part.actor is not Character target) return;
         if (!striker.IsCanAttack() || target.IsShield()) return;
 
-        target.DropIfHanging();
-        target._actorState = ActorState.HURT;
+        target.TurnHurt();
         // The player's screen-effect strength: no slow motion at all, a shallow one, or the full dip.
         float jolt = PlayerPreferencesFile.Current.EffectsScale;
         if (jolt > 0f)
