@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
@@ -28,38 +27,20 @@ public static class GameSettingsFile
 
     public static GameSettings Load(string path)
     {
-        string text;
-        try
+        var read = JsonDataFile.Read<GameSettings>(path, "Settings", "settings");
+        var settings = read.Value;
+        switch (read.State)
         {
-            if (!File.Exists(path))
-            {
-                var defaults = new GameSettings();
-                TryWrite(path, defaults);
-                return defaults;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"Settings {path} could not be read ({OneLine(e.Message)}); using the defaults.");
-            return new GameSettings();
-        }
-
-        GameSettings settings;
-        try
-        {
-            settings = JsonSerializer.Deserialize<GameSettings>(text, Options)
-                ?? throw new JsonException("The file holds no settings object.");
-        }
-        catch (JsonException e)
-        {
-            bool moved = KeepAside(path, out string kept, out string? aside);
-            EngineLog.Warning($"Settings {path} are broken ({OneLine(e.Message)}); using the defaults{kept}.");
-            if (aside != null) KRVFileNotices.Add($"Your settings file was broken; it was kept as {aside} and the defaults are used.");
-            settings = new GameSettings();
-            // A fresh file only where the broken one is safe elsewhere.
-            if (moved) TryWrite(path, settings);
-            return settings;
+            case JsonFileState.Missing:
+                TryWrite(path, settings);
+                return settings;
+            case JsonFileState.Unreadable:
+                return settings;
+            case JsonFileState.Broken:
+                if (read.KeptAs != null) KRVFileNotices.Add($"Your settings file was broken; it was kept as {read.KeptAs} and the defaults are used.");
+                // A fresh file only where the broken one is safe elsewhere.
+                if (read.MovedAside) TryWrite(path, settings);
+                return settings;
         }
 
         var blanks = FillBlanks(settings);
@@ -138,22 +119,6 @@ public static class GameSettingsFile
         return fallback;
     }
 
-    static bool KeepAside(string path, out string note, out string? aside)
-    {
-        aside = null;
-        try
-        {
-            aside = SafeFile.KeepAside(path);
-            note = aside != null ? ", the broken file kept as " + aside : "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            note = ", the broken file left in place (" + OneLine(e.Message) + ")";
-            return false;
-        }
-    }
-
     static void TryWrite(string path, GameSettings settings)
     {
         try
@@ -162,9 +127,7 @@ public static class GameSettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Settings {path} could not be written ({OneLine(e.Message)}).");
+            EngineLog.Warning($"Settings {path} could not be written ({JsonDataFile.OneLine(e.Message)}).");
         }
     }
-
-    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
@@ -29,32 +28,9 @@ public static class PlayerPreferencesFile
 
     public static PlayerPreferences Load(string path)
     {
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return new PlayerPreferences();
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"Preferences {path} could not be read ({OneLine(e.Message)}); using the defaults.");
-            return new PlayerPreferences();
-        }
-
-        PlayerPreferences prefs;
-        try
-        {
-            prefs = JsonSerializer.Deserialize<PlayerPreferences>(text, Options)
-                ?? throw new JsonException("The file holds no preferences object.");
-        }
-        catch (JsonException e)
-        {
-            string kept;
-            try { kept = SafeFile.KeepAside(path) is { } aside ? ", the broken file kept as " + aside : ""; }
-            catch (Exception k) when (k is IOException or UnauthorizedAccessException) { kept = ", the broken file left in place (" + OneLine(k.Message) + ")"; }
-            EngineLog.Warning($"Preferences {path} are broken ({OneLine(e.Message)}); using the defaults{kept}.");
-            return new PlayerPreferences();
-        }
+        var read = JsonDataFile.Read<PlayerPreferences>(path, "Preferences", "preferences");
+        var prefs = read.Value;
+        if (read.State != JsonFileState.Read) return prefs;
 
         var problems = new List<string>();
         prefs.Bindings = Zorbel.Platform.Input.InputBindings.FromData(prefs.Controls, problems);
@@ -92,7 +68,7 @@ public static class PlayerPreferencesFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Preferences {path} could not be written ({OneLine(e.Message)}).");
+            EngineLog.Warning($"Preferences {path} could not be written ({JsonDataFile.OneLine(e.Message)}).");
         }
     }
 
@@ -101,6 +77,4 @@ public static class PlayerPreferencesFile
     {
         if (Cache.Loaded is { } current && Cache.CurrentPath is { } path) Save(current, path);
     }
-
-    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

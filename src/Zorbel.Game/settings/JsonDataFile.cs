@@ -1,0 +1,85 @@
+using System.Text;
+using System.Text.Json;
+using Zorbel.Platform.Core;
+using Zorbel.Platform.Storage;
+
+namespace Oru;
+
+/// <summary>How a read of one of the data folder's JSON files went.</summary>
+internal enum JsonFileState
+{
+    /// <summary>The file read; its values may still need bringing into range.</summary>
+    Read,
+
+    /// <summary>No file: the defaults.</summary>
+    Missing,
+
+    /// <summary>The file could not be opened; it is left as it is and the defaults are used.</summary>
+    Unreadable,
+
+    /// <summary>The file does not read as the expected object; the defaults are used.</summary>
+    Broken,
+}
+
+/// <summary>
+/// The one way the game reads its own JSON files of the data folder (the settings, the
+/// preferences): a missing file means the defaults; one that cannot be opened is left alone with a
+/// warning line; one that does not read is kept aside (its name + ".bad-" + the time), so a broken
+/// hand edit is never lost, reported in one warning line, and the defaults take its place. What
+/// each file does next (write the defaults, tell the player) is up to its caller.
+/// </summary>
+internal static class JsonDataFile
+{
+    /// <summary>
+    /// What was read (the defaults unless <see cref="State"/> is <see cref="JsonFileState.Read"/>);
+    /// for a broken file, where it was kept (null when it could not be moved) and whether the path
+    /// is free to write again.
+    /// </summary>
+    public readonly record struct Result<T>(T Value, JsonFileState State, string? KeptAs = null, bool MovedAside = false);
+
+    /// <param name="title">How the warning lines name the file ("Settings").</param>
+    /// <param name="noun">What the file holds, for the message of one holding none ("settings").</param>
+    public static Result<T> Read<T>(string path, string title, string noun) where T : class, new()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return new(new T(), JsonFileState.Missing);
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{title} {path} could not be read ({OneLine(e.Message)}); using the defaults.");
+            return new(new T(), JsonFileState.Unreadable);
+        }
+
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, JsonFiles.Options)
+                ?? throw new JsonException($"The file holds no {noun} object.");
+            return new(value, JsonFileState.Read);
+        }
+        catch (JsonException e)
+        {
+            string? aside = null;
+            string note;
+            bool moved;
+            try
+            {
+                aside = SafeFile.KeepAside(path);
+                note = aside != null ? ", the broken file kept as " + aside : "";
+                moved = true;
+            }
+            catch (Exception k) when (k is IOException or UnauthorizedAccessException)
+            {
+                note = ", the broken file left in place (" + OneLine(k.Message) + ")";
+                moved = false;
+            }
+            EngineLog.Warning($"{title} {path} are broken ({OneLine(e.Message)}); using the defaults{note}.");
+            return new(new T(), JsonFileState.Broken, aside, moved);
+        }
+    }
+
+    /// <summary>An exception's message on one line, for a warning.</summary>
+    public static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}
