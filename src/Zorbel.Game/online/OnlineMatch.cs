@@ -1,0 +1,340 @@
+using System.Diagnostics;
+
+namespace Oru.Online;
+
+public enum OnlineRole { Host, Join }
+
+public enum MatchState { Connecting, Handshake, Confirming, Running, Ended }
+
+/// <summary>Why datagrams from the other side were thrown away, counted.</summary>
+public sealed class DropCounts
+{
+    public long Oversized;
+    public long Malformed;
+    public long Old;
+    public long OutOfWindow;
+    public long TooFarAhead;
+    public long Conflicting;
+    public long Unexpected;
+
+    public long Total => Oversized + Malformed + Old + OutOfWindow + TooFarAhead + Conflicting + Unexpected;
+
+    public override string ToString() =>
+        $"oversized {Oversized}, malformed {Malformed}, old {Old}, out of window {OutOfWindow}, too far ahead {TooFarAhead}, conflicting {Conflicting}, unexpected {Unexpected}";
+}
+
+/// <summary>The two sides must run the same release on the same content files.</summary>
+public readonly record struct OnlineIdentity(string GameVersion, string ContentHash);
+
+/// <summary>How the game builds the fight both machines play.</summary>
+public interface IOnlineGameFactory
+{
+    /// <summary>The host's match settings (seed, arena, levels ...), sent to the joining side as bytes.</summary>
+    byte[] HostSettings();
+
+    /// <summary>Builds the fight from settings; null (and the reason) when they are not settings this game can play.</summary>
+    IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason);
+}
+
+/// <summary>Choices for a match; the defaults are the game's.</summary>
+public sealed record OnlineOptions
+{
+    /// <summary>Frames of input delay, or 0 to pick 1–4 from the measured round trip.</summary>
+    public int InputDelay { get; init; }
+    public int Window { get; init; } = 8;
+    /// <summary>Silence from the other side this long ends the match.</summary>
+    public double SilenceSeconds { get; init; } = 5;
+    /// <summary>How long the host measures the round trip before choosing the delay.</summary>
+    public double MeasureSeconds { get; init; } = 0.5;
+
+    /// <summary>The input delay for a round trip: about one frame more per 60 ms, 2 when nothing was measured.</summary>
+    public static int DelayFor(int roundTripMs) => roundTripMs < 0 ? 2 : Math.Clamp(1 + roundTripMs / 60, 1, 4);
+}
+
+/// <summary>
+/// One online match from connection to end: the handshake (release and content must match, the
+/// host's settings, both sides' first frame hash), then the rollback session fed by the network,
+/// once per 1/60 s tick. Datagrams that are malformed, too long, stale, out of the window or not
+/// expected at this point are dropped and counted; nothing the other side sends can throw.
+/// </summary>
+public sealed class OnlineMatch : IDisposable
+{
+    readonly INetLink _link;
+    readonly OnlineIdentity _identity;
+    readonly IOnlineGameFactory _factory;
+    readonly OnlineOptions _options;
+    readonly NetInput[] _inputs = new NetInput[OnlineWire.MAX_INPUTS];
+    readonly byte[] _packet = new byte[OnlineWire.MAX_PAYLOAD];
+    readonly NetReceive _receive;
+    readonly Stopwatch _work = new();
+    double _sinceHeard;
+    double _sinceConnected;
+    bool _helloSent, _helloOk, _settingsSent, _readySent;
+    ulong? _peerFirstHash;
+    int _peerAck = -1;
+    int _peerFrame;
+
+    public OnlineMatch(INetLink link, OnlineRole role, OnlineIdentity identity, IOnlineGameFactory factory, OnlineOptions? options = null)
+    {
+        _link = link;
+        Role = role;
+        _identity = identity;
+        _factory = factory;
+        _options = options ?? new OnlineOptions();
+        _receive = OnReceive;
+    }
+
+    public OnlineRole Role { get; }
+    public MatchState State { get; private set; } = MatchState.Connecting;
+    /// <summary>The line to show the player when the match ended (or could not begin).</summary>
+    public string? Notice { get; private set; }
+    public RollbackSession? Session { get; private set; }
+    public IRollbackGame? Game { get; private set; }
+    /// <summary>The fight's match settings as both sides play them (once the host sent them).</summary>
+    public byte[]? Settings { get; private set; }
+    public DropCounts Dropped { get; } = new();
+    public int RoundTripMs => _link.RoundTripMs;
+    public INetLink Link => _link;
+    /// <summary>The side this machine steers: 0 left (the host), 1 right.</summary>
+    public int LocalSide => Role == OnlineRole.Host ? 0 : 1;
+
+    /// <summary>Confirmed frames' hashes in order, as this side computed them.</summary>
+    public List<(int Frame, ulong Hash)> ConfirmedHashes { get; } = new();
+
+    /// <summary>One tick: reads the network, plays the frame with this side's stick, sends.</summary>
+    public void Tick(NetInput local, double seconds)
+    {
+        if (State == MatchState.Ended) return;
+        _sinceHeard += seconds;
+        if (State == MatchState.Connecting && _link.IsConnected)
+        {
+            State = MatchState.Handshake;
+            _sinceHeard = 0;
+        }
+        _link.Poll(_receive);
+        if (State == MatchState.Ended) return;
+        if (_link.IsClosed)
+        {
+            End(_link.CloseReason ?? "the connection closed");
+            return;
+        }
+        if (State == MatchState.Connecting) return;
+        if (_sinceHeard >= _options.SilenceSeconds)
+        {
+            End($"the other player has not been heard from for {_options.SilenceSeconds:0} seconds");
+            return;
+        }
+        _sinceConnected += seconds;
+        if (!_helloSent)
+        {
+            _link.Send(OnlineWire.Hello(_identity.GameVersion, _identity.ContentHash), true);
+            _helloSent = true;
+        }
+        if (Role == OnlineRole.Host && _helloOk && !_settingsSent && (_options.InputDelay > 0 || _sinceConnected >= _options.MeasureSeconds))
+            SendSettings();
+        if (State == MatchState.Running) RunFrame(local);
+        _link.Flush();
+    }
+
+    void SendSettings()
+    {
+        int delay = _options.InputDelay > 0 ? _options.InputDelay : OnlineOptions.DelayFor(_link.RoundTripMs);
+        var settings = _factory.HostSettings();
+        if (!StartGame(settings, delay, _options.Window)) return;
+        _link.Send(OnlineWire.Settings(delay, _options.Window, settings), true);
+        _settingsSent = true;
+        State = MatchState.Confirming;
+        TryGo();
+    }
+
+    bool StartGame(ReadOnlySpan<byte> settings, int delay, int window)
+    {
+        var game = _factory.Create(settings, out var reason);
+        if (game == null)
+        {
+            End($"the match settings cannot be played: {reason}");
+            return false;
+        }
+        Game = game;
+        Settings = settings.ToArray();
+        Session = new RollbackSession(game, LocalSide, delay, window);
+        Session.HashConfirmed += OnHashConfirmed;
+        return true;
+    }
+
+    void OnHashConfirmed(int frame, ulong hash)
+    {
+        ConfirmedHashes.Add((frame, hash));
+        _link.Send(OnlineWire.Hash(frame, hash), true);
+    }
+
+    /// <summary>The host starts once the joining side's first frame matched its own; the joining side on the host's word.</summary>
+    void TryGo()
+    {
+        if (Role != OnlineRole.Host || Session == null || _peerFirstHash == null || State != MatchState.Confirming) return;
+        if (_peerFirstHash != Session.FirstFrameHash)
+        {
+            _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.FirstFrameDiffers), true);
+            End("the first frame differs between the two machines");
+            return;
+        }
+        _link.Send(OnlineWire.Simple(WireKind.Go), true);
+        State = MatchState.Running;
+    }
+
+    void RunFrame(NetInput local)
+    {
+        var session = Session!;
+        _work.Restart();
+        var result = session.Step(local);
+        _work.Stop();
+        session.Stats.AddWork(_work.Elapsed.TotalMilliseconds);
+        if (result == StepResult.Desynced)
+        {
+            End($"the two machines went out of step at second {session.DesyncFrame / 60}");
+            return;
+        }
+        SendInputs(session);
+    }
+
+    void SendInputs(RollbackSession session)
+    {
+        int start = Math.Max(_peerAck + 1, session.LocalLast - OnlineWire.MAX_INPUTS + 1);
+        start = Math.Max(start, session.InputDelay);
+        int count = Math.Clamp(session.LocalLast - start + 1, 0, OnlineWire.MAX_INPUTS);
+        for (int i = 0; i < count; i++) _inputs[i] = session.InputAt(start + i, LocalSide);
+        int n = OnlineWire.WriteInputs(_packet, start, _inputs.AsSpan(0, count), session.RemoteLast, session.Frame);
+        _link.Send(_packet.AsSpan(0, n), false);
+    }
+
+    void OnReceive(ReadOnlySpan<byte> payload, bool reliable)
+    {
+        if (State == MatchState.Ended) return;
+        if (payload.Length > OnlineWire.MAX_PAYLOAD) { Dropped.Oversized++; return; }
+        if (payload.Length == 0) { Dropped.Malformed++; return; }
+        var kind = (WireKind)payload[0];
+        // Inputs only travel unreliable and everything else only reliable: a datagram on the wrong channel is not ours.
+        if ((kind == WireKind.Inputs) == reliable) { Dropped.Malformed++; return; }
+        switch (kind)
+        {
+            case WireKind.Inputs: OnInputs(payload); break;
+            case WireKind.Hello: OnHello(payload); break;
+            case WireKind.Settings: OnSettings(payload); break;
+            case WireKind.Ready: OnReady(payload); break;
+            case WireKind.Go: OnGo(payload); break;
+            case WireKind.Hash: OnHash(payload); break;
+            case WireKind.Bye: OnBye(payload); break;
+            default: Dropped.Malformed++; return;
+        }
+    }
+
+    void Heard() => _sinceHeard = 0;
+
+    void OnInputs(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadInputs(payload, _inputs, out int start, out int count, out int ack, out int senderFrame)) { Dropped.Malformed++; return; }
+        var session = Session;
+        if (session == null || State != MatchState.Running && State != MatchState.Confirming) { Dropped.Unexpected++; return; }
+        // The other side cannot hold inputs of ours we never made, nor be far past what we know of it.
+        if (ack > session.LocalLast || senderFrame > session.Frame + session.MaxAhead) { Dropped.TooFarAhead++; return; }
+        Heard();
+        if (ack > _peerAck) _peerAck = ack;
+        if (senderFrame >= _peerFrame)
+        {
+            _peerFrame = senderFrame;
+            double oneWay = _link.RoundTripMs > 0 ? _link.RoundTripMs / 2.0 / (1000.0 / 60) : 0;
+            session.NoteRemoteFrame(senderFrame, oneWay);
+        }
+        if (count == 0) return;
+        switch (session.ReceiveRemote(start, _inputs.AsSpan(0, count)))
+        {
+            case InputReceipt.Old: Dropped.Old++; break;
+            case InputReceipt.Gap: Dropped.OutOfWindow++; break;
+            case InputReceipt.TooFarAhead: Dropped.TooFarAhead++; break;
+            case InputReceipt.Conflict: Dropped.Conflicting++; break;
+        }
+    }
+
+    void OnHello(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadHello(payload, out byte protocol, out var version, out var content)) { Dropped.Malformed++; return; }
+        if (State != MatchState.Handshake || _helloOk) { Dropped.Unexpected++; return; }
+        Heard();
+        string other = Role == OnlineRole.Host ? "the joining player" : "the host";
+        if (version != _identity.GameVersion || protocol != OnlineWire.PROTOCOL)
+            End($"{other} runs game version {version}; this is version {_identity.GameVersion}");
+        else if (content != _identity.ContentHash)
+            End($"{other} has other content files (content {content}; this game has {_identity.ContentHash})");
+        else
+            _helloOk = true;
+    }
+
+    void OnSettings(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadSettings(payload, out int delay, out int window, out var match)) { Dropped.Malformed++; return; }
+        if (Role != OnlineRole.Join || !_helloOk || Session != null) { Dropped.Unexpected++; return; }
+        Heard();
+        if (!StartGame(match, delay, window)) return;
+        State = MatchState.Confirming;
+        _link.Send(OnlineWire.Ready(Session!.FirstFrameHash), true);
+        _readySent = true;
+    }
+
+    void OnReady(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadHash(payload, WireKind.Ready, out _, out ulong hash)) { Dropped.Malformed++; return; }
+        if (Role != OnlineRole.Host || _peerFirstHash != null || !_settingsSent) { Dropped.Unexpected++; return; }
+        Heard();
+        _peerFirstHash = hash;
+        TryGo();
+    }
+
+    void OnGo(ReadOnlySpan<byte> payload)
+    {
+        if (payload.Length != 2) { Dropped.Malformed++; return; }
+        if (Role != OnlineRole.Join || !_readySent || State != MatchState.Confirming) { Dropped.Unexpected++; return; }
+        Heard();
+        State = MatchState.Running;
+    }
+
+    void OnHash(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadHash(payload, WireKind.Hash, out int frame, out ulong hash)) { Dropped.Malformed++; return; }
+        if (Session == null || State != MatchState.Running) { Dropped.Unexpected++; return; }
+        Heard();
+        if (!Session.ReceivePeerHash(frame, hash)) Dropped.OutOfWindow++;
+        else if (Session.DesyncFrame >= 0) End($"the two machines went out of step at second {Session.DesyncFrame / 60}");
+    }
+
+    void OnBye(ReadOnlySpan<byte> payload)
+    {
+        if (payload.Length != 2) { Dropped.Malformed++; return; }
+        Heard();
+        End((ByeReason)payload[1] switch
+        {
+            ByeReason.FirstFrameDiffers => "the first frame differs between the two machines",
+            ByeReason.Finished => "the other player ended the match",
+            _ => "the other player left",
+        });
+    }
+
+    /// <summary>Leaves the match, telling the other side.</summary>
+    public void Leave()
+    {
+        if (State == MatchState.Ended) return;
+        _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.Left), true);
+        _link.Flush();
+        End("you left the match");
+    }
+
+    void End(string notice)
+    {
+        if (State == MatchState.Ended) return;
+        State = MatchState.Ended;
+        Notice = notice;
+    }
+
+    public void Dispose() => _link.Dispose();
+}
+
+public enum ByeReason : byte { Left = 0, FirstFrameDiffers = 1, Finished = 2 }

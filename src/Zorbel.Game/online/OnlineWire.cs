@@ -1,0 +1,165 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Oru.Online;
+
+/// <summary>Message kinds; the first byte of every payload.</summary>
+public enum WireKind : byte
+{
+    Inputs = 1,
+    Hello = 10,
+    Settings = 11,
+    Ready = 12,
+    Go = 13,
+    Hash = 14,
+    Pause = 15,
+    Bye = 16,
+}
+
+/// <summary>
+/// The byte layouts of what the two machines send each other (little-endian). Readers check every
+/// length and range and say no rather than throw: every datagram is the other side's word only.
+/// </summary>
+public static class OnlineWire
+{
+    /// <summary>No payload of ours is ever longer; anything longer is dropped unread.</summary>
+    public const int MAX_PAYLOAD = 512;
+    public const int MAX_INPUTS = 64;
+    public const int MAX_TEXT = 64;
+    public const int MAX_SETTINGS = 256;
+    public const byte PROTOCOL = 1;
+
+    // Inputs: kind, u32 first frame, u8 count, count × 3 bytes, u32 last frame of the receiver's inputs held, u32 the sender's frame.
+    public const int INPUTS_HEADER = 1 + 4 + 1;
+    public const int INPUTS_TRAILER = 4 + 4;
+
+    public static int WriteInputs(Span<byte> to, int start, ReadOnlySpan<NetInput> inputs, int ack, int senderFrame)
+    {
+        to[0] = (byte)WireKind.Inputs;
+        BinaryPrimitives.WriteInt32LittleEndian(to[1..], start);
+        to[5] = (byte)inputs.Length;
+        int at = INPUTS_HEADER;
+        foreach (var input in inputs)
+        {
+            input.Write(to[at..]);
+            at += NetInput.SIZE;
+        }
+        BinaryPrimitives.WriteInt32LittleEndian(to[at..], ack);
+        BinaryPrimitives.WriteInt32LittleEndian(to[(at + 4)..], senderFrame);
+        return at + INPUTS_TRAILER;
+    }
+
+    /// <summary>Reads an inputs packet into <paramref name="inputs"/> (room for <see cref="MAX_INPUTS"/>).</summary>
+    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame)
+    {
+        start = count = ack = senderFrame = 0;
+        if (from.Length < INPUTS_HEADER + INPUTS_TRAILER || from[0] != (byte)WireKind.Inputs) return false;
+        start = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
+        count = from[5];
+        if (count > MAX_INPUTS || from.Length != INPUTS_HEADER + count * NetInput.SIZE + INPUTS_TRAILER || start < 0) return false;
+        for (int i = 0; i < count; i++)
+            if (!NetInput.TryRead(from[(INPUTS_HEADER + i * NetInput.SIZE)..], out inputs[i])) return false;
+        int at = INPUTS_HEADER + count * NetInput.SIZE;
+        ack = BinaryPrimitives.ReadInt32LittleEndian(from[at..]);
+        senderFrame = BinaryPrimitives.ReadInt32LittleEndian(from[(at + 4)..]);
+        return ack >= 0 && senderFrame >= 0;
+    }
+
+    public static byte[] Hello(string version, string contentHash)
+    {
+        var w = new List<byte> { (byte)WireKind.Hello, PROTOCOL };
+        AddText(w, version);
+        AddText(w, contentHash);
+        return w.ToArray();
+    }
+
+    public static bool TryReadHello(ReadOnlySpan<byte> from, out byte protocol, out string version, out string contentHash)
+    {
+        protocol = 0;
+        version = contentHash = "";
+        if (from.Length < 2 || from[0] != (byte)WireKind.Hello) return false;
+        protocol = from[1];
+        int at = 2;
+        return TryText(from, ref at, out version) && TryText(from, ref at, out contentHash) && at == from.Length;
+    }
+
+    public static byte[] Settings(int inputDelay, int window, ReadOnlySpan<byte> match)
+    {
+        var b = new byte[4 + match.Length];
+        b[0] = (byte)WireKind.Settings;
+        b[1] = (byte)inputDelay;
+        b[2] = (byte)window;
+        b[3] = (byte)match.Length;
+        match.CopyTo(b.AsSpan(4));
+        return b;
+    }
+
+    public static bool TryReadSettings(ReadOnlySpan<byte> from, out int inputDelay, out int window, out ReadOnlySpan<byte> match)
+    {
+        inputDelay = window = 0;
+        match = default;
+        if (from.Length < 4 || from[0] != (byte)WireKind.Settings || from.Length != 4 + from[3]) return false;
+        inputDelay = from[1];
+        window = from[2];
+        match = from[4..];
+        return inputDelay is >= 1 and <= 4 && window is >= 1 and <= 8;
+    }
+
+    public static byte[] Ready(ulong firstFrameHash)
+    {
+        var b = new byte[9];
+        b[0] = (byte)WireKind.Ready;
+        BinaryPrimitives.WriteUInt64LittleEndian(b.AsSpan(1), firstFrameHash);
+        return b;
+    }
+
+    public static byte[] Hash(int frame, ulong hash)
+    {
+        var b = new byte[13];
+        b[0] = (byte)WireKind.Hash;
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(1), frame);
+        BinaryPrimitives.WriteUInt64LittleEndian(b.AsSpan(5), hash);
+        return b;
+    }
+
+    /// <summary>Ready carries a hash alone; Hash a frame and a hash.</summary>
+    public static bool TryReadHash(ReadOnlySpan<byte> from, WireKind kind, out int frame, out ulong hash)
+    {
+        frame = 0;
+        hash = 0;
+        if (kind == WireKind.Ready)
+        {
+            if (from.Length != 9) return false;
+            hash = BinaryPrimitives.ReadUInt64LittleEndian(from[1..]);
+            return true;
+        }
+        if (from.Length != 13) return false;
+        frame = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
+        hash = BinaryPrimitives.ReadUInt64LittleEndian(from[5..]);
+        return frame > 0;
+    }
+
+    public static byte[] Simple(WireKind kind, byte value = 0) => new[] { (byte)kind, value };
+
+    static void AddText(List<byte> to, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        if (bytes.Length > MAX_TEXT) bytes = bytes[..MAX_TEXT];
+        to.Add((byte)bytes.Length);
+        to.AddRange(bytes);
+    }
+
+    static bool TryText(ReadOnlySpan<byte> from, ref int at, out string text)
+    {
+        text = "";
+        if (at >= from.Length) return false;
+        int n = from[at++];
+        if (n > MAX_TEXT || at + n > from.Length) return false;
+        var bytes = from.Slice(at, n);
+        at += n;
+        // Printable ASCII only: these are version numbers and hex hashes shown in a line to the player.
+        foreach (byte c in bytes) if (c < 0x20 || c > 0x7e) return false;
+        text = Encoding.ASCII.GetString(bytes);
+        return true;
+    }
+}
