@@ -38,7 +38,7 @@ public class ChapterCameraFlower : Component
         // Only during a chapter fight: other modes move the camera themselves, and the stage intro
         // runs its own zoom before the fight.
         var game = Game.inst;
-        if (game == null || game.IsDestroyed || game.g_mode != GameMode.GM_CHAPTER || game.g_state != GameState.GS_IN_GAME) return;
+        if (game == null || game.IsDestroyed || Modes.Of(game.g_mode)?.Camera != typeof(ChapterCameraFlower) || game.g_state != GameState.GS_IN_GAME) return;
         var heroBody = game.chapterHero is { } h && h.SceneObject.IsAlive ? h.SceneObject.FindChild(BODY) : null;
         if (heroBody == null) return;
         Vector3 hero = heroBody.Position;

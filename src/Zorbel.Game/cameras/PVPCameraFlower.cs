@@ -32,7 +32,7 @@ public class PVPCameraFlower : Component
     {
         if (!KRVGame.isSceenLoaded || camera == null) return;
         var game = Game.inst;
-        if (game == null || game.IsDestroyed || game.g_mode != GameMode.GM_PVP || game.g_state != GameState.GS_IN_GAME) return;
+        if (game == null || game.IsDestroyed || Modes.Of(game.g_mode)?.Camera != typeof(PVPCameraFlower) || game.g_state != GameState.GS_IN_GAME) return;
         var leftBody = BodyOf(game.pvpHeroLeft);
         var rightBody = BodyOf(game.pvpHeroRight);
         if (leftBody == null || rightBody == null) return;

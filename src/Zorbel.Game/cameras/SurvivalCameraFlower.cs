@@ -44,7 +44,7 @@ public class SurvivalCameraFlower : Component
     {
         if (!KRVGame.isSceenLoaded || camera == null) return;
         var game = Game.inst;
-        if (game == null || game.IsDestroyed || game.g_mode != GameMode.GM_SURVIVAL || game.g_state != GameState.GS_IN_GAME) return;
+        if (game == null || game.IsDestroyed || Modes.Of(game.g_mode)?.Camera != typeof(SurvivalCameraFlower) || game.g_state != GameState.GS_IN_GAME) return;
         var heroBody = game.survivalHero is { } h && h.SceneObject.IsAlive ? h.SceneObject.FindChild(BODY) : null;
         var headNode = heroBody?.FindChild(HEAD);
         if (heroBody == null || headNode == null) return;

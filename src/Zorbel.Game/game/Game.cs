@@ -136,11 +136,9 @@ public class Game : KRVGame
             case GameState.GS_LOADING:
                 g_state = GameState.GS_MAIN_MENU;
                 break;
-            case GameState.GS_PVP_INIT:
-                ScreenFlow.Enter(GameState.GS_PVP_COOL_DOWN);
-                break;
-            case GameState.GS_SURVIVAL_INIT:
-                ScreenFlow.Enter(GameState.GS_SURVIVAL_COOL_DOWN);
+            default:
+                // A mode's set-up state (PVP's, survival's) moves on at the next frame.
+                if (Modes.Owner(g_state)?.NextFrom(g_state) is { } next) ScreenFlow.Enter(next);
                 break;
         }
     }

@@ -72,8 +72,7 @@ public static class GameScene
         ui.AddComponent<UI>();
         if (!firstLoad) return;
         Screens.Build(scene, ui);
-        BattleScreens.Build(scene, ui);
-        ArenaScreens.Build(scene, ui);
+        foreach (var mode in Modes.All) mode.BuildScreens(scene, ui);
         WatchReplayButton.Build(ui);
         ReplaysPanel.Build(ui);
     }
@@ -132,8 +131,7 @@ public static class GameScene
         obj.AddComponent<KRVCamera>();
         obj.AddComponent<KRVFlower>();
         obj.AddComponent<KRVTouch>();
-        BattleScreens.AttachChapterCamera(obj);
-        ArenaScreens.AttachCameras(obj);
+        foreach (var mode in Modes.All) mode.AttachCamera(obj);
 
         // On the game plane, above the top of the view, falling through it and moving with the camera.
         float halfHeight = camera.VisibleHeightAt(-Camera.DefaultDepth) / 2f;

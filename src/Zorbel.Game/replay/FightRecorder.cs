@@ -221,55 +221,16 @@ public sealed class FightRecorder : Component
     // Moves the fight on to the state a person's input brought it to in the recorded frame.
     static void Enter(Game game, GameState state)
     {
-        if (state == GameState.GS_IN_GAME && StartFight(game)) return;
-        if (ScreenFlow.ScreenOf(state, game.g_mode) != null) ScreenFlow.Enter(state);
-        else game.g_state = state;
-    }
-
-    // The intro or count-down ends as its cue or a skip would end it.
-    static bool StartFight(Game game)
-    {
-        switch (game.g_state, UI.inst.curScreen?.GetComponent<KRVPanel>())
-        {
-            case (GameState.GS_STAGE_COOL_DOWN, IStageIntro intro):
-                intro.Go();
-                return true;
-            case (GameState.GS_PVP_COOL_DOWN, PVPCoolDownPanel pvp):
-                pvp.Go();
-                return true;
-            case (GameState.GS_SURVIVAL_COOL_DOWN, SurvivalCoolDownPanel survival):
-                survival.Go();
-                return true;
-            default:
-                return false;
-        }
+        if (state == GameState.GS_IN_GAME && Modes.Of(game.g_mode)?.StartFight(game, UI.inst.curScreen?.GetComponent<KRVPanel>()) == true) return;
+        ScreenFlow.EnterOrSet(state);
     }
 
     static void Apply(Game game, ReplayEvent what)
     {
-        switch (what)
-        {
-            case ReplayEvent.Heal when game.g_mode == GameMode.GM_CHAPTER:
-                game.chapterStageHealingCnt += 1;
-                UI.inst.GetUI<LooseStagePanel>(nameof(LooseStagePanel)).Healing();
-                break;
-            case ReplayEvent.Heal when game.g_mode == GameMode.GM_DUNGEON:
-                game.chapterStageHealingCnt += 1;
-                UI.inst.GetUI<DungeonLooseStagePanel>(nameof(DungeonLooseStagePanel)).Healing();
-                break;
-            case ReplayEvent.AutoPlayOn or ReplayEvent.AutoPlayOff:
-                UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel)).SetAutoPlay(what == ReplayEvent.AutoPlayOn);
-                break;
-        }
+        if (what != ReplayEvent.None) Modes.Of(game.g_mode)?.Apply(game, what);
     }
 
-    static ReplayResult Outcome(Game game) => game.g_state switch
-    {
-        GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE => ReplayResult.Won,
-        GameState.GS_LOSE_STAGE or GameState.GS_DUNGEON_LOOSE_STAGE or GameState.GS_SURVIVAL_COMPLETE_GAME => ReplayResult.Lost,
-        GameState.GS_PVP_COMPLETE_GAME => game.pvpHeroLeft is { } left && left.IsDead() ? ReplayResult.RightWon : ReplayResult.LeftWon,
-        _ => ReplayResult.Unfinished,
-    };
+    static ReplayResult Outcome(Game game) => Modes.Of(game.g_mode)?.Outcome(game) ?? ReplayResult.Unfinished;
 
     /// <summary>Writes the record so far to the replays folder; a healing that resumes the fight writes the same file again.</summary>
     void Save(ReplayResult result)

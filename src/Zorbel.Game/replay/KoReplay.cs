@@ -83,10 +83,8 @@ public sealed class KoReplay : Component
             Play();
             return;
         }
-        bool over = game.g_state is GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER or GameState.GS_LOSE_STAGE
-            or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE or GameState.GS_DUNGEON_LOOSE_STAGE
-            or GameState.GS_PVP_COMPLETE_GAME or GameState.GS_SURVIVAL_COMPLETE_GAME;
-        if (!over)
+        var mode = Modes.Of(game.g_mode);
+        if (mode == null || !mode.IsResult(game.g_state))
         {
             // A healing brings the fight back: its next end may be shown again.
             _decided = false;
@@ -95,12 +93,12 @@ public sealed class KoReplay : Component
         if (_decided) return;
         _decided = true;
         if (Scene.Services.Get<WatchedByPlayer>() == null || !PlayerPreferencesFile.Current.KoReplay || _filled < 25) return;
-        Begin(game);
+        Begin(mode.Downed(game)?._actorBody);
     }
 
-    void Begin(Game game)
+    void Begin(SceneObject? downed)
     {
-        _downed = Downed(game);
+        _downed = downed;
         // What the fight stands at now, to be put back at the end.
         _restoreCount = 0;
         var bodies = Scene.Physics.Bodies;
@@ -121,23 +119,6 @@ public sealed class KoReplay : Component
         _playing = 0;
         Time.TimeScale = 0f;
         Play();
-    }
-
-    // The fighter whose fall ended the fight: the one down nearest the hero's side's opponents.
-    static SceneObject? Downed(Game game)
-    {
-        Character? down = game.g_mode switch
-        {
-            GameMode.GM_PVP => game.pvpHeroLeft is { } l && l.IsDead() ? l : game.pvpHeroRight,
-            GameMode.GM_SURVIVAL => game.survivalHero,
-            GameMode.GM_DUNGEON when game.dungeonHero is { } h && h.IsDead() => h,
-            GameMode.GM_CHAPTER when game.chapterHero is { } h && h.IsDead() => h,
-            GameMode.GM_CHAPTER => game.chapterOpponents.LastOrDefault(o => o.IsDead()),
-            _ => null,
-        };
-        if (down == null && game.g_mode == GameMode.GM_DUNGEON && game.DungeonStageGrid is { } grid)
-            down = grid.createdOpponents.OfType<Character>().LastOrDefault(o => o.IsDead());
-        return down?._actorBody;
     }
 
     void BuildOverlay()

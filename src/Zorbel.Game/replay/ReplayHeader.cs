@@ -35,12 +35,5 @@ public sealed record ReplayHeader
     public float Seconds { get; init; }
 
     /// <summary>The mode and stage as players read them: "Chapter 1-2", "Dungeon 3-1", "PVP", "Survival".</summary>
-    public string What => Mode switch
-    {
-        GameMode.GM_CHAPTER => $"Chapter {ChapterId}-{Stage}",
-        GameMode.GM_DUNGEON => $"Dungeon {ChapterId}-{Stage}",
-        GameMode.GM_PVP => "PVP",
-        GameMode.GM_SURVIVAL => "Survival",
-        _ => "Fight",
-    };
+    public string What => Modes.Of(Mode)?.ReplayLabel(ChapterId, Stage) ?? "Fight";
 }

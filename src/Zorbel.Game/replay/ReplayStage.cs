@@ -23,38 +23,8 @@ public static class ReplayStage
         var playback = new ReplayPlayback(replay);
         scene.Services.Set(playback);
         game.g_mode = header.Mode;
-        switch (header.Mode)
-        {
-            case GameMode.GM_CHAPTER:
-                Stage(game, header, game.worldData!.chapterModels, "chapter", GameState.GS_STAGE_INTRO);
-                break;
-            case GameMode.GM_DUNGEON:
-                Stage(game, header, game.worldData!.dungeonModels, "dungeon", GameState.GS_DUNGEON_STAGE_INTRO);
-                break;
-            case GameMode.GM_PVP:
-                int arena = game.worldData!.pvpEnvList.FindIndex(e => e.Name == header.Arena);
-                if (arena < 0) throw new ReplayFormatException($"the PVP arena '{header.Arena}' is not in this game");
-                profile.selectedPVPScene = arena;
-                ScreenFlow.Enter(GameState.GS_PVP_COOL_DOWN);
-                break;
-            case GameMode.GM_SURVIVAL:
-                ScreenFlow.Enter(GameState.GS_SURVIVAL_COOL_DOWN);
-                break;
-            default:
-                throw new ReplayFormatException($"replays of {header.Mode} fights cannot be played");
-        }
+        var mode = Modes.Of(header.Mode) ?? throw new ReplayFormatException($"replays of {header.Mode} fights cannot be played");
+        mode.StartReplay(game, header);
         return playback.Player ?? throw new ReplayFormatException("the fight's set-up did not start the replay");
-    }
-
-    // A chapter or dungeon stage through its intro, as the card's fight button starts it.
-    static void Stage(Game game, ReplayHeader header, List<Model.ChapterModel> campaign, string what, GameState intro)
-    {
-        var chapter = campaign.FirstOrDefault(c => c.chapterId == header.ChapterId);
-        if (chapter == null || !chapter.stageModels.Any(s => s.stageIdx == header.Stage))
-            throw new ReplayFormatException($"{what} {header.ChapterId} stage {header.Stage} is not in this game");
-        game.chapterSelectedId = header.ChapterId;
-        game.stageSelectedIdx = header.Stage;
-        game.chapterStageHealingCnt = 0;
-        ScreenFlow.Enter(intro);
     }
 }

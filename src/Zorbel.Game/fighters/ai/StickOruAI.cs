@@ -66,16 +66,7 @@ public class StickOruAI : KRVBehavior
         characterAiPos = BodyPosition(characterAi);
         oruState = OruState.INI;
         var random = Scene.Random;
-        switch (Mode)
-        {
-            case GameMode.GM_SURVIVAL:
-                characterAi.SetLevel(random.Range(1, 11));
-                characterAi.hp = 15;
-                break;
-            case GameMode.GM_CHAPTER:
-                characterAi.SetLevel(random.Range(minLevel, maxLevel + 1));
-                break;
-        }
+        Mode?.StartAi(characterAi, minLevel, maxLevel, random);
         refreshDirection = random.Range(refreshDirectionMin, refreshDirectionMax);
         refreshComeDirectionT = new KRVCount(refreshDirection);
     }
@@ -111,7 +102,7 @@ public class StickOruAI : KRVBehavior
         if (WeaponSystem.inst is { IsDestroyed: false } weapons && weapons.weaponList.Count > 0) weapons.RandomWeapon(position);
     }
 
-    private static GameMode? Mode => Game.inst is { IsDestroyed: false } game ? game.g_mode : null;
+    private static ModeDescriptor? Mode => Modes.Current;
 
     private static bool IsHard => Game.inst is { IsDestroyed: false, profile: not null } game && game.profile.isHard;
 
@@ -165,15 +156,7 @@ public class StickOruAI : KRVBehavior
     private void ComeTarget(Character ai, float dt)
     {
         if (refreshComeDirectionT.expire()) UpdateComeDirection();
-        switch (Mode)
-        {
-            case GameMode.GM_PVP:
-                Push(ai, Flat(comeDirection), withGlove: true, dt);
-                break;
-            case GameMode.GM_CHAPTER or GameMode.GM_DUNGEON or GameMode.GM_SURVIVAL:
-                Push(ai, Flat(comeDirection), withGlove: IsHard, dt);
-                break;
-        }
+        if (Mode is { } mode) Push(ai, Flat(comeDirection), withGlove: mode.AiPushesGlove(IsHard), dt);
         if (comeTargetT.expire())
         {
             oruState = OruState.USE_SKILL;
@@ -188,14 +171,7 @@ public class StickOruAI : KRVBehavior
     {
         var game = Game.inst;
         if (game == null || game.IsDestroyed) return null;
-        return game.g_mode switch
-        {
-            GameMode.GM_CHAPTER => game.chapterHero,
-            GameMode.GM_PVP => name.Contains("LEFT", StringComparison.Ordinal) ? game.pvpHeroRight : game.pvpHeroLeft,
-            GameMode.GM_DUNGEON => game.dungeonHero,
-            GameMode.GM_SURVIVAL => game.survivalHero,
-            _ => null,
-        };
+        return Modes.Of(game.g_mode)?.AiTarget(game, name);
     }
 
     private void UpdateComeDirection()

@@ -2,7 +2,7 @@ using Zorbel.Platform.Core;
 
 namespace Oru;
 
-/// <summary>The PVP and survival screens and cameras, built into the game scene.</summary>
+/// <summary>The PVP and survival screens, built into the game scene.</summary>
 public static class ArenaScreens
 {
     /// <summary>Creates the seven arena-mode screens under the screen manager's object, once.</summary>
@@ -17,12 +17,5 @@ public static class ArenaScreens
         SurvivalCoolDownPanel.Build(uiRoot);
         SurvivalInGamePanel.Build(scene, uiRoot);
         SurvivalCompletePanel.Build(uiRoot);
-    }
-
-    /// <summary>Adds the PVP and survival cameras to the main camera's object, unless it has them.</summary>
-    public static void AttachCameras(SceneObject mainCamera)
-    {
-        if (mainCamera.GetComponent<PVPCameraFlower>() == null) mainCamera.AddComponent(new PVPCameraFlower { smoothTime = 0.25f });
-        if (mainCamera.GetComponent<SurvivalCameraFlower>() == null) mainCamera.AddComponent(new SurvivalCameraFlower { smoothTime = 0.25f });
     }
 }

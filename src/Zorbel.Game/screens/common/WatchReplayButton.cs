@@ -25,13 +25,9 @@ public class WatchReplayButton : Component
         return watch;
     }
 
-    static bool IsResult(GameState state) => state is GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER
-        or GameState.GS_LOSE_STAGE or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE
-        or GameState.GS_DUNGEON_LOOSE_STAGE or GameState.GS_PVP_COMPLETE_GAME or GameState.GS_SURVIVAL_COMPLETE_GAME;
-
     /// <summary>The replay of the fight whose result is shown, or null.</summary>
     public string? Current =>
-        Game.inst is { IsDestroyed: false } game && IsResult(game.g_state) && !FightRecorder.IsPlaying(Scene)
+        Game.inst is { IsDestroyed: false } game && Modes.Of(game.g_mode)?.IsResult(game.g_state) == true && !FightRecorder.IsPlaying(Scene)
             ? FightRecorder.Of(Scene)?.LastSaved
             : null;
 

@@ -48,21 +48,16 @@ public partial class MainMenuPanel : KRVPanel
         switch (go?.Name)
         {
             case "ChapterButton":
-                game.g_mode = GameMode.GM_CHAPTER;
-                ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
+                Modes.Of(GameMode.GM_CHAPTER)!.Enter(game);
                 break;
             case "DungeonButton":
-                game.g_mode = GameMode.GM_DUNGEON;
-                ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
+                Modes.Of(GameMode.GM_DUNGEON)!.Enter(game);
                 break;
             case "PVPButton":
-                game.g_mode = GameMode.GM_PVP;
-                ScreenFlow.Enter(GameState.GS_PVP_MENU);
+                Modes.Of(GameMode.GM_PVP)!.Enter(game);
                 break;
             case "SurvivalPlayButton":
-                // The controller's next frame brings up the count-down screen.
-                game.g_mode = GameMode.GM_SURVIVAL;
-                game.g_state = GameState.GS_SURVIVAL_INIT;
+                Modes.Of(GameMode.GM_SURVIVAL)!.Enter(game);
                 break;
             case "UpgradeButton":
                 ScreenFlow.Enter(GameState.GS_UPGRADE);

@@ -20,18 +20,7 @@ public partial class PausePanel : KRVPanel
                 if (fight != null) UI.inst.SwitchScreen(fight);
                 break;
             case "MenuButton":
-                switch (game.g_mode)
-                {
-                    case GameMode.GM_CHAPTER:
-                        ScreenFlow.Enter(GameState.GS_CHAPTER_MENU);
-                        break;
-                    case GameMode.GM_DUNGEON:
-                        ScreenFlow.Enter(GameState.GS_DUNGEON_MENU);
-                        break;
-                    case GameMode.GM_PVP:
-                        ScreenFlow.Enter(GameState.GS_PVP_MENU);
-                        break;
-                }
+                if (Modes.Of(game.g_mode)?.PauseMenuState is { } menu) ScreenFlow.Enter(menu);
                 break;
             case "HomeButton":
                 ScreenFlow.Enter(GameState.GS_MAIN_MENU);
