@@ -1,0 +1,145 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Oru.Online;
+
+/// <summary>
+/// The connection to the other machine over LiteNetLib: one peer, inputs on the unreliable
+/// delivery, everything else reliable and ordered. The host accepts one player, and only one who
+/// knows the connection key; a second one, or one without the key, is refused and counted.
+/// </summary>
+public sealed class LiteNetLink : INetLink
+{
+    /// <summary>The library's own disconnect waits a little longer than the match's silence notice, which is clearer.</summary>
+    const int DISCONNECT_TIMEOUT_MS = 6500;
+
+    readonly EventBasedNetListener _listener = new();
+    readonly NetManager _manager;
+    readonly string _key;
+    readonly bool _isHost;
+    readonly string _target;
+    NetPeer? _peer;
+    NetReceive? _receive;
+
+    LiteNetLink(bool isHost, string key, string target)
+    {
+        _isHost = isHost;
+        _key = key;
+        _target = target;
+        _manager = new NetManager(_listener)
+        {
+            AutoRecycle = true,
+            EnableStatistics = true,
+            DisconnectTimeout = DISCONNECT_TIMEOUT_MS,
+            PingInterval = 200,
+            UpdateTime = 5,
+            IPv6Enabled = true,
+            UnconnectedMessagesEnabled = true,
+            BroadcastReceiveEnabled = isHost,
+        };
+        _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerConnectedEvent += peer => { if (_peer == null || _peer == peer) _peer = peer; };
+        _listener.PeerDisconnectedEvent += OnDisconnected;
+        _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, type) => Unconnected?.Invoke(endPoint, reader.GetRemainingBytesSpan(), type == UnconnectedMessageType.Broadcast);
+    }
+
+    /// <summary>Listens on <paramref name="port"/> (every address, IPv4 and IPv6) for one player.</summary>
+    public static LiteNetLink Host(int port, string key, IPAddress? bindV4 = null)
+    {
+        var link = new LiteNetLink(true, key, $"port {port}");
+        if (!link._manager.Start(bindV4 ?? IPAddress.Any, bindV4 != null ? IPAddress.IPv6None : IPAddress.IPv6Any, port))
+        {
+            link.Dispose();
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        }
+        return link;
+    }
+
+    /// <summary>Connects to a host.</summary>
+    public static LiteNetLink Join(IPEndPoint host, string key)
+    {
+        var link = new LiteNetLink(false, key, host.ToString());
+        if (!link._manager.Start()) throw new SocketException((int)SocketError.AddressNotAvailable);
+        link._peer = link._manager.Connect(host, key);
+        return link;
+    }
+
+    public int LocalPort => _manager.LocalPort;
+    public bool IsConnected => _peer?.ConnectionState == ConnectionState.Connected;
+    public bool IsClosed { get; private set; }
+    public string? CloseReason { get; private set; }
+    public int RoundTripMs => IsConnected ? _peer!.RoundTripTime : -1;
+    public long BytesSent => _manager.Statistics.BytesSent;
+    public long BytesReceived => _manager.Statistics.BytesReceived;
+    /// <summary>Connection requests refused: a wrong key, or a second player while one is connected.</summary>
+    public long RefusedConnections { get; private set; }
+
+    /// <summary>Messages from machines not connected (LAN discovery); raised during <see cref="Poll"/>.</summary>
+    public event Action<IPEndPoint, ReadOnlySpan<byte>, bool>? Unconnected;
+
+    void OnConnectionRequest(ConnectionRequest request)
+    {
+        if (!_isHost || _peer != null && _peer.ConnectionState != ConnectionState.Disconnected)
+        {
+            RefusedConnections++;
+            request.Reject();
+            return;
+        }
+        var peer = request.AcceptIfKey(_key);
+        if (peer == null) RefusedConnections++;
+        else _peer = peer;
+    }
+
+    void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer != _peer || IsClosed) return;
+        IsClosed = true;
+        CloseReason = info.Reason switch
+        {
+            DisconnectReason.ConnectionFailed or DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable => $"could not reach {_target}",
+            DisconnectReason.ConnectionRejected => $"{_target} refused the connection (a match already running there, or another connection key)",
+            DisconnectReason.Timeout => "the other player has not been heard from for 5 seconds",
+            DisconnectReason.RemoteConnectionClose => "the other player left",
+            _ => $"the connection closed ({info.Reason})",
+        };
+    }
+
+    void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer != _peer || _receive == null) return;
+        _receive(reader.GetRemainingBytesSpan(), method != DeliveryMethod.Unreliable);
+    }
+
+    public void Send(ReadOnlySpan<byte> payload, bool reliable)
+    {
+        if (!IsConnected) return;
+        _peer!.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+    }
+
+    /// <summary>Sends a datagram outside the connection (LAN discovery and its answers).</summary>
+    public void SendUnconnected(ReadOnlySpan<byte> payload, IPEndPoint to) => _manager.SendUnconnectedMessage(payload, to);
+
+    public void Poll(NetReceive receive)
+    {
+        _receive = receive;
+        try { _manager.PollEvents(); }
+        finally { _receive = null; }
+    }
+
+    public void Poll() => Poll(static (_, _) => { });
+
+    public void Flush() => _manager.TriggerUpdate();
+
+    public void Dispose()
+    {
+        if (_peer?.ConnectionState == ConnectionState.Connected) _manager.DisconnectPeer(_peer);
+        _manager.Stop();
+        if (!IsClosed)
+        {
+            IsClosed = true;
+            CloseReason = "closed";
+        }
+    }
+}
