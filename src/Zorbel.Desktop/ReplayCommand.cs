@@ -57,10 +57,24 @@ public static class ReplayCommand
 
     static int Check(Replay replay, int? seed)
     {
+        if (replay.Hashes.Count == 0)
+        {
+            Console.Error.WriteLine("zorbel: the replay holds no state hashes to check (a fight under a second, or a file cut short); it is incomplete, not matching.");
+            return Program.ExitFailure;
+        }
         var host = new GameHost(new GameHostOptions { Seed = seed });
         host.Load(GameScene.Build);
         host.RunFrames(3);
-        var player = ReplayStage.Enter(host.Scene, replay);
+        FightRecorder player;
+        try
+        {
+            player = ReplayStage.Enter(host.Scene, replay);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"zorbel: cannot play the replay: {e.Message}");
+            return Program.ExitFailure;
+        }
         int shown = 0;
         while (player.NextFrameTime is float dt)
         {
@@ -78,6 +92,12 @@ public static class ReplayCommand
                     $"zorbel: the replay drifts from its recording at physics step {at} ({at * host.Scene.Time.FixedDeltaTime:F2} s into the fight)."));
                 return Program.ExitFailure;
             }
+        }
+        if (player.HashesChecked < replay.Hashes.Count)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"zorbel: the replay ended after {player.HashesChecked} of its {replay.Hashes.Count} state hashes; it is incomplete, not matching."));
+            return Program.ExitFailure;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"The replay matches its recording: {player.HashesChecked} state hashes over {player.Step * host.Scene.Time.FixedDeltaTime:F1} s, {replay.Frames.Count} frames."));

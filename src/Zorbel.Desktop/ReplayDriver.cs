@@ -17,7 +17,7 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
 {
     static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
 
-    FightRecorder _player = null!;
+    FightRecorder? _player;
     Label _title = null!;
     Label _status = null!;
     float _speed = 1f;
@@ -34,8 +34,19 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
 
     void Restart(GameHost host)
     {
-        _player = ReplayStage.Enter(host.Scene, replay);
         _due = 0f;
+        try
+        {
+            _player = ReplayStage.Enter(host.Scene, replay);
+        }
+        catch (ReplayFormatException e)
+        {
+            // A file that reads but cannot be played is said in the window; Escape closes it.
+            _player = null;
+            _title.Text = "This replay cannot be played";
+            _status.Text = e.Message;
+            Console.Error.WriteLine($"zorbel: cannot play the replay: {e.Message}");
+        }
     }
 
     public bool Frame(GameHost host, float realSeconds)
@@ -47,6 +58,7 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
             if (IsKeyPressed(KeyboardKey.One + i)) _speed = Speeds[i];
         }
         if (IsKeyPressed(KeyboardKey.R)) Restart(host);
+        if (_player == null) return true;
 
         if (_paused)
         {
@@ -74,6 +86,7 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
     // Runs recorded frames until one more physics step has been taken (or the record ends).
     void StepOnce(GameHost host)
     {
+        if (_player == null) return;
         int step = _player.Step;
         while (_player.Step == step && _player.NextFrameTime is float dt) host.RunFrame(dt);
     }
@@ -93,6 +106,7 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
 
     void ShowStatus(GameHost host)
     {
+        if (_player == null) return;
         float step = host.Scene.Time.FixedDeltaTime;
         float now = _player.Step * step;
         float total = replay.StepCount * step;

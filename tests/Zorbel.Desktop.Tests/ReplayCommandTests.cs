@@ -68,4 +68,52 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("not a replay file", Assert.Single(r.ErrLines));
     }
+
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "arena", "is not in this game" },
+        { "level", "hero level 0 is outside 1 to" },
+        { "time scale", "time scale of 1E+30" },
+        { "no hashes", "incomplete" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_file_the_game_cannot_play_is_one_line_and_exit_1(string what, string said)
+    {
+        string path = Recorded(replay =>
+        {
+            switch (what)
+            {
+                case "arena": replay.Header = replay.Header with { ChapterId = 77 }; break;
+                case "level": replay.Header = replay.Header with { HeroLevel = 0 }; break;
+                case "time scale": replay.Frames[5] = replay.Frames[5] with { TimeScale = 1e30f }; break;
+                case "no hashes":
+                    replay.Frames.RemoveRange(40, replay.Frames.Count - 40);
+                    replay.Sticks.RemoveRange(replay.Frames.Sum(f => f.Steps) * replay.Sides, replay.Sticks.Count - replay.Frames.Sum(f => f.Steps) * replay.Sides);
+                    replay.Hashes.Clear();
+                    break;
+            }
+        });
+        var r = Zorbel.Run(["--headless", "--replay", path]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(said, Assert.Single(r.ErrLines));
+        Assert.DoesNotContain(" at ", r.Err);
+    }
+
+    [Fact]
+    public void A_file_cut_short_by_even_one_byte_is_incomplete()
+    {
+        string path = Recorded();
+        byte[] whole = File.ReadAllBytes(path);
+        foreach (int cut in new[] { 1, 3, 5 })
+        {
+            var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(new MemoryStream(whole[..^cut])));
+            Assert.Contains("incomplete", e.Message);
+        }
+        File.WriteAllBytes(path, whole[..^2]);
+        var r = Zorbel.Run(["--headless", "--replay", path]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("incomplete", Assert.Single(r.ErrLines));
+    }
 }

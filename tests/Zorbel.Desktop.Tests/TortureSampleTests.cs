@@ -22,6 +22,15 @@ public class TortureSampleTests
     }
 
     [Fact]
+    public void Hostile_replays_are_refused_or_played_never_a_trace_a_hang_or_a_flood()
+    {
+        var table = ReplayTorture.Run(seed: 11, count: 140);
+        Pass(table);
+        // Some crafted files get past the reader, so the player is tried too.
+        Assert.True(table.Total(ReplayTorture.Refused) > 0 && table.Total(ReplayTorture.Drifts) + table.Total(ReplayTorture.Matches) > 0, table.Format());
+    }
+
+    [Fact]
     public void Killing_a_saving_game_never_loses_its_profile() => Pass(SaveKillTorture.Run(seed: 11, kills: 6, workers: 3));
 
     [Fact]

@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Zorbel.Bench.Torture;
 
 /// <summary>
-/// <c>torture profiles|saves|instances|content --seed N [--count N]</c>: hostile inputs and faults
+/// <c>torture profiles|replays|saves|instances|content --seed N [--count N]</c>: hostile inputs and faults
 /// against the game's own code paths, each run ending in a table of outcomes. Exit code 1 when any
 /// bad outcome was counted.
 /// </summary>
 public static class TortureCommand
 {
-    public const string Usage = "torture profiles|saves|instances|content [--seed 1] [--count N] [--workers N]";
+    public const string Usage = "torture profiles|replays|saves|instances|content [--seed 1] [--count N] [--workers N]";
 
     public static int Run(string[] args)
     {
@@ -18,6 +18,7 @@ public static class TortureCommand
         {
             Console.WriteLine(Usage);
             Console.WriteLine("  profiles   100,000 mutated, truncated and random profile files through the game's load (--count)");
+            Console.WriteLine("  replays    20,000 mutated, cut, crafted and random replay files through the game's reader and player (--count)");
             Console.WriteLine("  saves      1,000 kill -9 of a process saving its profile in a loop (--count)");
             Console.WriteLine("  instances  100 pairs of games started together on one data folder (--count)");
             Console.WriteLine("  content    a break of every content field, each run through the game (--count caps the breaks)");
@@ -55,6 +56,9 @@ public static class TortureCommand
         {
             case "profiles":
                 table = ProfileTorture.Run(seed, count ?? 100_000, Progress);
+                break;
+            case "replays":
+                table = ReplayTorture.Run(seed, count ?? 20_000, Progress);
                 break;
             case "saves":
                 table = SaveKillTorture.Run(seed, count ?? 1_000, workers, Progress);

@@ -7,19 +7,34 @@ namespace Oru.Replays;
 /// <summary>
 /// The replay file: "ZRPL", a format version, the header, then the frames, sticks and hashes in
 /// one deflate stream, each value written only when it differs from the one before. The layout is
-/// documented in docs/replay-format.md.
+/// documented in docs/replay-format.md. Every file is untrusted: each field is checked against what
+/// the game can play before anything is built from it.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FORMAT_VERSION = 1;
+    /// <summary>Format 2 ends with a hash of every byte before it, so a file cut short is told from a whole one.</summary>
+    public const int FORMAT_VERSION = 2;
+
+    /// <summary>Format 1 files (no end mark) still read.</summary>
+    const int FIRST_FORMAT = 1;
+
     static readonly byte[] Magic = "ZRPL"u8.ToArray();
 
-    // Bounds a damaged or hostile file cannot push past: an hour of frames at 240 Hz and so on.
-    const int MAX_FRAMES = 864_000;
-    const int MAX_STEPS = 8 * MAX_FRAMES;
-    const int MAX_SIDES = 4;
+    /// <summary>The largest replay file read: an hour of fight is about 1.2 MB.</summary>
+    public const int MAX_FILE_BYTES = 4 << 20;
+
+    // Bounds a damaged or hostile file cannot push past: an hour of game time, played at up to
+    // 120 frames a second, so the lists a file can make stay a few megabytes.
+    const int MAX_STEPS = 60 * 60 * 50;
+    const int MAX_FRAMES = 60 * 60 * 120;
+    const int MAX_STEPS_PER_FRAME = 64;
+    const int MAX_SIDES = 2;
     const int MAX_FIGHTERS = 64;
     const int MAX_TEXT = 256;
+    const int END_MARK_BYTES = 8;
+
+    /// <summary>The fastest the fight clock ever runs; slow motion and the KO replay run below it.</summary>
+    public const float MAX_TIME_SCALE = 2f;
 
     // Frame flags.
     const byte DT = 1, STATE = 2, SCALE = 4, EVENT = 8;
@@ -28,6 +43,26 @@ public static class ReplayFile
     const byte PRESENT = 1, RELEASE = 2, MOVED = 4;
 
     public static void Write(Replay replay, Stream stream)
+    {
+        var body = new MemoryStream();
+        WriteBody(replay, body);
+        byte[] bytes = body.GetBuffer();
+        int length = (int)body.Length;
+        stream.Write(bytes, 0, length);
+        Span<byte> mark = stackalloc byte[END_MARK_BYTES];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(mark, EndMark(bytes.AsSpan(0, length)));
+        stream.Write(mark);
+    }
+
+    // FNV-1a 64 over the bytes before the mark.
+    static ulong EndMark(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes) h = (h ^ b) * 1099511628211UL;
+        return h;
+    }
+
+    static void WriteBody(Replay replay, Stream stream)
     {
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
@@ -78,47 +113,71 @@ public static class ReplayFile
     /// <summary>Reads a replay; a file that is not one, or is damaged, raises <see cref="ReplayFormatException"/>.</summary>
     public static Replay Read(Stream stream)
     {
+        byte[] bytes = ReadCapped(stream);
         try
         {
-            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
-            int version = r.ReadUInt16();
-            if (version != FORMAT_VERSION)
-                throw new ReplayFormatException($"replay format {version}; this game reads format {FORMAT_VERSION}");
-            var header = ReadHeader(r);
-            int sides = Bounded(r.ReadByte(), MAX_SIDES, "sides");
-            int frames = Bounded(r.Read7BitEncodedInt(), MAX_FRAMES, "frames");
-            int sticks = Bounded(r.Read7BitEncodedInt(), MAX_STEPS * Math.Max(1, sides), "sticks");
-            int hashes = Bounded(r.Read7BitEncodedInt(), MAX_STEPS / Replay.HASH_EVERY_STEPS + 1, "hashes");
-            if (sides == 0 ? sticks != 0 : sticks % sides != 0) throw new ReplayFormatException("stick count does not match the sides");
+            var input = new MemoryStream(bytes, writable: false);
+            using var r = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
+            int version = ReadVersion(r);
+            if (version >= 2)
+            {
+                if (bytes.Length < Magic.Length + 2 + END_MARK_BYTES) throw new ReplayFormatException("the file is cut short: it is incomplete");
+                int end = bytes.Length - END_MARK_BYTES;
+                if (System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(end)) != EndMark(bytes.AsSpan(0, end)))
+                    throw new ReplayFormatException("the file is cut short or damaged: its end mark does not match, so it is incomplete");
+                input = new MemoryStream(bytes, 0, end, writable: false);
+                input.Position = Magic.Length + 2;
+            }
+            using var h = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
+            var header = ReadHeader(h);
+            int sides = Bounded(h.ReadByte(), MAX_SIDES, "sides");
+            if (sides != SidesOf(header.Mode))
+                throw new ReplayFormatException($"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)}");
+            int frames = Bounded(h.Read7BitEncodedInt(), MAX_FRAMES, "frames");
+            int sticks = Bounded(h.Read7BitEncodedInt(), MAX_STEPS * sides, "sticks");
+            int hashes = Bounded(h.Read7BitEncodedInt(), MAX_STEPS / Replay.HASH_EVERY_STEPS, "hashes");
+            if (sticks % sides != 0) throw new ReplayFormatException("stick count does not match the sides");
+            if (hashes != HashesFor(sticks / sides))
+                throw new ReplayFormatException($"{hashes} state hashes for {sticks / sides} physics steps; the fight has {HashesFor(sticks / sides)}");
+            // Every frame takes at least two bytes and every stick one once inflated; deflate
+            // inflates at most about 1,032 to 1, so counts beyond that are lies about the file.
+            long packed = input.Length - input.Position;
+            if (2L * frames + sticks > packed * 1032 + 64) throw new ReplayFormatException("the counts are larger than the file can hold");
             var replay = new Replay(header, sides);
-            using var z = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+            using var z = new DeflateStream(input, CompressionMode.Decompress, leaveOpen: true);
             using var b = new BinaryReader(z, Encoding.UTF8, leaveOpen: true);
             var last = new ReplayFrame { Dt = float.NaN, State = GameState.GS_NONE, TimeScale = 1f };
             long steps = 0;
             for (int i = 0; i < frames; i++)
             {
                 byte flags = b.ReadByte();
+                if ((flags & ~(DT | STATE | SCALE | EVENT)) != 0) throw new ReplayFormatException($"frame {i} has unknown flags");
                 var f = last;
                 f.Event = ReplayEvent.None;
-                f.Steps = Bounded(b.Read7BitEncodedInt(), 64, "steps of a frame");
+                f.Steps = Bounded(b.Read7BitEncodedInt(), MAX_STEPS_PER_FRAME, "steps of a frame");
                 if ((flags & DT) != 0) f.Dt = b.ReadSingle();
                 if ((flags & STATE) != 0) f.State = (GameState)b.Read7BitEncodedInt();
                 if ((flags & SCALE) != 0) f.TimeScale = b.ReadSingle();
                 if ((flags & EVENT) != 0) f.Event = (ReplayEvent)b.ReadByte();
-                if (!float.IsFinite(f.Dt) || f.Dt < 0f || f.Dt > 1f || !float.IsFinite(f.TimeScale) || f.TimeScale < 0f)
-                    throw new ReplayFormatException($"frame {i} has an impossible time");
+                if (!float.IsFinite(f.Dt) || f.Dt < 0f || f.Dt > 1f)
+                    throw new ReplayFormatException($"frame {i} has an impossible length");
+                if (!float.IsFinite(f.TimeScale) || f.TimeScale < 0f || f.TimeScale > MAX_TIME_SCALE)
+                    throw new ReplayFormatException($"frame {i} has a time scale of {f.TimeScale}, outside 0 to {MAX_TIME_SCALE}");
+                if (!IsFightState(header.Mode, f.State)) throw new ReplayFormatException($"frame {i} has the state {(int)f.State}, which a {header.What} fight never reaches");
+                if (!Enum.IsDefined(f.Event)) throw new ReplayFormatException($"frame {i} has an unknown event {(int)f.Event}");
                 steps += f.Steps;
+                if (steps > MAX_STEPS) throw new ReplayFormatException("the frames run longer than an hour of fight");
                 replay.Frames.Add(f);
                 last = f;
             }
-            if (sides > 0 && steps * sides != sticks) throw new ReplayFormatException("the frames' steps do not match the sticks");
+            if (steps * sides != sticks) throw new ReplayFormatException("the frames' steps do not match the sticks");
             var lastStick = new ReplayStick[sides];
             for (int i = 0; i < sticks; i++)
             {
                 byte flags = b.ReadByte();
                 ref var before = ref lastStick[i % sides];
                 var dir = before.Direction;
+                if ((flags & ~(PRESENT | RELEASE | MOVED)) != 0) throw new ReplayFormatException($"stick {i} has unknown flags");
                 if ((flags & MOVED) != 0) dir = new Vector2(b.ReadSingle(), b.ReadSingle());
                 if (!float.IsFinite(dir.X) || !float.IsFinite(dir.Y) || MathF.Abs(dir.X) > 1.5f || MathF.Abs(dir.Y) > 1.5f)
                     throw new ReplayFormatException($"stick {i} is out of range");
@@ -127,6 +186,7 @@ public static class ReplayFile
                 before = s;
             }
             for (int i = 0; i < hashes; i++) replay.Hashes.Add(b.ReadUInt64());
+            if (b.Read() >= 0) throw new ReplayFormatException("data after the last state hash");
             return replay;
         }
         catch (EndOfStreamException)
@@ -141,6 +201,77 @@ public static class ReplayFile
         {
             throw new ReplayFormatException("damaged data: " + e.Message);
         }
+        catch (IOException e)
+        {
+            // A negative string length and the like: the bytes are in memory, so only the data can be at fault.
+            throw new ReplayFormatException("damaged data: " + e.Message);
+        }
+    }
+
+    /// <summary>Where the three counts and the deflate body of a whole, readable file start (tools that reshape a file).</summary>
+    internal static (int Counts, int Body) Layout(byte[] file)
+    {
+        using var r = new BinaryReader(new MemoryStream(file, writable: false), Encoding.UTF8);
+        ReadVersion(r);
+        ReadHeader(r);
+        r.ReadByte();
+        int counts = (int)r.BaseStream.Position;
+        for (int i = 0; i < 3; i++) r.Read7BitEncodedInt();
+        return (counts, (int)r.BaseStream.Position);
+    }
+
+    /// <summary>The bytes of a file without its end mark, with the end mark those bytes call for.</summary>
+    internal static byte[] Seal(ReadOnlySpan<byte> unmarked)
+    {
+        byte[] sealedFile = new byte[unmarked.Length + END_MARK_BYTES];
+        unmarked.CopyTo(sealedFile);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(sealedFile.AsSpan(unmarked.Length), EndMark(unmarked));
+        return sealedFile;
+    }
+
+    /// <summary>
+    /// The states a recorded fight of <paramref name="mode"/> passes through, from its intro or
+    /// count-down to its result (a healing resumes it); any other would send playback off to screens
+    /// the fight never showed.
+    /// </summary>
+    public static bool IsFightState(GameMode mode, GameState state) => state switch
+    {
+        GameState.GS_IN_GAME or GameState.GS_PAUSE => true,
+        GameState.GS_STAGE_INTRO or GameState.GS_LOSE_STAGE or GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER => mode == GameMode.GM_CHAPTER,
+        GameState.GS_DUNGEON_STAGE_INTRO or GameState.GS_DUNGEON_LOOSE_STAGE or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE => mode == GameMode.GM_DUNGEON,
+        GameState.GS_STAGE_COOL_DOWN or GameState.GS_HEALING => mode is GameMode.GM_CHAPTER or GameMode.GM_DUNGEON,
+        GameState.GS_PVP_COOL_DOWN or GameState.GS_PVP_COMPLETE_GAME => mode == GameMode.GM_PVP,
+        GameState.GS_SURVIVAL_COOL_DOWN or GameState.GS_SURVIVAL_COMPLETE_GAME => mode == GameMode.GM_SURVIVAL,
+        _ => false,
+    };
+
+    /// <summary>How many sides each mode's fight steers from a stick.</summary>
+    public static int SidesOf(GameMode mode) => mode == GameMode.GM_PVP ? 2 : 1;
+
+    /// <summary>The state hashes a record of <paramref name="steps"/> physics steps holds: one before every 50th step after the first.</summary>
+    public static int HashesFor(int steps) => steps <= 0 ? 0 : (steps - 1) / Replay.HASH_EVERY_STEPS;
+
+    static byte[] ReadCapped(Stream stream)
+    {
+        var buffer = new MemoryStream();
+        byte[] chunk = new byte[81920];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MAX_FILE_BYTES)
+                throw new ReplayFormatException($"larger than the {MAX_FILE_BYTES >> 20} MB a replay may be");
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    static int ReadVersion(BinaryReader r)
+    {
+        if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
+        int version = r.ReadUInt16();
+        if (version < FIRST_FORMAT || version > FORMAT_VERSION)
+            throw new ReplayFormatException($"replay format {version}; this game reads formats {FIRST_FORMAT} to {FORMAT_VERSION}");
+        return version;
     }
 
     public static void Save(Replay replay, string path)
@@ -166,17 +297,20 @@ public static class ReplayFile
     public static ReplayHeader LoadHeader(string path)
     {
         using var fs = File.OpenRead(path);
+        if (fs.Length > MAX_FILE_BYTES) throw new ReplayFormatException($"larger than the {MAX_FILE_BYTES >> 20} MB a replay may be");
         try
         {
             using var r = new BinaryReader(fs, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
-            int version = r.ReadUInt16();
-            if (version != FORMAT_VERSION) throw new ReplayFormatException($"replay format {version}; this game reads format {FORMAT_VERSION}");
+            ReadVersion(r);
             return ReadHeader(r);
         }
         catch (EndOfStreamException)
         {
             throw new ReplayFormatException("the file ends too early");
+        }
+        catch (IOException e) when (e is not FileNotFoundException)
+        {
+            throw new ReplayFormatException("damaged data: " + e.Message);
         }
     }
 
@@ -214,12 +348,16 @@ public static class ReplayFile
     {
         string version = Text(r), content = Text(r);
         var mode = (GameMode)r.ReadByte();
-        if (!Enum.IsDefined(mode)) throw new ReplayFormatException($"unknown mode {(int)mode}");
+        if (mode is not (GameMode.GM_CHAPTER or GameMode.GM_DUNGEON or GameMode.GM_PVP or GameMode.GM_SURVIVAL))
+            throw new ReplayFormatException($"unknown mode {(int)mode}");
         int chapter = r.ReadInt32(), stage = r.ReadInt32();
         string arena = Text(r);
         int seed = r.ReadInt32(), level = r.ReadInt32();
+        int top = Data.HeroLevelData.lastLevel().level;
+        if (level < 1 || level > top) throw new ReplayFormatException($"hero level {level} is outside 1 to {top}");
         float gravity = r.ReadSingle();
-        if (!float.IsFinite(gravity)) throw new ReplayFormatException("gravity is not a number");
+        if (!float.IsFinite(gravity) || MathF.Abs(gravity) > Profile.MAX_GRAVITY)
+            throw new ReplayFormatException($"gravity {gravity} is outside ±{Profile.MAX_GRAVITY}");
         bool hard = r.ReadBoolean();
         int count = Bounded(r.ReadByte(), MAX_FIGHTERS, "fighters");
         var fighters = new List<ReplayFighter>(count);
