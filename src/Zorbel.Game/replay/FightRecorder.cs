@@ -4,7 +4,10 @@ using Zorbel.Platform.Physics;
 namespace Oru.Replays;
 
 /// <summary>
-/// Records the fight it was set up for, or plays a recorded one back.
+/// Records the fight it was set up for, or plays a recorded one back: the fight's tape head, which
+/// keeps the steps, frames and human sides and hands them to its recording
+/// (<see cref="FightRecording"/>, which writes finished fights to the <see cref="ReplayLibrary"/>)
+/// or to its playback (<see cref="FightPlayback"/>).
 /// <para>
 /// A fight's set-up calls <see cref="Begin"/> before it makes its fighters. That starts the fight
 /// from a known point (its own random seed, a fresh step phase, normal time and default gravity)
@@ -18,19 +21,17 @@ namespace Oru.Replays;
 public sealed class FightRecorder : Component
 {
     readonly List<Character> _humans = new();
-    readonly List<ReplayJoystick> _sticks = new();
     readonly StateHash _hash = new();
+    FightRecording? _recording;
+    FightPlayback? _playback;
     int _step;
     int _frame;
     int _stepsThisFrame;
-    ReplayEvent _pending;
-    string? _path;
-    bool _saved;
 
     public Replay Replay { get; private set; } = null!;
 
     /// <summary>True when this plays a recorded fight back.</summary>
-    public bool Playing { get; private set; }
+    public bool Playing => _playback != null;
 
     /// <summary>Physics steps seen so far.</summary>
     public int Step => _step;
@@ -42,9 +43,12 @@ public sealed class FightRecorder : Component
     public bool Finished => Playing && _frame >= Replay.Frames.Count;
 
     /// <summary>Playing: hashes compared so far, and the step of the first that differed (null while all match).</summary>
-    public int HashesChecked { get; private set; }
+    public int HashesChecked => _playback?.HashesChecked ?? 0;
 
-    public int? MismatchStep { get; private set; }
+    public int? MismatchStep => _playback?.MismatchStep;
+
+    /// <summary>The file this fight was last written to.</summary>
+    public string? LastSaved => _recording?.LastSaved;
 
     /// <summary>The recorder of the running fight in <paramref name="scene"/>, if any.</summary>
     public static FightRecorder? Of(Scene scene) =>
@@ -79,12 +83,12 @@ public sealed class FightRecorder : Component
         if (playback != null)
         {
             recorder.Replay = playback.Replay;
-            recorder.Playing = true;
+            recorder._playback = new FightPlayback(playback.Replay);
             playback.Player = recorder;
             return recorder;
         }
         var profile = game.profile;
-        recorder.Replay = new Replay(new ReplayHeader
+        var replay = new Replay(new ReplayHeader
         {
             GameVersion = ReplayIdentity.GameVersion,
             ContentHash = ReplayIdentity.ContentHash,
@@ -98,8 +102,10 @@ public sealed class FightRecorder : Component
             Hard = profile.isHard,
         }, sides);
         // Two minutes of fight before the lists grow.
-        recorder.Replay.Frames.Capacity = 2 * 60 * 60;
-        recorder.Replay.Sticks.Capacity = 2 * 60 * 50 * Math.Max(1, sides);
+        replay.Frames.Capacity = 2 * 60 * 60;
+        replay.Sticks.Capacity = 2 * 60 * 50 * Math.Max(1, sides);
+        recorder.Replay = replay;
+        recorder._recording = new FightRecording(replay);
         return recorder;
     }
 
@@ -115,141 +121,38 @@ public sealed class FightRecorder : Component
     {
         if (_humans.Count >= Replay.Sides) throw new InvalidOperationException($"The fight was begun with {Replay.Sides} human sides.");
         _humans.Add(fighter);
-        if (Playing)
-        {
-            var stick = SceneObject.AddComponent<ReplayJoystick>();
-            _sticks.Add(stick);
-        }
+        _playback?.AddHuman(SceneObject);
     }
 
     /// <summary>Notes something a person did in this frame that playback must do again.</summary>
-    public void Note(ReplayEvent what) => _pending = what;
+    public void Note(ReplayEvent what) => _recording?.Note(what);
 
     /// <summary>The length of the next frame to play; null once the record is played out.</summary>
     public float? NextFrameTime => Playing && _frame < Replay.Frames.Count ? Replay.Frames[_frame].Dt : null;
 
     protected override void OnFixedUpdate()
     {
-        int sides = Replay.Sides;
-        if (_step > 0 && _step % Replay.HASH_EVERY_STEPS == 0) Hash();
-        if (Playing)
+        if (_step > 0 && _step % Replay.HASH_EVERY_STEPS == 0)
         {
-            int at = _step * sides;
-            for (int k = 0; k < _humans.Count; k++)
-            {
-                var fighter = _humans[k];
-                if (fighter.IsDestroyed) continue;
-                if (at + k >= Replay.Sticks.Count)
-                {
-                    // Past the record: the stick lets go.
-                    _sticks[k].Forced = default;
-                    _sticks[k].release = false;
-                    continue;
-                }
-                var s = Replay.Sticks[at + k];
-                if (!s.Present)
-                {
-                    fighter.Joystick = null;
-                    continue;
-                }
-                var stick = _sticks[k];
-                stick.Forced = s.Direction;
-                stick.release = s.Release;
-                fighter.Joystick = stick;
-            }
+            ulong h = _hash.Of(Scene);
+            if (_playback != null) _playback.Hashed(h, _step / Replay.HASH_EVERY_STEPS - 1, _step);
+            else _recording!.Hashed(h);
         }
-        else
-        {
-            for (int k = 0; k < sides; k++)
-            {
-                var stick = k < _humans.Count && !_humans[k].IsDestroyed ? _humans[k].Joystick : null;
-                Replay.Sticks.Add(stick == null
-                    ? new ReplayStick(false, default, false)
-                    : new ReplayStick(true, new System.Numerics.Vector2(stick.Horizontal, stick.Vertical), stick.release));
-            }
-        }
+        if (_playback != null) _playback.Step(_humans, _step);
+        else _recording!.Step(_humans);
         _step++;
         _stepsThisFrame++;
-    }
-
-    void Hash()
-    {
-        ulong h = _hash.Of(Scene);
-        int index = _step / Replay.HASH_EVERY_STEPS - 1;
-        if (!Playing)
-        {
-            Replay.Hashes.Add(h);
-            return;
-        }
-        if (index >= Replay.Hashes.Count) return;
-        HashesChecked++;
-        if (MismatchStep == null && Replay.Hashes[index] != h) MismatchStep = _step;
     }
 
     protected override void OnUpdate()
     {
         var game = Game.inst;
-        if (Playing)
+        if (_playback != null)
         {
-            if (_frame >= Replay.Frames.Count) return;
-            var f = Replay.Frames[_frame];
-            // A frame that stepped otherwise than recorded has already drifted.
-            if (f.Steps != _stepsThisFrame && MismatchStep == null) MismatchStep = _step;
-            Apply(game, f.Event);
-            if (game.g_state != f.State) Enter(game, f.State);
-            Time.TimeScale = f.TimeScale;
+            if (!_playback.Frame(Scene, game, _frame, _stepsThisFrame, _step)) return;
         }
-        else
-        {
-            Replay.Frames.Add(new ReplayFrame
-            {
-                Dt = Time.UnscaledDeltaTime,
-                Steps = _stepsThisFrame,
-                State = game.g_state,
-                TimeScale = Time.TimeScale,
-                Event = _pending,
-            });
-            _pending = ReplayEvent.None;
-            var result = Outcome(game);
-            if (result == ReplayResult.Unfinished) _saved = false;
-            else if (!_saved) Save(result);
-        }
+        else _recording!.Frame(Scene, game, _stepsThisFrame, _step, _humans);
         _frame++;
         _stepsThisFrame = 0;
     }
-
-    // Moves the fight on to the state a person's input brought it to in the recorded frame.
-    static void Enter(Game game, GameState state)
-    {
-        if (state == GameState.GS_IN_GAME && Modes.Of(game.g_mode)?.StartFight(game, UI.inst.curScreen?.GetComponent<KRVPanel>()) == true) return;
-        ScreenFlow.EnterOrSet(state);
-    }
-
-    static void Apply(Game game, ReplayEvent what)
-    {
-        if (what != ReplayEvent.None) Modes.Of(game.g_mode)?.Apply(game, what);
-    }
-
-    static ReplayResult Outcome(Game game) => Modes.Of(game.g_mode)?.Outcome(game) ?? ReplayResult.Unfinished;
-
-    /// <summary>Writes the record so far to the replays folder; a healing that resumes the fight writes the same file again.</summary>
-    void Save(ReplayResult result)
-    {
-        _saved = true;
-        var fighters = Scene.FindObjectsOfType<Character>()
-            .Select(c => new ReplayFighter(c.SceneObject.Root.Name, c.level, _humans.Contains(c)))
-            .ToList();
-        Replay.Header = Replay.Header with
-        {
-            Fighters = fighters,
-            RecordedUtc = DateTime.UtcNow,
-            Result = result,
-            Seconds = _step * Time.FixedDeltaTime,
-        };
-        _path ??= ReplayLibrary.NewPath(Replay.Header);
-        if (ReplayLibrary.Save(Replay, _path)) LastSaved = _path;
-    }
-
-    /// <summary>The file this fight was last written to.</summary>
-    public string? LastSaved { get; private set; }
 }

@@ -26,6 +26,16 @@ public static class ReplayLibrary
         return Directory.GetFiles(Folder, "*" + EXTENSION).OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Writes a finished fight to its file: a new one named after its header the first time
+    /// (<paramref name="path"/> then holds it), the same one when the fight ends again after a healing.
+    /// </summary>
+    public static bool Keep(Replay replay, ref string? path)
+    {
+        path ??= NewPath(replay.Header);
+        return Save(replay, path);
+    }
+
     /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/> and drops the oldest beyond <see cref="KEEP"/>.
     /// A failure (a full disk, a read-only folder) is logged and play goes on.</summary>
     public static bool Save(Replay replay, string path)
