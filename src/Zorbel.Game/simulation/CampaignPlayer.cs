@@ -166,6 +166,7 @@ public sealed class CampaignPlayer
         {
             // A stand-off: the bot gives up the attempt through the pause screen.
             Current.StagesLost++;
+            Current.StandOffs++;
             GiveUpIfWalled();
             Frame();
             Click(KeyShortcuts.PAUSE_BUTTON);
@@ -234,8 +235,13 @@ public sealed class CampaignPlayer
         Host.Scene.Clock.Advance(TimeSpan.FromSeconds(_dt));
         var before = Game.g_state;
         bool fighting = before == GameState.GS_IN_GAME;
+        double gameBefore = Host.Scene.Time.Time;
         Host.RunFrame(_dt);
-        if (fighting) Current.FightSeconds += _dt;
+        if (fighting)
+        {
+            Current.FightSeconds += _dt;
+            Current.FightGameSeconds += Host.Scene.Time.Time - gameBefore;
+        }
         Observe(before);
     }
 

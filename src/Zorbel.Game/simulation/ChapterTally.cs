@@ -13,7 +13,12 @@ public sealed class ChapterTally(int chapterId, int stages)
     public int StarsEarned { get; set; }
     public int StarsSpent { get; set; }
     public int LevelAtEnd { get; set; }
+    /// <summary>Real seconds of fighting, slow motion included: frames times their length.</summary>
     public double FightSeconds { get; set; }
+    /// <summary>Game seconds of fighting, which slow motion stretches less than real time.</summary>
+    public double FightGameSeconds { get; set; }
+    /// <summary>Attempts given up undecided at the fight time limit.</summary>
+    public int StandOffs { get; set; }
     public bool Cleared { get; set; }
     /// <summary>Attempts by stage index.</summary>
     public Dictionary<int, int> StageAttempts { get; } = new();

@@ -40,18 +40,45 @@ public sealed class ChaseBot
     /// <summary>How far below the hero's main body a pet may lie and still be dashed at.</summary>
     public float PetReachBelow = 1.6f;
 
+    /// <summary>
+    /// Seconds without a blow landing on either side after which the bot steps back from the
+    /// nearest opponent for <see cref="BackOffFor"/> seconds and then charges it, as a player does
+    /// whose fighter stands pressed against an opponent with neither landing anything: pressed
+    /// together, no striking part begins a new contact. Infinity (the default) never does.
+    /// </summary>
+    public float StandOffAfter = float.PositiveInfinity;
+    public float BackOffFor = 0.7f;
+
     float _pauseLeft;
     float _idle;
+    float _quiet;
+    int _lastHealth = -1;
 
     /// <summary>The stick for this frame of <paramref name="dt"/> seconds.</summary>
     public Vector2 Steer(Character hero, IReadOnlyList<Character> opponents, float dt)
     {
         var stick = Chase(hero, opponents, dt);
         _idle = stick == default ? _idle + dt : 0f;
+        int health = hero.hp;
+        foreach (var o in opponents) health += o.hp;
+        _quiet = health == _lastHealth ? _quiet + dt : 0f;
+        _lastHealth = health;
+        if (_quiet >= StandOffAfter)
+        {
+            if (_quiet >= StandOffAfter + BackOffFor + ChargeFor) _quiet = 0f;
+            var charge = Charge(hero, opponents);
+            // Away and a little up, then back in with the run-up a blow needs.
+            return _quiet < StandOffAfter + BackOffFor ? Vector2.Normalize(new Vector2(-charge.X, 0.5f)) : charge;
+        }
         if (_idle < ChargeAfter) return stick;
+        if (_idle > ChargeAfter + ChargeFor) _idle = 0f;
+        return Charge(hero, opponents);
+    }
+
+    Vector2 Charge(Character hero, IReadOnlyList<Character> opponents)
+    {
         var target = opponents.FirstOrDefault(o => !o.IsDead());
         if (target == null) return default;
-        if (_idle > ChargeAfter + ChargeFor) _idle = 0f;
         var d = Position(target) - Position(hero) + new Vector2(0f, ChargeLift);
         return d == default ? default : Vector2.Normalize(d);
     }

@@ -84,6 +84,7 @@ public static class FightSimulation
             watch?.Invoke(session.Scene, [.. bout.First, .. bout.Second]);
             var time = session.Scene.Time;
             start = time.FixedTime;
+            long firstFrame = session.Frames;
             monitor.Clock = () => time.FixedTime - start;
             var outcome = RunOutcome.TimedOut;
             while (time.FixedTime - start < options.TimeLimit)
@@ -102,8 +103,9 @@ public static class FightSimulation
                 }
             }
             double length = time.FixedTime - start;
+            double real = (session.Frames - firstFrame) * (double)options.FrameTime;
             Aftermath(options, outcome, time, () => session.Frame(options.FrameTime, Vector2.Zero));
-            return bout.Finish(Result(seed, outcome, length, time, session.Frames, monitor, wall, monitor.Faults));
+            return bout.Finish(Result(seed, outcome, length, time, session.Frames, monitor, wall, monitor.Faults) with { RealLength = real });
         }
         catch (Exception e)
         {
@@ -210,7 +212,7 @@ public static class FightSimulation
             throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
         var hero = game.chapterHero!;
         var opponents = game.chapterOpponents.ToList();
-        var bot = new ChaseBot();
+        var bot = new ChaseBot { StandOffAfter = 20f };
         return new Bout
         {
             Arena = game.chapterEnvModel!.SceneObject,

@@ -24,6 +24,9 @@ public sealed record RunResult(
     /// <summary>Stars the result screen paid (survival).</summary>
     public int Reward { get; init; }
 
+    /// <summary>Real seconds from the fight's first frame to its decision: frames times their length, slow motion included.</summary>
+    public double RealLength { get; init; }
+
     /// <summary>Fight frames the camera was checked on.</summary>
     public int CameraFrames { get; init; }
 

@@ -26,6 +26,19 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         return sorted[rank];
     }
 
+    /// <summary>Nearest-rank percentile of the fights' real lengths, slow motion included.</summary>
+    public double RealLengthPercentile(double p) => NearestRank(r => r.RealLength, p, double.NaN);
+
+    /// <summary>Hits per minute of real time, the pace a player sees.</summary>
+    public double HitsPerRealMinute
+    {
+        get
+        {
+            double minutes = Results.Sum(r => r.RealLength) / 60.0;
+            return minutes > 0 ? Results.Sum(r => r.Hits) / minutes : 0;
+        }
+    }
+
     public double HitsPerMinute
     {
         get
@@ -74,6 +87,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("stars paid", string.Create(inv, $"{ended.Sum(r => r.Reward)} (3 a kill of those runs: {3 * ended.Sum(r => r.Kills)})"));
             Row("run length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
             Row("run length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+            Row("run length median, real (s)", string.Create(inv, $"{RealLengthPercentile(0.5):F1}"));
             Row("camera: hero and nearest opponent in view", CameraShare(r => r.InViewFrames));
             Row("camera: every living fighter in view", CameraShare(r => r.AllInViewFrames));
         }
@@ -87,9 +101,12 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("decided by a death", string.Create(inv, $"{Decided} of {Results.Count} ({Percent(Decided):F0} %)"));
             Row("fight length median (s)", string.Create(inv, $"{LengthPercentile(0.5):F1}"));
             Row("fight length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
+            Row("fight length median, real (s)", string.Create(inv, $"{RealLengthPercentile(0.5):F1}"));
+            Row("fight length p90, real (s)", string.Create(inv, $"{RealLengthPercentile(0.9):F1}"));
             if (pvp) Row("camera: both heroes in view", CameraShare(r => r.InViewFrames));
         }
         Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));
+        Row("hits per real minute", string.Create(inv, $"{HitsPerRealMinute:F1}"));
         Row("weapon pick-ups", WeaponPickups.ToString(inv));
         Row("frames per wall second", string.Create(inv, $"{FramesPerWallSecond:F0}"));
         var met = Results.SelectMany(r => r.PropsMet).GroupBy(n => n).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
@@ -100,7 +117,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("props met (runs)", string.Join(", ", met.Select(g => string.Create(inv, $"{g.Key} {g.Count()}"))));
         }
         sb.AppendLine();
-        sb.AppendLine("Lengths count time-outs at the limit. Hits are fighters turning HURT or DEAD.");
+        sb.AppendLine("Lengths count time-outs at the limit; game time runs slow in the slow motion after a hit, real time counts frames of the frame length. Hits are fighters turning HURT or DEAD.");
         if (pvp || survival) sb.AppendLine("Camera: the share of fight frames in which those fighters' heads project inside the screen.");
         var faults = Faults.ToList();
         sb.AppendLine(faults.Count == 0 ? "Faults: none." : "Faults:");
