@@ -13,6 +13,7 @@ public static class CommandLine
         Options:
           --frames N         run N frames of 1/60 s, then exit
           --screenshot PATH  save the last frame as a PNG (needs a window)
+          --window WxH       open the window at W by H pixels for this run (e.g. 1000x1000)
           --data-dir DIR     keep the profile and settings in DIR
           --seed N           seed the game's random numbers
           --headless         run without a window (no drawing, no sound)
@@ -38,6 +39,7 @@ public static class CommandLine
           --jobs N           worker processes the fight simulations play their runs on (default: one per core)
           --frame-log FILE   write each frame's update, draw and swap/wait times (microseconds) to FILE
           --realtime         keep the display's frame cap and real frame times under --frames and --script
+          --version          print the game's version
           --help             show this text
 
         Without a display, use --headless or run under a virtual one: xvfb-run -a zorbel
@@ -76,6 +78,13 @@ public static class CommandLine
                 case "--help" or "-h":
                     NoValue();
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    NoValue();
+                    o = o with { Version = true };
+                    break;
+                case "--window":
+                    o = o with { WindowSize = WindowSize(Value()) };
                     break;
                 case "--headless":
                     NoValue();
@@ -121,17 +130,16 @@ public static class CommandLine
                     break;
                 case "--frames":
                     {
-                        string v = Value();
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                            throw new UsageException($"--frames needs a whole number of at least 1, not '{v}'.");
-                        o = o with { Frames = n };
+                        o = o with { Frames = Count(name, Value()) };
                         break;
                     }
                 case "--seed":
                     {
                         string v = Value();
                         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                            throw new UsageException($"--seed needs a whole number, not '{v}'.");
+                            throw new UsageException(IsWholeNumber(v.TrimStart('-', '+'))
+                                ? $"--seed: {Printable(v)} is too large (from {int.MinValue} to {int.MaxValue})."
+                                : $"--seed needs a whole number, not '{Printable(v)}'.");
                         o = o with { Seed = n };
                         break;
                     }
@@ -146,9 +154,7 @@ public static class CommandLine
                     break;
                 case "--data-dir":
                     {
-                        string v = NonEmpty(name, Value());
-                        if (File.Exists(v)) throw new UsageException($"--data-dir needs a folder, and '{Printable(v)}' is a file.");
-                        o = o with { DataDirectory = v };
+                        o = o with { DataDirectory = DataFolderOption(NonEmpty(name, Value())) };
                         break;
                     }
                 case "--script":
@@ -163,6 +169,7 @@ public static class CommandLine
                         : $"unexpected argument '{Printable(arg)}'.");
             }
         }
+        NotApplying(o);
         if (o.Jobs > 1 && o.DataDirectory != null)
             throw new UsageException("--jobs plays runs side by side, each with a throw-away profile; drop --data-dir or use --jobs 1.");
         if (o.Headless && (o.FrameLogPath != null || o.Realtime))
@@ -177,7 +184,67 @@ public static class CommandLine
     static int Count(string name, string v) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
             ? n
-            : throw new UsageException($"{name} needs a whole number of at least 1, not '{v}'.");
+            : IsWholeNumber(v)
+                ? throw new UsageException($"{name}: {Printable(v)} is too large (at most {int.MaxValue}).")
+                : throw new UsageException($"{name} needs a whole number of at least 1, not '{Printable(v)}'.");
+
+    static bool IsWholeNumber(string v) => v.Length > 0 && v.All(char.IsAsciiDigit) && v.Any(c => c != '0');
+
+    /// <summary>The largest window side <c>--window</c> takes: beyond any screen, within what GL can draw.</summary>
+    public const int MaxWindowSide = 16384;
+
+    static (int Width, int Height) WindowSize(string v)
+    {
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x <= 0 || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"--window needs a size as WIDTHxHEIGHT in pixels (e.g. 1280x720), not '{Printable(v)}'.");
+        if (w < WindowFit.MinWidth || h < WindowFit.MinHeight)
+            throw new UsageException($"--window: {w}x{h} is too small (at least {WindowFit.MinWidth}x{WindowFit.MinHeight}).");
+        if (w > MaxWindowSide || h > MaxWindowSide)
+            throw new UsageException($"--window: {w}x{h} is too large (at most {MaxWindowSide} a side).");
+        return (w, h);
+    }
+
+    // The folder is made here, so a path that cannot be one is a usage error now, not a failed save later.
+    static string DataFolderOption(string v)
+    {
+        if (File.Exists(v)) throw new UsageException($"--data-dir needs a folder, and '{Printable(v)}' is a file.");
+        if (Directory.Exists(v)) return v;
+        try
+        {
+            Directory.CreateDirectory(v);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"--data-dir: the folder '{Printable(v)}' cannot be created ({Printable(e.Message.ReplaceLineEndings(" ").TrimEnd('.'))}).");
+        }
+        return v;
+    }
+
+    // The simulations that play fights side by side and take an arena.
+    static readonly string[] FightSimulations = ["pvp-auto", "chapter-bot", "survival-bot"];
+
+    /// <summary>An option given for something it does not change is refused, not ignored.</summary>
+    static void NotApplying(DesktopOptions o)
+    {
+        static void Refuse(string option, string why) => throw new UsageException($"{option} {why}; drop it.");
+        string? sim = o.Simulate;
+        bool practice = o.Practice && sim == null && o.ReplayPath == null && !o.Demo;
+        if (o.Runs != null && (sim == null || sim == "campaign"))
+            Refuse("--runs", sim == null ? "counts the fights of --simulate" : "does not apply to --simulate campaign, which plays the campaign once");
+        if (o.Jobs != null && (sim == null || !FightSimulations.Contains(sim)))
+            Refuse("--jobs", $"spreads the runs of --simulate {string.Join(", ", FightSimulations)} over processes{(sim == null ? "" : $", not of {Printable(sim)}")}");
+        if (o.PracticeArena != null && !practice && !(sim != null && FightSimulations.Contains(sim)))
+            Refuse("--arena", $"applies to the practice room and to --simulate {string.Join(", ", FightSimulations)}");
+        if (o.Partners != null && !practice)
+            Refuse("--partners", "applies to the practice room only");
+        if (o.WindowSize != null && (o.Headless || sim != null))
+            Refuse("--window", "sizes the window, and this run has none");
+        if (sim != null && (o.ScriptPath != null || o.ScreenshotPath != null || o.Frames != null || o.FrameLogPath != null || o.Realtime))
+            Refuse(o.ScriptPath != null ? "--script" : o.ScreenshotPath != null ? "--screenshot" : o.Frames != null ? "--frames" : o.FrameLogPath != null ? "--frame-log" : "--realtime",
+                "does not apply to --simulate, which plays its own fights headless");
+    }
 
     /// <summary>Text from outside as it may be shown in one line: control characters become '?'.</summary>
     internal static string Printable(string text) =>

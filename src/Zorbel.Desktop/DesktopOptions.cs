@@ -5,6 +5,12 @@ public sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The window's size for this run (width, height in pixels); null: the saved size, or one fitted to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Frames to run before exiting; null runs until the window closes (or the script ends).</summary>
     public int? Frames { get; init; }
 

@@ -27,6 +27,11 @@ public static class Program
                 Console.WriteLine(CommandLine.HelpText);
                 return ExitOk;
             }
+            if (options.Version)
+            {
+                Console.WriteLine($"zorbel {Oru.Replays.ReplayIdentity.GameVersion}");
+                return ExitOk;
+            }
             if (options.ScriptPath != null) runner = ScriptRunner.Load(options.ScriptPath);
         }
         catch (Exception e) when (e is UsageException or ScriptException)

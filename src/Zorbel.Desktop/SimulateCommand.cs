@@ -18,6 +18,16 @@ public static class SimulateCommand
             Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}, {DungeonSimulation.NAME}).");
             return Program.ExitUsage;
         }
+        if (scenario == FightScenario.ChapterBot && options.PracticeArena is { } arena)
+        {
+            // The chapter bot fights the first stage of the chapter played there: only a chapter's arena has one.
+            var envs = Oru.Content.ContentLoader.FromDirectory(Oru.Content.ContentLoader.DefaultDirectory).Chapters.Select(c => c.Env).ToList();
+            if (!envs.Contains(arena))
+            {
+                Console.Error.WriteLine($"zorbel: --simulate chapter-bot fights in a chapter's arena, and no chapter is fought in {arena} (chapter arenas: {string.Join(", ", envs)}). Run 'zorbel --help' for the options.");
+                return Program.ExitUsage;
+            }
+        }
         var sim = new SimulationOptions
         {
             Scenario = scenario,

@@ -15,6 +15,9 @@ public class CommandLineTests
         { "--arena PVP_ARENA_1", new DesktopOptions { Practice = true, PracticeArena = "PVP_ARENA_1" } },
         { "--simulate pvp-auto --jobs 4", new DesktopOptions { Simulate = "pvp-auto", Jobs = 4 } },
         { "--partners 5 --realtime --frame-log f.csv", new DesktopOptions { Practice = true, Partners = 5, Realtime = true, FrameLogPath = "f.csv" } },
+        { "--version", new DesktopOptions { Version = true } },
+        { "--window 1000x1000 --frames 2", new DesktopOptions { WindowSize = (1000, 1000), Frames = 2 } },
+        { "--simulate chapter-bot --arena ENV_CHAPTER_3 --runs 5 --jobs 2", new DesktopOptions { Simulate = "chapter-bot", Practice = true, PracticeArena = "ENV_CHAPTER_3", Runs = 5, Jobs = 2 } },
     };
 
     [Theory]
@@ -41,7 +44,22 @@ public class CommandLineTests
     [InlineData("--headless --frame-log f.csv", "--frame-log times the window; drop --headless")]
     [InlineData("--realtime=1", "--realtime takes no value")]
     [InlineData("--jobs 0", "--jobs needs a whole number of at least 1, not '0'")]
-    [InlineData("--jobs 2 --data-dir /tmp", "--jobs plays runs side by side")]
+    [InlineData("--simulate pvp-auto --jobs 2 --data-dir /tmp", "--jobs plays runs side by side")]
+    [InlineData("--frames 99999999999999", "--frames: 99999999999999 is too large (at most 2147483647)")]
+    [InlineData("--seed 99999999999999", "--seed: 99999999999999 is too large")]
+    [InlineData("--data-dir /proc/nope", "--data-dir: the folder '/proc/nope' cannot be created")]
+    [InlineData("--runs 5", "--runs counts the fights of --simulate; drop it")]
+    [InlineData("--simulate campaign --runs 5", "--runs does not apply to --simulate campaign")]
+    [InlineData("--jobs 2", "--jobs spreads the runs of --simulate")]
+    [InlineData("--simulate feel --jobs 2", "not of feel")]
+    [InlineData("--demo --arena PVP_ARENA_1", "--arena applies to the practice room")]
+    [InlineData("--simulate campaign --arena ENV_CHAPTER_2", "--arena applies to the practice room")]
+    [InlineData("--simulate pvp-auto --partners 3", "--partners applies to the practice room only")]
+    [InlineData("--headless --window 800x600", "--window sizes the window, and this run has none")]
+    [InlineData("--simulate pvp-auto --frames 10", "--frames does not apply to --simulate")]
+    [InlineData("--window 800", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--window 100x100", "--window: 100x100 is too small")]
+    [InlineData("--window 99999x600", "--window: 99999x600 is too large")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));

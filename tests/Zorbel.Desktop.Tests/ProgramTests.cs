@@ -11,11 +11,21 @@ public class ProgramTests
         Assert.Contains("--headless", r.Out);
     }
 
+    [Fact]
+    public void Version_prints_the_release_of_the_build()
+    {
+        var r = Zorbel.Run("--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal($"zorbel {Oru.Replays.ReplayIdentity.GameVersion}", r.Out.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Oru.Replays.ReplayIdentity.GameVersion);
+    }
+
     [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--volume", "3")]
     [InlineData("--arena", "NOPE")]
     [InlineData("--data-dir", "/etc/hostname")]
+    [InlineData("--data-dir", "/proc/nope")]
     public void A_bad_command_line_gives_one_line_and_exit_code_2(string flag, string value)
     {
         var r = Zorbel.Run(flag, value);
@@ -23,6 +33,16 @@ public class ProgramTests
         var line = Assert.Single(r.ErrLines);
         Assert.StartsWith("zorbel: ", line);
         Assert.Contains(flag, line);
+    }
+
+    [Fact]
+    public void A_simulation_arena_the_mode_cannot_use_is_one_line_and_exit_code_2()
+    {
+        var r = Zorbel.Run("--headless", "--simulate", "chapter-bot", "--arena", "PVP_ARENA_1", "--runs", "1", "--jobs", "1");
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.Contains("no chapter is fought in PVP_ARENA_1", line);
+        Assert.DoesNotContain("seed", r.Out);
     }
 
     [Theory]

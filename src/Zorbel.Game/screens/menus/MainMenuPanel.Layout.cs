@@ -49,6 +49,9 @@ public partial class MainMenuPanel
         panel.keysHint = ScreenStyle.Hint(root, "", new UiRect(0, 680, 1280, 28));
         panel.keysHint.FontSize = 18f;
         BindingHint.On(panel.keysHint, "{Navigate} and {Confirm} choose  ·  {Pause} pauses a fight  ·  F11 or Alt+Enter: full screen");
+        // The release, in the corner, for bug reports and replays from other releases.
+        var version = UiBuilder.Label(root, "VersionTxt", "v" + Replays.ReplayIdentity.GameVersion, new UiRect(1110, 690, 160, 26), 16f, TextAnchor.MiddleRight, UiTheme.TextDim);
+        version.RaycastTarget = false;
 
         // Where the key hint was: a file the game kept aside is worth more to the player than the keys.
         var notice = ScreenStyle.CardPanel(root, NOTICE, new UiRect(60, 662, 1160, 52));
