@@ -14,13 +14,16 @@ using static Raylib_cs.Raylib;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// The window front end: draws each frame into a 1280×720 render texture (the reference screen)
-/// and letterboxes it into the window, feeds mouse, keyboard and pads to the host, and closes
-/// cleanly on the window's close button, Alt+F4 or the game's quit control. Escape belongs to the
-/// game; F11 and Alt+Enter toggle fullscreen. A played window opens sized to its screen (see
-/// <see cref="WindowFit"/>) and remembers its place, size and fullscreen state in the player's
-/// preferences; counted and scripted runs always open at the reference size and remember nothing,
-/// so they repeat. All raylib calls stay on this thread.
+/// The window front end: draws each frame straight into the window at its own resolution, the
+/// 1280×720 reference screen scaled to fit and letterboxed (see <see cref="RaylibCanvas"/>), feeds
+/// mouse, keyboard and pads to the host, and closes cleanly on the window's close button, Alt+F4
+/// or the game's quit control. Escape belongs to the game; F11 and Alt+Enter toggle fullscreen.
+/// The size is read from the framebuffer every frame, so a window resized at any time (also while
+/// it opens, as tiling window managers do) is laid out and clicked for its real size. A played
+/// window opens sized to its screen (see <see cref="WindowFit"/>) and remembers its place, size
+/// and fullscreen state in the player's preferences; counted and scripted runs open at the saved
+/// size (else the reference size) and remember nothing, so they repeat; <c>--window</c> and a
+/// script's <c>window</c> step set the size for one run. All raylib calls stay on this thread.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -30,7 +33,6 @@ public sealed class DesktopWindow : IDisposable
     readonly DesktopOptions _options;
     readonly FontSet _fonts;
     readonly RaylibCanvas _canvas;
-    readonly RenderTexture2D _target;
     readonly SceneRenderer _sceneRenderer = new();
     readonly List<string> _pendingShots = new();
     readonly GameHost _host;
@@ -65,15 +67,13 @@ public sealed class DesktopWindow : IDisposable
         // they are there to time the window as a player sees it; they never move or remember it.
         bool automated = options.Frames != null || runner != null;
         _automated = automated;
-        if (!automated) PlaceWindow();
+        if (!automated) PlaceWindow(options.WindowSize);
+        else SizeAutomatedWindow(options.WindowSize);
         if (options.Realtime) automated = false;
         SetTargetFPS(automated ? 0 : hz > 0 ? hz : 60);
 
         _fonts = FontSet.Load();
         _canvas = new RaylibCanvas(_fonts);
-        _target = LoadRenderTexture(ReferenceWidth, ReferenceHeight);
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
 
         _audio = RaylibAudioDevice.Open();
         // Counted and scripted runs advance a fixed 1/60 s per frame, so they repeat exactly.
@@ -92,6 +92,7 @@ public sealed class DesktopWindow : IDisposable
         if (runner != null)
         {
             runner.TakeScreenshot = path => _pendingShots.Add(path);
+            runner.ResizeWindow = (w, h) => SetWindowSize(w, h);
             _host.Runner = runner;
         }
         try
@@ -155,7 +156,7 @@ public sealed class DesktopWindow : IDisposable
             // Scripted runs on a virtual display have no window manager to give the focus.
             _host.Lifetime.HasFocus = _automated || IsWindowFocused();
 
-            _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+            _letterbox = PointerLetterbox();
             float dt = GetFrameTime();
             if (_fixedStep || dt <= 0f || frames == 0) dt = GameHost.DefaultFrameTime;
             if (_driver == null) _host.RunFrame(dt);
@@ -197,15 +198,31 @@ public sealed class DesktopWindow : IDisposable
             $"start-up: window open at {At(_windowOpened):F3} s, scene built at {At(_sceneBuilt):F3} s, first frame presented at {At(presented):F3} s after process start"));
     }
 
-    void PlaceWindow()
+    void PlaceWindow((int Width, int Height)? asked)
     {
         int monitor = GetCurrentMonitor();
         var at = GetMonitorPosition(monitor);
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
         var saved = PlayerPreferencesFile.Current.Window;
-        var fit = WindowFit.Choose((int)at.X, (int)at.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor), saved);
+        var fit = WindowFit.Choose((int)at.X, (int)at.Y, mw, mh, saved);
+        // A size asked for on the command line is this run's, in the middle of the screen.
+        if (asked is { } size)
+        {
+            int w = mw > 0 ? Math.Min(size.Width, mw) : size.Width, h = mh > 0 ? Math.Min(size.Height, mh) : size.Height;
+            fit = new WindowFit.Placement((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2, w, h);
+        }
         SetWindowSize(fit.Width, fit.Height);
         SetWindowPosition(fit.X, fit.Y);
-        if (saved?.Fullscreen == true) ToggleBorderlessWindowed();
+        if (asked == null && saved?.Fullscreen == true) ToggleBorderlessWindowed();
+    }
+
+    // Counted and scripted runs: the size asked for, else the saved one, else the reference size;
+    // never moved, never fullscreen, so a run repeats on any screen.
+    static void SizeAutomatedWindow((int Width, int Height)? asked)
+    {
+        var saved = PlayerPreferencesFile.Current.Window;
+        var size = asked ?? (saved is { Width: >= WindowFit.MinWidth, Height: >= WindowFit.MinHeight } s ? (s.Width, s.Height) : (ReferenceWidth, ReferenceHeight));
+        if (size != (ReferenceWidth, ReferenceHeight)) SetWindowSize(size.Width, size.Height);
     }
 
     void RememberWindow()
@@ -222,52 +239,66 @@ public sealed class DesktopWindow : IDisposable
         PlayerPreferencesFile.Save(prefs);
     }
 
+    // The reference screen in the framebuffer's pixels, its corner on whole pixels so edges and text stay sharp.
+    static Letterbox Placed(float width, float height)
+    {
+        var box = Letterbox.For(width, height);
+        return box with { Offset = new Vector2(MathF.Floor(box.Offset.X), MathF.Floor(box.Offset.Y)) };
+    }
+
+    // The same placement in the units raylib reports the mouse in: the framebuffer's pixels over the DPI scale.
+    static Letterbox PointerLetterbox()
+    {
+        var dpi = GetWindowScaleDPI();
+        float sx = dpi.X > 0 ? dpi.X : 1f, sy = dpi.Y > 0 ? dpi.Y : 1f;
+        var drawn = Placed(GetRenderWidth(), GetRenderHeight());
+        return new Letterbox(drawn.Scale / sx, new Vector2(drawn.Offset.X / sx, drawn.Offset.Y / sy));
+    }
+
     /// <summary>Draws and presents the frame; returns the timestamp taken when drawing was submitted, before the swap.</summary>
     long Present()
     {
         var scene = _host.Scene;
-        var view = _letterbox.Viewport;
-        // A window of exactly the reference size is drawn straight into: the render texture and its
-        // full-screen copy would only add a pass over every pixel, which software GL feels.
-        bool direct = GetRenderWidth() == ReferenceWidth && GetRenderHeight() == ReferenceHeight
-            && view.X == 0 && view.Y == 0 && view.Width == ReferenceWidth && view.Height == ReferenceHeight;
-        if (direct)
-        {
-            BeginDrawing();
-            DrawFrame(scene);
-        }
-        else
-        {
-            BeginTextureMode(_target);
-            DrawFrame(scene);
-            EndTextureMode();
-
-            BeginDrawing();
+        int width = Math.Max(1, GetRenderWidth()), height = Math.Max(1, GetRenderHeight());
+        var view = Placed(width, height);
+        BeginDrawing();
+        // The bars beside the reference screen; the scene clears its own part.
+        if (view.Offset != Vector2.Zero || view.Scale * ReferenceWidth < width || view.Scale * ReferenceHeight < height)
             ColorClear.Clear(Raylib_cs.Color.Black);
-            // The render texture is stored upside down: a negative source height flips it.
-            DrawTexturePro(_target.Texture, new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight),
-                new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        }
+        DrawFrame(scene, view, width, height);
         if (_pendingShots.Count > 0)
         {
             // Flush first, or the capture holds only the clear colour.
             Rlgl.DrawRenderBatchActive();
-            var image = LoadImageFromScreen();
-            foreach (var path in _pendingShots) SaveShot(image, path);
-            UnloadImage(image);
-            _pendingShots.Clear();
+            SaveShots(width, height);
         }
         long drawn = Stopwatch.GetTimestamp();
         EndDrawing();
         return drawn;
     }
 
-    void DrawFrame(Scene scene)
+    // Read from the framebuffer at its own size: raylib's screen capture uses the size it was last told.
+    unsafe void SaveShots(int width, int height)
     {
-        _canvas.BeginFrame();
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            foreach (var path in _pendingShots) SaveShot(image, path);
+        }
+        finally
+        {
+            _pendingShots.Clear();
+            UnloadImage(image);
+        }
+    }
+
+    void DrawFrame(Scene scene, Letterbox view, int width, int height)
+    {
+        _canvas.BeginFrame(view, width, height);
         _sceneRenderer.Draw(scene, _host.Camera, _canvas, scene.Time.InterpolationAlpha);
         UiRenderer.Draw(scene, _canvas);
-        _canvas.SetClip(null);
+        _canvas.EndFrame();
     }
 
     static void SaveShot(Raylib_cs.Image image, string path)
@@ -284,7 +315,6 @@ public sealed class DesktopWindow : IDisposable
         if (_closed) return;
         _closed = true;
         _audio.Dispose();
-        UnloadRenderTexture(_target);
         _fonts.Dispose();
         CloseWindow();
     }

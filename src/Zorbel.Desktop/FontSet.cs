@@ -4,26 +4,23 @@ using static Raylib_cs.Raylib;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// The UI fonts: DejaVu Sans (regular and bold) from the system when installed, else raylib's
-/// built-in bitmap font. Each is rasterised at two sizes so text is drawn from an atlas near its
-/// size (bilinear filtering blurs or aliases far from it); glyphs cover ASCII, Latin-1 and a few
+/// The UI fonts: DejaVu Sans, regular and bold, shipped with the game in its <c>fonts</c> folder
+/// (the same on every system), else raylib's built-in bitmap font. Each is rasterised at a few
+/// sizes, so text is drawn from the atlas nearest its size in window pixels (bilinear filtering
+/// blurs or aliases far from it); glyphs cover ASCII, Latin-1, arrows, stars and a few
 /// typographic marks.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    const int SmallAtlas = 32;
-    const int LargeAtlas = 72;
+    /// <summary>The atlas sizes in pixels, smallest first: from small print on a small window to titles at 1080p and above.</summary>
+    internal static readonly int[] AtlasSizes = [18, 28, 44, 68, 104];
 
-    static readonly string[] RegularPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/local/share/fonts/DejaVuSans.ttf",
-        "/Library/Fonts/DejaVuSans.ttf",
-    ];
+    /// <summary>The shipped font files, beside the executable.</summary>
+    public static string RegularPath => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
 
-    readonly Font[] _fonts;   // regular small, regular large, bold small, bold large
+    public static string BoldPath => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    readonly Font[] _fonts;   // regular at each atlas size, then bold at each
     readonly GlyphTable[] _glyphs;
     readonly bool _owned;
 
@@ -37,13 +34,19 @@ public sealed class FontSet : IDisposable
     /// <summary>False when only raylib's bitmap font was found.</summary>
     public bool IsTrueType => _owned;
 
-    /// <summary>The atlas to draw text of <paramref name="size"/> pixels from.</summary>
-    public Font For(float size, bool bold = false) => _fonts[Slot(size, bold)];
+    /// <summary>The atlas to draw text of <paramref name="pixels"/> window pixels from.</summary>
+    public Font For(float pixels, bool bold = false) => _fonts[Slot(pixels, bold)];
 
     /// <summary>The glyphs of the atlas <see cref="For"/> picks.</summary>
-    public GlyphTable Glyphs(float size, bool bold = false) => _glyphs[Slot(size, bold)];
+    public GlyphTable Glyphs(float pixels, bool bold = false) => _glyphs[Slot(pixels, bold)];
 
-    static int Slot(float size, bool bold) => (bold ? 2 : 0) + (size > SmallAtlas * 1.25f ? 1 : 0);
+    // The smallest atlas at least about the size drawn: shrinking a little keeps edges sharp, enlarging blurs them.
+    internal static int Slot(float pixels, bool bold)
+    {
+        int i = 0;
+        while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixels * 0.92f) i++;
+        return (bold ? AtlasSizes.Length : 0) + i;
+    }
 
     /// <summary>Letter spacing for a size: TTF metrics need none; the bitmap font needs a tenth.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
@@ -55,17 +58,14 @@ public sealed class FontSet : IDisposable
     /// <summary>Starts rasterising the fonts on worker threads; <see cref="Load"/> takes the result. Needs no window.</summary>
     public static void BeginLoading() => _begun ??= Task.Run(RasteriseAll);
 
-    // Both faces at both sizes, at once; none when DejaVu Sans is not installed.
+    // Both faces at every size, at once; none when the shipped font is missing.
     static Task<Rasterised?[]> RasteriseAll()
     {
-        string? regular = RegularPaths.FirstOrDefault(File.Exists);
-        if (regular == null) return Task.FromResult(Array.Empty<Rasterised?>());
-        string boldPath = regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal);
-        if (!File.Exists(boldPath)) boldPath = regular;
+        string regular = RegularPath;
+        if (!File.Exists(regular)) return Task.FromResult(Array.Empty<Rasterised?>());
+        string bold = File.Exists(BoldPath) ? BoldPath : regular;
         int[] codepoints = Codepoints();
-        return Task.WhenAll(
-            Task.Run(() => Rasterise(regular, SmallAtlas, codepoints)), Task.Run(() => Rasterise(regular, LargeAtlas, codepoints)),
-            Task.Run(() => Rasterise(boldPath, SmallAtlas, codepoints)), Task.Run(() => Rasterise(boldPath, LargeAtlas, codepoints)));
+        return Task.WhenAll(new[] { regular, bold }.SelectMany(path => AtlasSizes.Select(size => Task.Run(() => Rasterise(path, size, codepoints)))));
     }
 
     /// <summary>The fonts, their atlases uploaded; on the window's thread, once the window is open.</summary>
@@ -87,9 +87,9 @@ public sealed class FontSet : IDisposable
 
     static FontSet Fallback()
     {
-        Console.Error.WriteLine("zorbel: DejaVu Sans not found (install fonts-dejavu-core); using the built-in bitmap font.");
+        Console.Error.WriteLine($"zorbel: the game's font is missing or broken ({RegularPath}); using the built-in bitmap font. Reinstall the game to get it back.");
         var f = GetFontDefault();
-        return new FontSet([f, f, f, f], owned: false);
+        return new FontSet(Enumerable.Repeat(f, 2 * AtlasSizes.Length).ToArray(), owned: false);
     }
 
     // What raylib's LoadFontEx does for a TrueType file, less the texture upload: the glyphs at one
@@ -150,12 +150,12 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange("€–—‘’“”•…×÷←→↑↓★☆✓".Select(ch => (int)ch));
+        cps.AddRange("€–—‘’“”•…×÷←→↑↓↔↕⇐⇒★☆✓✗▶◀▲▼●○■□♥".Select(ch => (int)ch));
         return cps.ToArray();
     }
 

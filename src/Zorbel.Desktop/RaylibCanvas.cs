@@ -9,13 +9,28 @@ using RColor = Raylib_cs.Color;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// Draws the world and the UI into the reference-sized render texture with raylib, so every
-/// coordinate it gets is a reference pixel (top-left origin, y down). Also the text measurer the
-/// UI lays out with.
+/// Draws the world and the UI with raylib straight into the window: every coordinate it gets is a
+/// reference pixel (top-left origin, y down), which the frame's transform scales to the window's
+/// own pixels, so shapes and text are drawn at the window's resolution, not enlarged from
+/// 1280×720. Text is drawn from the font atlas nearest its size in window pixels and never
+/// smaller than <see cref="MinTextPixels"/> there. Also the text measurer the UI lays out with.
 /// </summary>
 public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 {
     const int RoundSegments = 8;
+
+    /// <summary>The smallest text height, in window pixels: what still reads on a small window.</summary>
+    public const float MinTextPixels = 14f;
+
+    // The frame's placement of the reference screen in the window's pixels.
+    Letterbox _view = new(1f, Vector2.Zero);
+    int _framebufferHeight = (int)Letterbox.ReferenceHeight;
+
+    /// <summary>Reference pixels to window pixels this frame.</summary>
+    public float Scale => _view.Scale;
+
+    /// <summary>The size text of <paramref name="size"/> reference pixels is drawn and measured at: raised to the legible minimum.</summary>
+    public float TextSize(float size) => MathF.Max(size, MinTextPixels / _view.Scale);
 
     static RColor C(PColor c)
     {
@@ -23,7 +38,24 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
         return new RColor(r, g, b, a);
     }
 
-    public void Clear(PColor color) => ColorClear.Clear(C(color));
+    // Only the reference screen's part of the window: the bars beside it stay black.
+    public void Clear(PColor color)
+    {
+        Scissor(_view.Viewport);
+        ColorClear.Clear(C(color));
+        if (_clip is { } clip) Scissor(_view.ReferenceToWindow(clip));
+    }
+
+    // Window pixels, origin top left; GL counts rows from the bottom of the framebuffer. raylib's own
+    // scissor reads its idea of the framebuffer's height, which a resize while opening leaves stale.
+    void Scissor(UiRect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = (int)MathF.Ceiling(r.Right) - x, h = (int)MathF.Ceiling(r.Bottom) - y;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, _framebufferHeight - (y + Math.Max(0, h)), Math.Max(0, w), Math.Max(0, h));
+    }
 
     /// <summary>
     /// Segments for a circle of <paramref name="radius"/> pixels: the chord strays about a third of a
@@ -131,11 +163,37 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
     static float _shapesU, _shapesV;
     UiRect? _clip;
 
-    /// <summary>Readies the batch for a frame: no clip, no back-face culling, and the shapes texture's white texel.</summary>
-    public void BeginFrame()
+    /// <summary>Ends the frame's clip, so the window's own drawing after it (none today) is not cut.</summary>
+    public void EndFrame()
     {
-        if (_clip != null) EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         _clip = null;
+    }
+
+    /// <summary>
+    /// Readies the batch for a frame drawn into a framebuffer of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels with the reference screen placed by <paramref name="view"/>:
+    /// the viewport, projection and transform, no clip, no back-face culling, and the shapes
+    /// texture's white texel.
+    /// </summary>
+    public void BeginFrame(Letterbox view, int width, int height)
+    {
+        _view = view;
+        _framebufferHeight = height;
+        // Set from the framebuffer itself each frame: raylib keeps its own for the size it was last
+        // told, and a window resized while it opened never tells it.
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Translatef(view.Offset.X, view.Offset.Y, 0);
+        Rlgl.Scalef(view.Scale, view.Scale, 1);
+        // Nothing is drawn on the bars beside the reference screen: particles there would float over the black.
+        _clip = null;
+        Scissor(view.Viewport);
         Rlgl.DisableBackfaceCulling();
         var tex = GetShapesTexture();
         var rect = GetShapesTextureRectangle();
@@ -171,7 +229,8 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
 
     public void DrawText(string text, Vector2 anchor, float size, PColor color, TextAlignment alignment, bool bold)
     {
-        var glyphs = fonts.Glyphs(size, bold);
+        size = TextSize(size);
+        var glyphs = fonts.Glyphs(size * _view.Scale, bold);
         float spacing = fonts.Spacing(size);
         var m = glyphs.Measure(text, size, spacing);
         float x = alignment switch
@@ -215,24 +274,25 @@ public sealed class RaylibCanvas(FontSet fonts) : IShapeCanvas, IUiCanvas
         DrawRectangleRoundedLinesEx(R(inner), Roundness(inner, MathF.Max(0, radius - thickness)), RoundSegments, thickness, C(color));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, PColor color) =>
-        fonts.Glyphs(size).Draw(text, topLeft, size, fonts.Spacing(size), C(color));
+    public void DrawText(string text, Vector2 topLeft, float size, PColor color)
+    {
+        float drawn = TextSize(size);
+        // A raised size grows about the text's middle line, so it stays centred where it was laid out.
+        topLeft.Y -= (drawn - size) / 2;
+        fonts.Glyphs(drawn * _view.Scale).Draw(text, topLeft, drawn, fonts.Spacing(drawn), C(color));
+    }
 
-    public Vector2 MeasureText(string text, float size) =>
-        text.Length == 0 ? new Vector2(0, size) : fonts.Glyphs(size).Measure(text, size, fonts.Spacing(size));
+    public Vector2 MeasureText(string text, float size)
+    {
+        size = TextSize(size);
+        return text.Length == 0 ? new Vector2(0, size) : fonts.Glyphs(size * _view.Scale).Measure(text, size, fonts.Spacing(size));
+    }
 
     public void SetClip(UiRect? clip)
     {
         // Each change flushes the batch: skip the ones that change nothing.
         if (clip == _clip) return;
         _clip = clip;
-        if (clip is not { } r)
-        {
-            EndScissorMode();
-            return;
-        }
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        int w = (int)MathF.Ceiling(r.Right) - x, h = (int)MathF.Ceiling(r.Bottom) - y;
-        BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        Scissor(clip is { } r ? _view.ReferenceToWindow(r) : _view.Viewport);
     }
 }

@@ -24,7 +24,11 @@ public static class Zorbel
     }
 
     /// <param name="asNobody">Run as the unprivileged user (the caller being root), for permission cases root would read through.</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? workingDirectory = null, bool asNobody = false, string? dll = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? workingDirectory = null, bool asNobody = false, string? dll = null) =>
+        Run(args, null, env, workingDirectory, asNobody, dll);
+
+    /// <summary>Runs the game, calling <paramref name="during"/> with its process id while it runs (to act on its window from outside).</summary>
+    public static Result Run(IEnumerable<string> args, Action<int>? during, IReadOnlyDictionary<string, string?>? env = null, string? workingDirectory = null, bool asNobody = false, string? dll = null)
     {
         var psi = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
         {
@@ -52,6 +56,15 @@ public static class Zorbel
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            during?.Invoke(p.Id);
+        }
+        catch
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             p.Kill(entireProcessTree: true);

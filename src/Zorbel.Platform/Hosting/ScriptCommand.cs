@@ -12,6 +12,8 @@ public enum ScriptCommand
     Release,
     Drag,
     Screenshot,
+    /// <summary>Resizes the window (width and height in <see cref="ScriptStep.From"/>).</summary>
+    Window,
     PadButton,
     PadStick,
     PadConnect,

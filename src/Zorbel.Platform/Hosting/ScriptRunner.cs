@@ -27,10 +27,13 @@ namespace Zorbel.Platform.Hosting;
 public sealed class ScriptRunner
 {
     public const string Usage =
-        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | pad [P] BUTTON [N] | pad [P] stick X Y [N] | pad [P] connect | pad [P] disconnect | screenshot PATH";
+        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | pad [P] BUTTON [N] | pad [P] stick X Y [N] | pad [P] connect | pad [P] disconnect | screenshot PATH | window W H";
 
     /// <summary>Pad button names a script may use.</summary>
     public const string PadButtons = "a, b, x, y, start, select, lb, rb, up, down, left, right";
+
+    /// <summary>The window sizes a <c>window</c> step takes.</summary>
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
 
     /// <summary>Largest script file read; a script is a page of steps, not a data file.</summary>
     public const int MaxBytes = 1 << 20;
@@ -56,6 +59,9 @@ public sealed class ScriptRunner
 
     /// <summary>Saves a screenshot of the frame just drawn; null when there is no window.</summary>
     public Action<string>? TakeScreenshot { get; set; }
+
+    /// <summary>Resizes the window to a width and height in pixels; null when there is no window.</summary>
+    public Action<int, int>? ResizeWindow { get; set; }
 
     /// <summary>Where notes go (a skipped screenshot).</summary>
     public Action<string> Log { get; set; } = Console.Error.WriteLine;
@@ -192,6 +198,15 @@ public sealed class ScriptRunner
             case "screenshot":
                 if (words.Length < 2) throw Bad("'screenshot' needs a file: screenshot PATH");
                 return new ScriptStep(ScriptCommand.Screenshot, number) { Text = string.Join(' ', words[1..]) };
+            case "window":
+                {
+                    Expect(2, "window W H");
+                    int Side(string word, int least) =>
+                        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= least && n <= MaxWindowSide
+                            ? n
+                            : throw Bad($"'{Shown(word)}' is not a window side (a whole number of pixels from {least} to {MaxWindowSide})");
+                    return new ScriptStep(ScriptCommand.Window, number) { From = new Vector2(Side(words[1], MinWindowWidth), Side(words[2], MinWindowHeight)) };
+                }
             default:
                 throw Bad($"unknown step '{Shown(words[0])}'; the steps are: {Usage}");
         }
@@ -315,6 +330,16 @@ public sealed class ScriptRunner
                         input.Tap(at);
                         break;
                     }
+                case ScriptCommand.Window:
+                    if (ResizeWindow == null)
+                    {
+                        Log($"{_source}:{step.Line}: skipped 'window {step.From.X} {step.From.Y}': there is no window (run without --headless)");
+                        continue;
+                    }
+                    ResizeWindow((int)step.From.X, (int)step.From.Y);
+                    // The next steps see the new size: the window manager answers within a frame or two.
+                    input.Wait(2);
+                    break;
                 case ScriptCommand.Screenshot:
                     if (TakeScreenshot == null)
                     {
