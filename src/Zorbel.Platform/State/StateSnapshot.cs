@@ -1,0 +1,131 @@
+namespace Zorbel.Platform.State;
+
+/// <summary>
+/// Saves and restores, in place, everything reachable from a set of root objects, in a ring of
+/// slots. A save walks the graph from the roots and copies each object's fields into a shadow
+/// object of the same type kept for that slot; a restore copies the shadows back into the same
+/// objects, so every reference anyone holds stays valid and objects made since the save simply
+/// drop out of reach. Objects the <see cref="StatePolicy"/> leaves out are kept by reference.
+/// <para>
+/// After the first saves of a fight (the shadows of each slot being made), a save or restore
+/// allocates nothing: a new object costs one shadow per slot it is saved in, once. Objects not
+/// reached for as many saves as there are slots are forgotten, so a long fight does not hold
+/// on to what it destroyed.
+/// </para>
+/// </summary>
+public sealed class StateSnapshot
+{
+    sealed class Entry
+    {
+        public required object Target;
+        public required StateShape Shape;
+        public required object?[] Shadows;
+        public long Stamp;
+        public bool LeftOut;
+    }
+
+    sealed class Slot
+    {
+        public Entry[] Entries = new Entry[256];
+        public int Count;
+        public bool Saved;
+    }
+
+    readonly StatePolicy _policy;
+    readonly object[] _roots;
+    readonly Slot[] _slots;
+    readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Type, StateShape> _shapes = new();
+    readonly Stack<Entry> _pending = new();
+    readonly List<object> _stale = new();
+    long _stamp;
+    int _lastCount;
+
+    /// <param name="roots">The objects the state is reached from (the graph is walked afresh at every save).</param>
+    /// <param name="slots">How many saves are kept at once.</param>
+    public StateSnapshot(StatePolicy policy, IReadOnlyList<object> roots, int slots)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slots, 1);
+        _policy = policy;
+        _roots = roots.ToArray();
+        _slots = new Slot[slots];
+        for (int i = 0; i < slots; i++) _slots[i] = new Slot();
+    }
+
+    public int SlotCount => _slots.Length;
+
+    /// <summary>Objects copied by the last save.</summary>
+    public int ObjectCount => _lastCount;
+
+    /// <summary>True once <paramref name="slot"/> holds a save.</summary>
+    public bool IsSaved(int slot) => _slots[slot].Saved;
+
+    public void Save(int slot)
+    {
+        var s = _slots[slot];
+        _stamp++;
+        s.Count = 0;
+        foreach (var root in _roots) Visit(root);
+        while (_pending.Count > 0)
+        {
+            var e = _pending.Pop();
+            var shadow = e.Shadows[slot] ??= e.Shape.NewShadow(e.Target);
+            e.Shape.Copy(e.Target, shadow);
+            if (s.Count == s.Entries.Length) Array.Resize(ref s.Entries, s.Count * 2);
+            s.Entries[s.Count++] = e;
+            e.Shape.Walk(e.Target, this);
+        }
+        s.Saved = true;
+        _lastCount = s.Count;
+        if (_entries.Count > 4 * Math.Max(s.Count, 256)) Forget();
+    }
+
+    /// <summary>Puts every object saved in <paramref name="slot"/> back as it was then.</summary>
+    public void Restore(int slot)
+    {
+        var s = _slots[slot];
+        if (!s.Saved) throw new InvalidOperationException($"Slot {slot} holds no save.");
+        var entries = s.Entries;
+        for (int i = 0; i < s.Count; i++)
+        {
+            var e = entries[i];
+            e.Shape.Copy(e.Shadows[slot]!, e.Target);
+        }
+    }
+
+    // Called by the walk (and the emitted walkers) for every non-null reference met.
+    internal void Visit(object target)
+    {
+        if (!_entries.TryGetValue(target, out var e))
+        {
+            var type = target.GetType();
+            if (!_shapes.TryGetValue(type, out var shape)) _shapes[type] = shape = StateShape.For(type, _policy);
+            e = new Entry
+            {
+                Target = target,
+                Shape = shape,
+                Shadows = shape.IsLeaf ? [] : new object?[_slots.Length],
+                LeftOut = shape.IsLeaf || shape.LeaveOut?.Invoke(target) == true,
+            };
+            _entries.Add(target, e);
+        }
+        if (e.Stamp == _stamp) return;
+        e.Stamp = _stamp;
+        if (e.LeftOut) return;
+        if (e.Shape.IsCopied) _pending.Push(e);
+        else e.Shape.Walk(target, this);
+    }
+
+    // Drops what no save since the oldest slot's reached; slots that still list it keep their entry.
+    void Forget()
+    {
+        long oldest = _stamp - _slots.Length;
+        _stale.Clear();
+        foreach (var (target, e) in _entries)
+        {
+            if (e.Stamp <= oldest) _stale.Add(target);
+        }
+        foreach (var target in _stale) _entries.Remove(target);
+        _stale.Clear();
+    }
+}
