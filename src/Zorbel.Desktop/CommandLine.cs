@@ -32,6 +32,7 @@ public static class CommandLine
                                campaign: a bot plays every chapter from a fresh profile (--seed N)
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
+                               sync: PVP fights rewound 1-8 frames every frame and replayed, hashes compared (--seed N, --runs N, default 20)
           --replay FILE      play a recorded fight back (Space pause, 1-4 speed, -> step, R restart);
                                with --headless, check it: exit 0 when every state hash matches
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)

@@ -13,9 +13,10 @@ public static class SimulateCommand
         if (options.Simulate == CampaignSimulation.NAME) return Campaign(options);
         if (options.Simulate == FeelSimulation.NAME) return Feel(options);
         if (options.Simulate == DungeonSimulation.NAME) return Dungeon(options);
+        if (options.Simulate == SyncCheck.NAME) return Sync(options);
         if (!FightScenarios.TryParse(options.Simulate!, out var scenario))
         {
-            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}, {DungeonSimulation.NAME}).");
+            Console.Error.WriteLine($"zorbel: unknown simulation '{options.Simulate}' (known: {FightScenarios.Known}, {CampaignSimulation.NAME}, {FeelSimulation.NAME}, {DungeonSimulation.NAME}, {SyncCheck.NAME}).");
             return Program.ExitUsage;
         }
         if (scenario == FightScenario.ChapterBot && options.PracticeArena is { } arena)
@@ -90,5 +91,28 @@ public static class SimulateCommand
         Console.WriteLine();
         Console.Write(summary.Format());
         return summary.Count(RunOutcome.Faulted) == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>The rollback sync check: every frame of each fight rewound 1–8 frames and replayed, hashes compared with the straight run.</summary>
+    static int Sync(DesktopOptions options)
+    {
+        int runs = options.Runs ?? 20, seed = options.Seed ?? 1;
+        var arenas = SyncCheck.Arenas;
+        int mismatches = 0, frames = 0, replayed = 0, knockOuts = 0;
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < runs; i++)
+        {
+            var r = SyncCheck.Run(new SyncCheck.Options { Seed = seed + i, Arena = options.PracticeArena ?? arenas[i % arenas.Count] });
+            mismatches += r.Mismatches;
+            frames += r.Frames;
+            replayed += r.ReplayedFrames;
+            if (r.KnockOutFrame != null) knockOuts++;
+            Console.WriteLine(FormattableString.Invariant(
+                $"seed {r.Seed} {r.Arena}: {r.Frames} frames, {r.Rewinds} rewinds, {r.ReplayedFrames} frames replayed, knock-out {(r.KnockOutFrame is { } ko ? $"at frame {ko}" : "none")}, {r.Weapons} weapons, {r.Graves} graves, {r.Objects} objects saved; {r.Mismatches} mismatches{(r.FirstMismatch is { } f ? $" (first at frame {f})" : "")}"));
+        }
+        Console.WriteLine();
+        Console.WriteLine(FormattableString.Invariant(
+            $"{runs} fights in {string.Join(", ", arenas.Take(Math.Min(runs, arenas.Count)))}: {frames} frames, {replayed} replayed after rewinds of 1-{SyncCheck.MAX_REWIND}, {knockOuts} with a knock-out; {mismatches} mismatches ({wall.Elapsed.TotalSeconds:F1} s)."));
+        return mismatches == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 }

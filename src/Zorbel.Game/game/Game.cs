@@ -62,6 +62,17 @@ public class Game : KRVGame
 
     Action<Scene>? _loadedHandler;
 
+    /// <summary>The running fight's settings: what besides the sticks changes what it does.</summary>
+    public Oru.Rollback.MatchSettings? Match;
+
+    /// <summary>Ends any slow motion and starts its timers afresh, so a fight does not inherit the last one's.</summary>
+    public void ResetSlowMotion()
+    {
+        IsSlowMotion = false;
+        slowMotionDurationT.Restart();
+        slowMotionTickT.Restart();
+    }
+
     public Game()
     {
         chapterOpponents = new List<Character>();
@@ -176,20 +187,29 @@ public class Game : KRVGame
     public void CreatePVPEnv()
     {
         var template = worldData!.pvpEnvList[profile.selectedPVPScene];
-        pvpEnvObject = Scene.Instantiate(template);
-        pvpEnvObject.SetActive(true);
+        UsePVPEnv(Scene.Instantiate(template));
+    }
+
+    /// <summary>Makes <paramref name="env"/> the PVP arena, shown.</summary>
+    public void UsePVPEnv(SceneObject env)
+    {
+        pvpEnvObject = env;
+        env.SetActive(true);
     }
 
     /// <summary>Creates both PVP heroes at the player's level.</summary>
-    public void CreatePVPHero()
+    public void CreatePVPHero() => CreatePVPHero(profile.gameData.level, profile.gameData.level);
+
+    /// <summary>Creates both PVP heroes, each at its own level.</summary>
+    public void CreatePVPHero(int leftLevel, int rightLevel)
     {
         var left = KRVResources.loadEntityByNme("PVP_HERO_LEFT");
         var right = KRVResources.loadEntityByNme("PVP_HERO_RIGHT");
-        pvpHeroLeft = SetUpPVPHero(left);
-        pvpHeroRight = SetUpPVPHero(right);
+        pvpHeroLeft = SetUpPVPHero(left, leftLevel);
+        pvpHeroRight = SetUpPVPHero(right, rightLevel);
     }
 
-    private Character SetUpPVPHero(SceneObject copy)
+    private Character SetUpPVPHero(SceneObject copy, int level)
     {
         var hero = copy.GetComponent<Character>()
             ?? throw new InvalidOperationException($"The PVP hero template '{copy.Name}' has no Character.");
@@ -197,7 +217,7 @@ public class Game : KRVGame
         AiSetup.AttachPvp(hero, autoPlay: false);
         hero.MANA_SPEED_FACTOR = 40;
         hero.SceneObject.SetActive(true);
-        hero.SetLevel(profile.gameData.level);
+        hero.SetLevel(level);
         return hero;
     }
 

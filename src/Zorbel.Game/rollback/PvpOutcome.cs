@@ -1,0 +1,8 @@
+namespace Oru.Rollback;
+
+public enum PvpOutcome
+{
+    Unfinished,
+    LeftWon,
+    RightWon,
+}
