@@ -59,7 +59,7 @@ public class DataFolderSafetyTests
         {
             // Root reads every file; the game runs as nobody, who may use the folder but not the profile.
             File.SetUnixFileMode(profile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            using (var chown = Process.Start("chown", ["nobody", data, Path.Combine(data, "settings.json"), Path.Combine(data, "zorbel.lock")]))
+            using (var chown = Process.Start("chown", ["nobody", data, .. Directory.GetFiles(data).Where(f => f != profile)]))
             {
                 chown.WaitForExit();
                 Assert.Equal(0, chown.ExitCode);

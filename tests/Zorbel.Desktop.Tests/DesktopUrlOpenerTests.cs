@@ -19,7 +19,7 @@ public class DesktopUrlOpenerTests
         var old = EngineLog.Redirect(lines.Add);
         try
         {
-            new DesktopUrlOpener(info => { started.Add(info); return true; }).Open(url);
+            new DesktopUrlOpener(info => { started.Add(info); return true; }, HostSystem.Linux).Open(url);
         }
         finally
         {
@@ -38,5 +38,24 @@ public class DesktopUrlOpenerTests
             Assert.Empty(started);
             Assert.Single(lines);
         }
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "xdg-open")]
+    [InlineData(HostSystem.MacOS, "open")]
+    public void Each_system_opens_the_address_with_its_own_opener_as_one_argument(HostSystem system, string opener)
+    {
+        var info = DesktopUrlOpener.OpenerFor(system, "https://example.org/a b?c=1;d");
+        Assert.Equal((opener, false), (info.FileName, info.UseShellExecute));
+        Assert.Equal("https://example.org/a b?c=1;d", Assert.Single(info.ArgumentList));
+    }
+
+    [Fact]
+    public void Windows_hands_the_address_alone_to_the_shell()
+    {
+        var info = DesktopUrlOpener.OpenerFor(HostSystem.Windows, "https://example.org/z");
+        Assert.Equal(("https://example.org/z", true), (info.FileName, info.UseShellExecute));
+        Assert.Empty(info.ArgumentList);
+        Assert.Empty(info.Arguments);
     }
 }

@@ -1,17 +1,26 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
 
 namespace Oru;
 
 /// <summary>
-/// Reads the settings file in the data folder. A missing file is written with the defaults; an
-/// unreadable one is kept aside, reported in one warning line and replaced by the defaults, so a
-/// broken hand edit never stops the game and is never lost.
+/// The build settings: the file shipped beside the game's content, with a settings file in the
+/// data folder, when there is one, read as an override of any of its values (how tests and
+/// players change the ad fill rate). Nothing is written to the player's folder. A broken override
+/// is kept aside, reported in one warning line and the shipped values are used, so a broken hand
+/// edit never stops the game and is never lost.
 /// </summary>
 public static class GameSettingsFile
 {
     public const string FILE_NAME = "settings.json";
+
+    /// <summary>The settings the game ships with, beside its content folder.</summary>
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FILE_NAME);
+
+    static JsonObject? _shipped;
+    static string? _shippedFrom;
 
     static JsonSerializerOptions Options => JsonFiles.Options;
 
@@ -25,22 +34,17 @@ public static class GameSettingsFile
     /// <summary>Forgets the settings read, so the next <see cref="Current"/> reads the file again.</summary>
     public static void Reset() => Cache.Reset();
 
+    /// <summary>The settings: the shipped ones with the file at <paramref name="path"/>, if any, over them.</summary>
     public static GameSettings Load(string path)
     {
-        var read = JsonDataFile.Read<GameSettings>(path, "Settings", "settings");
+        var shipped = Shipped();
+        var read = JsonDataFile.Read<GameSettings>(path, "Settings", "settings", shipped);
         var settings = read.Value;
-        switch (read.State)
+        if (read.State != JsonFileState.Read)
         {
-            case JsonFileState.Missing:
-                TryWrite(path, settings);
-                return settings;
-            case JsonFileState.Unreadable:
-                return settings;
-            case JsonFileState.Broken:
-                if (read.KeptAs != null) KRVFileNotices.Add($"Your settings file was broken; it was kept as {read.KeptAs} and the defaults are used.");
-                // A fresh file only where the broken one is safe elsewhere.
-                if (read.MovedAside) TryWrite(path, settings);
-                return settings;
+            if (read.State == JsonFileState.Broken && read.KeptAs != null)
+                KRVFileNotices.Add($"Your settings file was broken; it was kept as {read.KeptAs} and the game's own settings are used.");
+            settings = shipped?.Deserialize<GameSettings>(Options) ?? new GameSettings();
         }
 
         var blanks = FillBlanks(settings);
@@ -57,6 +61,28 @@ public static class GameSettingsFile
 
     public static void Save(string path, GameSettings settings) =>
         SafeFile.Write(path, stream => JsonSerializer.Serialize(stream, settings, Options));
+
+    // The shipped file, read once; a missing or broken one (a damaged install) leaves the built-in defaults, with a warning.
+    static JsonObject? Shipped()
+    {
+        string path = ShippedPath;
+        if (_shippedFrom == path) return _shipped;
+        _shippedFrom = path;
+        _shipped = null;
+        try
+        {
+            _shipped = JsonDataFile.ParseObject(File.ReadAllText(path));
+            // Read through once, so a value of the wrong type is caught here and not blamed on the player's file.
+            _shipped?.Deserialize<GameSettings>(Options);
+            if (_shipped == null) EngineLog.Warning($"Settings {path}: the game's own settings hold no object; using the built-in defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            _shipped = null;
+            EngineLog.Warning($"Settings {path}: the game's own settings could not be read ({JsonDataFile.OneLine(e.Message)}); using the built-in defaults.");
+        }
+        return _shipped;
+    }
 
     // Missing sections and empty ids take their defaults; the names of the empty ids are returned.
     static List<string> FillBlanks(GameSettings s)
@@ -119,15 +145,4 @@ public static class GameSettingsFile
         return fallback;
     }
 
-    static void TryWrite(string path, GameSettings settings)
-    {
-        try
-        {
-            Save(path, settings);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"Settings {path} could not be written ({JsonDataFile.OneLine(e.Message)}).");
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
 
@@ -39,7 +40,8 @@ internal static class JsonDataFile
 
     /// <param name="title">How the warning lines name the file ("Settings").</param>
     /// <param name="noun">What the file holds, for the message of one holding none ("settings").</param>
-    public static Result<T> Read<T>(string path, string title, string noun) where T : class, new()
+    /// <param name="basis">Values the file overrides: what it leaves out is taken from here (null: from the type's defaults).</param>
+    public static Result<T> Read<T>(string path, string title, string noun, JsonObject? basis = null) where T : class, new()
     {
         string text;
         try
@@ -55,7 +57,9 @@ internal static class JsonDataFile
 
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, JsonFiles.Options)
+            var value = (basis == null
+                ? JsonSerializer.Deserialize<T>(text, JsonFiles.Options)
+                : Merged(basis, text, noun).Deserialize<T>(JsonFiles.Options))
                 ?? throw new JsonException($"The file holds no {noun} object.");
             return new(value, JsonFileState.Read);
         }
@@ -77,6 +81,34 @@ internal static class JsonDataFile
             }
             EngineLog.Warning($"{title} {path} are broken ({OneLine(e.Message)}); using the defaults{note}.");
             return new(new T(), JsonFileState.Broken, aside, moved);
+        }
+    }
+
+    static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>An object of JSON text, read as the game's files are; null when it is not one.</summary>
+    public static JsonObject? ParseObject(string text) => JsonNode.Parse(text, documentOptions: DocumentOptions) as JsonObject;
+
+    // A copy of the basis with the file's values laid over it, object by object; names match as the files read, in any case.
+    static JsonObject Merged(JsonObject basis, string text, string noun)
+    {
+        var over = ParseObject(text) ?? throw new JsonException($"The file holds no {noun} object.");
+        var merged = (JsonObject)basis.DeepClone();
+        Overlay(merged, over);
+        return merged;
+    }
+
+    static void Overlay(JsonObject into, JsonObject over)
+    {
+        foreach (var (name, value) in over)
+        {
+            string key = into.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) ?? name;
+            if (value is JsonObject inner && into[key] is JsonObject existing) Overlay(existing, inner);
+            else
+            {
+                into.Remove(key);
+                into[name] = value?.DeepClone();
+            }
         }
     }
 

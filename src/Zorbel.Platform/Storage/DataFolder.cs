@@ -1,3 +1,4 @@
+using Zorbel.Platform.Core;
 namespace Zorbel.Platform.Storage;
 
 /// <summary>The folder where the game keeps what it remembers between runs.</summary>
@@ -8,15 +9,15 @@ public static class DataFolder
     private static string? path;
 
     /// <summary>
-    /// The persistent data folder, created when first asked for. Defaults to
-    /// $XDG_DATA_HOME/zorbel, else ~/.local/share/zorbel; settable (tests, a command-line option).
+    /// The persistent data folder, created when first asked for. Defaults to each system's place
+    /// for an application's own files (see <see cref="DefaultPath(HostSystem, Func{string, string?}, string)"/>);
+    /// settable (tests, a command-line option), which wins over all.
     /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            string p = path ??= DefaultPath(
-                Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            string p = path ??= DefaultPath(HostSystems.Current, Environment.GetEnvironmentVariable,
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
             Directory.CreateDirectory(p);
             return p;
@@ -32,16 +33,20 @@ public static class DataFolder
     /// <summary>How many times the folder has been set; what is cached per folder can check this instead of the path.</summary>
     public static int Changes { get; private set; }
 
-    internal static string DefaultPath(string? xdgDataHome, string home)
+    /// <summary>
+    /// Where the game keeps a player's files on <paramref name="system"/>: %APPDATA%\Zorbel on
+    /// Windows (the roaming profile), ~/Library/Application Support/Zorbel on macOS, and on Linux
+    /// $XDG_DATA_HOME/zorbel, else ~/.local/share/zorbel. A relative variable is ignored, as the
+    /// base-directory rules say.
+    /// </summary>
+    internal static string DefaultPath(HostSystem system, Func<string, string?> environment, string home)
     {
-        if (OperatingSystem.IsWindows())
+        static string? Rooted(string? dir) => !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir) ? dir : null;
+        return system switch
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
-        }
-        // The base-directory rules say a relative value is to be ignored.
-        string dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, AppFolder);
+            HostSystem.Windows => Path.Combine(Rooted(environment("APPDATA")) ?? Path.Combine(home, "AppData", "Roaming"), "Zorbel"),
+            HostSystem.MacOS => Path.Combine(home, "Library", "Application Support", "Zorbel"),
+            _ => Path.Combine(Rooted(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"), AppFolder),
+        };
     }
 }

@@ -31,23 +31,31 @@ public sealed class GameSettingsFileTests : IDisposable
     static string Json(GameSettings s) => JsonSerializer.Serialize(s);
 
     [Fact]
-    public void First_start_writes_the_placeholder_defaults_and_reads_them_back()
+    public void The_shipped_settings_are_used_and_nothing_is_written_to_the_players_folder()
     {
         var s = GameSettingsFile.Current;
-        Assert.Equal(Json(new GameSettings()), Json(s));
-        Assert.Equal(["settings.json"], _box.Files);
+        Assert.Empty(_box.Files);
         Assert.Empty(_log);
-
-        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        // The shipped file holds every setting, each as the built-in default: the placeholders that name no real account.
+        using var doc = JsonDocument.Parse(File.ReadAllText(GameSettingsFile.ShippedPath));
+        Assert.Equal(Json(new GameSettings()), Json(s));
         var ads = doc.RootElement.GetProperty("ads");
         Assert.Equal("app-test-0000", ads.GetProperty("appId").GetString());
-        Assert.Equal("banner-test-0001", ads.GetProperty("bannerUnitId").GetString());
         Assert.Equal("interstitial-test-0008", ads.GetProperty("interstitials").GetProperty("pvpPause").GetString());
         Assert.Equal("com.karvo.zorbel", doc.RootElement.GetProperty("store").GetProperty("packageId").GetString());
         Assert.False(doc.RootElement.GetProperty("debug").GetBoolean());
+    }
 
-        GameSettingsFile.Reset();
-        Assert.Equal(Json(new GameSettings()), Json(GameSettingsFile.Current));
+    [Fact]
+    public void A_players_file_overrides_only_the_values_it_names_and_is_left_as_it_was()
+    {
+        const string text = """{ "Ads": { "simulator": { "fillRate": 0 } } }""";
+        File.WriteAllText(SettingsPath, text);
+        var s = GameSettingsFile.Load(SettingsPath);
+        Assert.Equal(0f, s.Ads.Simulator!.FillRate);
+        var shipped = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(GameSettingsFile.ShippedPath), new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        Assert.Equal((shipped.Ads.AppId, shipped.Ads.Simulator!.LoadLatencySeconds, shipped.Store.PackageId), (s.Ads.AppId, s.Ads.Simulator.LoadLatencySeconds, s.Store.PackageId));
+        Assert.Equal(text, File.ReadAllText(SettingsPath));
         Assert.Empty(_log);
     }
 
@@ -82,7 +90,7 @@ public sealed class GameSettingsFileTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"ads\": { \"appId\": 5 } }")]
     [InlineData("{ \"debug\": \"yes\" }")]
-    public void A_broken_file_is_kept_aside_reported_in_one_line_and_replaced_by_the_defaults(string text)
+    public void A_broken_file_is_kept_aside_reported_in_one_line_and_the_shipped_settings_used(string text)
     {
         File.WriteAllText(SettingsPath, text);
         var s = GameSettingsFile.Load(SettingsPath);
