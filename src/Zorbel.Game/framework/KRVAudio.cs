@@ -25,6 +25,10 @@ public class KRVAudio : Component
     public AudioClip? swordHitClip;
 
     public AudioClip? punchHitClip;
+    /// <summary>A blow that lands on a head, in place of the punch.</summary>
+    public AudioClip? headHitClip;
+    /// <summary>Laid over the blow that knocks a fighter out.</summary>
+    public AudioClip? knockOutClip;
 
     /// <summary>A crate bursting open.</summary>
     public AudioClip? boxOpenClip;
@@ -68,6 +72,11 @@ public class KRVAudio : Component
     public void PlaySwordHit() => play(swordHitClip);
 
     public void PlayPunchHit() => play(punchHitClip);
+
+    /// <summary>The head-hit sound, or the punch where there is none.</summary>
+    public void PlayHeadHit() => play(headHitClip ?? punchHitClip);
+
+    public void PlayKnockOut() => play(knockOutClip);
 
     public void PickCoin() => play(pickCoinClip);
 

@@ -92,6 +92,8 @@ public static class GameScene
         audio.clickCkip = ClipSynth.Click();
         audio.punchHitClip = ClipSynth.PunchHit();
         audio.swordHitClip = ClipSynth.SwordHit();
+        audio.headHitClip = ClipSynth.HeadHit();
+        audio.knockOutClip = ClipSynth.KnockOut();
         audio.pickCoinClip = ClipSynth.CoinPickup();
         audio.boxOpenClip = ClipSynth.CrateBurst();
     }

@@ -61,6 +61,45 @@ public static class ClipSynth
         return Clip("sword hit", buf, 0.8f);
     }
 
+    /// <summary>A blow to the head: the punch's thud under a short bright crack, so a head hit is heard apart from a body hit.</summary>
+    public static AudioClip HeadHit()
+    {
+        var rng = new Random(31);
+        var buf = new float[Samples(0.26f)];
+        float low = 0, phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 70f + 160f * MathF.Exp(-t * 35f);
+            phase += f / SampleRate;
+            low += (Noise(rng) - low) * 0.35f;
+            float body = Sine(phase) * MathF.Exp(-t * 18f);
+            float crack = (0.6f * Sine(1380f * t) + 0.4f * Sine(2270f * t)) * MathF.Exp(-t * 55f);
+            float snap = low * MathF.Exp(-t * 80f) * 1.6f;
+            buf[i] = Attack(t, 0.001f) * (0.8f * body + 0.7f * crack + snap);
+        }
+        return Clip("head hit", buf, 0.9f);
+    }
+
+    /// <summary>The knock-out: a deep falling boom with a long tail, laid over the blow's own sound.</summary>
+    public static AudioClip KnockOut()
+    {
+        var rng = new Random(37);
+        var buf = new float[Samples(0.9f)];
+        float low = 0, phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 38f + 90f * MathF.Exp(-t * 6f);
+            phase += f / SampleRate;
+            low += (Noise(rng) - low) * 0.05f;
+            float boom = Sine(phase) * MathF.Exp(-t * 4.5f);
+            float rumble = low * MathF.Exp(-t * 7f) * 3f;
+            buf[i] = Attack(t, 0.004f) * (boom + rumble);
+        }
+        return Clip("knock-out", buf, 0.95f);
+    }
+
     public static AudioClip CoinPickup()
     {
         var buf = new float[Samples(0.32f)];

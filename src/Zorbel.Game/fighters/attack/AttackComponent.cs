@@ -79,15 +79,21 @@ public class AttackComponent : KRVBehavior
             Time.TimeScale = jolt >= 1f ? SLOW_MOTION_SCALE : 1f - jolt * (1f - SLOW_MOTION_SCALE);
             Game.inst.IsSlowMotion = true;
         }
-        if (collision.ContactCount > 0) PlayBlood(collision.GetContact(0).Point, target.color);
+        // Stepped again over the same frames (a rewind), a blow shows and sounds once.
+        bool show = EffectLedger.Of(Scene).Once(Time.StepCount, EffectLedger.Pair(SceneObject, other));
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : other.Position2D;
+        if (show && collision.ContactCount > 0) PlayBlood(point, target.color);
         if (collision.OtherRigidbody == null) return;
 
-        PlayHitSound();
+        bool head = collision.OtherCollider.SceneObject.Tag == GameTags.HEAD_TG;
+        // A fist on a head has a crack of its own; a weapon rings the same wherever it lands.
+        if (show && (isWeapon || !head)) PlayHitSound();
         float d = calculateDamp(collision);
         var body = target.MainBody;
         var targetPos = target._actorBody?.Position2D ?? target.SceneObject.Position2D;
         var direction = targetPos - SceneObject.Position2D;
         target.attacked(d);
+        if (show) ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt);
         if (target.IsDead() || body == null) return;
         // A striker exactly on the body's centre has no away; the blow still lands but pushes nowhere.
         if (direction.LengthSquared() > 0f) body.AddForce(Vector2.Normalize(direction) * FORCE_OPPONENT);
