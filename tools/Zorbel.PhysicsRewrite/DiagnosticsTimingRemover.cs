@@ -22,12 +22,9 @@ public static class DiagnosticsTimingRemover
         "nkast.Aether.Physics2D.Dynamics.World::Step",
     ];
 
-    public static string Rewrite(string input, string output)
+    /// <summary>Removes the timing from <paramref name="module"/>; the report names the methods touched.</summary>
+    public static string Apply(ModuleDefinition module)
     {
-        if (!File.Exists(input)) throw new RewriteException($"physics assembly not found: {input}");
-        var resolver = new DefaultAssemblyResolver();
-        resolver.AddSearchDirectory(Path.GetDirectoryName(Path.GetFullPath(input))!);
-        using var module = ModuleDefinition.ReadModule(input, new ReaderParameters { AssemblyResolver = resolver, InMemory = true });
         var perMethod = new Dictionary<string, int>();
         foreach (var type in module.GetTypes())
         {
@@ -44,9 +41,7 @@ public static class DiagnosticsTimingRemover
                 throw new RewriteException($"no diagnostics stopwatch use found in {expected} of {module.Assembly.Name.FullName}; " +
                     "the physics package changed, so the rewrite must be checked against it");
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-        module.Write(output);
-        return $"{module.Assembly.Name.Name} {module.Assembly.Name.Version}: removed {perMethod.Values.Sum()} stopwatch calls in " +
+        return $"removed {perMethod.Values.Sum()} stopwatch calls in " +
             string.Join(", ", perMethod.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} ({p.Value})"));
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Oru.Content;
+using Zorbel.Platform.Maths;
 
 namespace Oru;
 
@@ -183,7 +184,7 @@ public static class ArenaMapReader
             if (piece is ArenaPiece.Door or ArenaPiece.Spawn && !point) problems.Add($"{file}: {where}: doors and spawns must be points");
             // Tiled turns a shape clockwise about its top-left corner, y growing downwards.
             float a = rot * MathF.PI / 180f;
-            var centrePx = new Vector2(x + w / 2f * MathF.Cos(a) - h / 2f * MathF.Sin(a), y + w / 2f * MathF.Sin(a) + h / 2f * MathF.Cos(a));
+            var centrePx = new Vector2(x + w / 2f * PortableMath.Cos(a) - h / 2f * PortableMath.Sin(a), y + w / 2f * PortableMath.Sin(a) + h / 2f * PortableMath.Cos(a));
             var centre = new Vector2(centrePx.X - origin.X, origin.Y - centrePx.Y) * mpp;
             var props = Properties(o, file, where, problems);
             objects.Add(new ArenaObject(piece, name, circle, point, centre, new Vector2(w, h) * mpp, -rot, props, Type: ClassOf(o)));

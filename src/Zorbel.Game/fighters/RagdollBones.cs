@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbel.Platform.Maths;
 using static Oru.GameTags;
 
 /// <summary>
@@ -23,7 +24,7 @@ public static class RagdollBones
     static readonly Vector2 BackShoulder = new(-Shoulder, Neck);
 
     /// <summary>A unit vector pointing down, turned counter-clockwise by <paramref name="degrees"/>.</summary>
-    static Vector2 Down(float degrees) => new(MathF.Sin(degrees * MathF.PI / 180f), -MathF.Cos(degrees * MathF.PI / 180f));
+    static Vector2 Down(float degrees) => new(PortableMath.Sin(degrees * MathF.PI / 180f), -PortableMath.Cos(degrees * MathF.PI / 180f));
 
     public const string BODY = "body";
     public const string HEAD = "Head";

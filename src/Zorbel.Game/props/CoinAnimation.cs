@@ -1,5 +1,6 @@
 using Oru;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
 
 /// <summary>
@@ -34,12 +35,12 @@ public class CoinAnimation : Component
     {
         age += Time.DeltaTime;
         float spin = IsCollected ? 18f : 4f;
-        float width = MathF.Abs(MathF.Cos(age * spin));
+        float width = MathF.Abs(PortableMath.Cos(age * spin));
         var p = SceneObject.LocalPosition;
         if (!IsCollected)
         {
             SceneObject.LocalScale = new(0.25f + 0.75f * width, 1f, 1f);
-            SceneObject.LocalPosition = p with { Y = baseY + 0.08f * MathF.Sin(age * 3f) };
+            SceneObject.LocalPosition = p with { Y = baseY + 0.08f * PortableMath.Sin(age * 3f) };
             return;
         }
         collected += Time.DeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
 
 /// <summary>Ballistic helpers.</summary>
@@ -19,7 +20,7 @@ public static class KRVPhysicUtils
         v.Y = 0f;
         float d = v.Length();
         float a = angle * MathF.PI / 180f;
-        float tan = MathF.Tan(a), sin2 = MathF.Sin(2f * a);
+        float tan = PortableMath.Tan(a), sin2 = PortableMath.Sin(2f * a);
         // tan(0) and sin(180°) vanish: the throw would divide by zero.
         if (!(d > 0f) || !(tan > 0f) || !(sin2 > 1e-6f) || !float.IsFinite(tan)) return Vector3.Zero;
         v.Y = d * tan;

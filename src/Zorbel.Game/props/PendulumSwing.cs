@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Maths;
 
 /// <summary>
 /// Swings its object (the pendulum's ball) on an arc below <see cref="pivot"/>, <see cref="amplitude"/>
@@ -14,7 +15,7 @@ public class PendulumSwing : Component
     public float gravity = 9.81f;
     private float time;
 
-    public float Angle => amplitude * MathF.Sin(time * MathF.Sqrt(gravity / MathF.Max(length, 0.01f)));
+    public float Angle => amplitude * PortableMath.Sin(time * MathF.Sqrt(gravity / MathF.Max(length, 0.01f)));
 
     protected override void OnStart() => Place();
 
@@ -27,7 +28,7 @@ public class PendulumSwing : Component
     void Place()
     {
         float a = Angle * MathF.PI / 180f;
-        SceneObject.Position = new Vector3(pivot + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * length, SceneObject.Position.Z);
+        SceneObject.Position = new Vector3(pivot + new Vector2(PortableMath.Sin(a), -PortableMath.Cos(a)) * length, SceneObject.Position.Z);
         SceneObject.Rotation = Angle;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
 
 namespace Oru.Simulation;
@@ -42,7 +43,7 @@ public readonly record struct ArenaBounds(Vector2 Min, Vector2 Max)
     static Vector2 HalfExtents(Vector2 size, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
-        float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+        float c = MathF.Abs(PortableMath.Cos(r)), s = MathF.Abs(PortableMath.Sin(r));
         return new Vector2(c * size.X + s * size.Y, s * size.X + c * size.Y) / 2f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oru.Replays;
+using Zorbel.Platform.Maths;
 
 namespace Oru.Simulation;
 
@@ -29,5 +30,5 @@ public static class RecordedFight
 
     /// <summary>Pad steering that sweeps around, with let-goes (dashes) now and then.</summary>
     public static Vector2 Sweep(int frame) =>
-        frame % 97 < 12 ? Vector2.Zero : new Vector2(MathF.Sin(frame * 0.031f), MathF.Cos(frame * 0.017f) * 0.8f);
+        frame % 97 < 12 ? Vector2.Zero : new Vector2(PortableMath.Sin(frame * 0.031f), PortableMath.Cos(frame * 0.017f) * 0.8f);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Oru.Content;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
 
@@ -222,7 +223,7 @@ public static class ArenaProps
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.PI / 3f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.7f;
+            var d = new Vector2(PortableMath.Cos(a), PortableMath.Sin(a)) * r * 0.7f;
             Part(scene, obj, "Spoke" + i, Vector2.Zero, ShapeRenderer.Segment(-d, d, 0.07f, HubColor), ORDER + 2);
         }
         Part(scene, obj, "Hub", Vector2.Zero, ShapeRenderer.Circle(r * 0.2f, HubColor), ORDER + 3);
@@ -245,7 +246,7 @@ public static class ArenaProps
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var dir = new Vector2(PortableMath.Cos(a), PortableMath.Sin(a));
             var side = new Vector2(-dir.Y, dir.X) * len * 0.12f;
             Part(scene, blades, "Blade" + i, Vector2.Zero,
                 ShapeRenderer.Polygon([dir * len * 0.12f, dir * len, dir * len + side * 2f, dir * len * 0.3f + side * 2f], BladeColor).WithOutline(new Color(0.5f, 0.45f, 0.4f), 0.03f), ORDER - 1);
@@ -301,7 +302,7 @@ public static class ArenaProps
     static SceneObject Flap(Scene scene, SceneObject root, ArenaObject o, float min, float max, float mass)
     {
         float a = o.Rotation * MathF.PI / 180f;
-        var axis = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var axis = new Vector2(PortableMath.Cos(a), PortableMath.Sin(a));
         var pivot = o.Center - axis * o.Size.X / 2f;
         var obj = scene.CreateObject(o.Name, root);
         // The object sits on the hinge, so turning it turns the plank about the hinge.
@@ -354,7 +355,7 @@ public static class ArenaProps
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var d = new Vector2(PortableMath.Cos(a), PortableMath.Sin(a));
             Part(scene, day, "Ray" + i, Vector2.Zero, ShapeRenderer.Segment(d * r * 0.72f, d * r, 0.07f, SunColor), -40);
         }
         var night = Part(scene, obj, NIGHT, Vector2.Zero, ShapeRenderer.Circle(r * 0.55f, MoonColor), -40);
@@ -375,7 +376,7 @@ public static class ArenaProps
         {
             float a = MathF.PI / 2f + i * MathF.PI / 5f;
             float r = i % 2 == 0 ? outer : inner;
-            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            points[i] = new Vector2(PortableMath.Cos(a), PortableMath.Sin(a)) * r;
         }
         return points;
     }

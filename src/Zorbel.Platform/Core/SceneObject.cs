@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorbel.Platform.Maths;
 
 
 namespace Zorbel.Platform.Core;
@@ -216,7 +217,8 @@ public sealed class SceneObject
         get
         {
             float r = Rotation * MathF.PI / 180f;
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+            var (sn, c) = PortableMath.SinCos(r);
+            return new Vector2(c, sn);
         }
     }
 
@@ -226,7 +228,8 @@ public sealed class SceneObject
         get
         {
             float r = Rotation * MathF.PI / 180f;
-            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            var (sn, c) = PortableMath.SinCos(r);
+            return new Vector2(-sn, c);
         }
     }
 
@@ -235,7 +238,7 @@ public sealed class SceneObject
         var p = Position;
         var s = LossyScale;
         float r = Rotation * MathF.PI / 180f;
-        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        var (sn, c) = PortableMath.SinCos(r);
         float x = local.X * s.X, y = local.Y * s.Y;
         return new Vector3(p.X + c * x - sn * y, p.Y + sn * x + c * y, p.Z + local.Z * s.Z);
     }
@@ -245,7 +248,7 @@ public sealed class SceneObject
         var p = Position;
         var s = LossyScale;
         float r = Rotation * MathF.PI / 180f;
-        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        var (sn, c) = PortableMath.SinCos(r);
         float dx = world.X - p.X, dy = world.Y - p.Y;
         float x = c * dx + sn * dy, y = -sn * dx + c * dy;
         return new Vector3(SafeDiv(x, s.X), SafeDiv(y, s.Y), SafeDiv(world.Z - p.Z, s.Z));

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Zorbel.Platform.Maths;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using NVec = System.Numerics.Vector2;
 
@@ -20,7 +21,7 @@ internal static class Convert2D
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static NVec Rotate(NVec v, float radians)
     {
-        var (s, c) = MathF.SinCos(radians);
+        var (s, c) = PortableMath.SinCos(radians);
         return new NVec(c * v.X - s * v.Y, s * v.X + c * v.Y);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
+using Zorbel.Platform.Maths;
 
 namespace Zorbel.Platform.UI;
 
@@ -156,7 +157,7 @@ public abstract class Joystick : UIElement
             // Angle from straight up: within 22.5° of vertical there is no horizontal, within
             // 22.5° of horizontal no vertical; otherwise the axis reads a full ±1.
             var v = RawInput;
-            float angle = MathF.Acos(Math.Clamp(v.Y / MathF.Max(v.Length(), 1e-6f), -1f, 1f)) * 180f / MathF.PI;
+            float angle = PortableMath.Acos(Math.Clamp(v.Y / MathF.Max(v.Length(), 1e-6f), -1f, 1f)) * 180f / MathF.PI;
             if (axis == AxisOptions.Horizontal && (angle < 22.5f || angle > 157.5f)) return 0;
             if (axis == AxisOptions.Vertical && angle > 67.5f && angle < 112.5f) return 0;
         }

@@ -22,7 +22,7 @@ public class PhysicsRewriteTests
     public void An_assembly_without_the_expected_timing_fails_the_rewrite_by_name()
     {
         string output = Path.Combine(Path.GetTempPath(), $"zorbel-rewrite-{Guid.NewGuid():N}.dll");
-        var e = Assert.Throws<RewriteException>(() => DiagnosticsTimingRemover.Rewrite(typeof(PhysicsWorld).Assembly.Location, output));
+        var e = Assert.Throws<RewriteException>(() => PhysicsRewriter.Rewrite(typeof(PhysicsWorld).Assembly.Location, output));
         Assert.Contains("Island::Solve", e.Message);
         Assert.False(File.Exists(output));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Maths;
 using Zorbel.Platform.Rendering;
 
 namespace Oru;
@@ -110,8 +111,8 @@ public class CrateLook : Component
             _shake += Time.DeltaTime;
             float k = 1f - MathF.Max(box.TimeLeft, 0f) / OPENING_TIME;
             float amp = 0.04f + 0.06f * k;
-            crate.LocalPosition = new Vector3(MathF.Sin(_shake * 61f) * amp, SIZE / 2f + MathF.Abs(MathF.Sin(_shake * 43f)) * amp, 0f);
-            crate.LocalRotation = MathF.Sin(_shake * 37f) * 6f * k;
+            crate.LocalPosition = new Vector3(PortableMath.Sin(_shake * 61f) * amp, SIZE / 2f + MathF.Abs(PortableMath.Sin(_shake * 43f)) * amp, 0f);
+            crate.LocalRotation = PortableMath.Sin(_shake * 37f) * 6f * k;
             _face.color = Color.Lerp(Wood, Glow, k);
             timer.color = TimerUrgent;
         }
