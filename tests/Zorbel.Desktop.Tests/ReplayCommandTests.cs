@@ -69,6 +69,21 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("not a replay file", Assert.Single(r.ErrLines));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Files_recorded_on_the_earlier_maths_are_refused_in_one_line(int format)
+    {
+        string path = Recorded();
+        byte[] bytes = File.ReadAllBytes(path);
+        // The format follows the four magic bytes; those fights would play back as other fights.
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), (ushort)format);
+        File.WriteAllBytes(path, bytes);
+        var r = Zorbel.Run(["--headless", "--replay", path]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"replay format {format} was recorded on the earlier physics maths", Assert.Single(r.ErrLines));
+    }
+
     public static TheoryData<string, string> Hostile => new()
     {
         { "arena", "is not in this game" },

@@ -12,11 +12,15 @@ namespace Oru.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    /// <summary>Format 2 ends with a hash of every byte before it, so a file cut short is told from a whole one.</summary>
-    public const int FORMAT_VERSION = 2;
+    /// <summary>
+    /// Format 2 ends with a hash of every byte before it, so a file cut short is told from a whole
+    /// one. Format 3 is format 2 recorded on the portable sine and cosine: the same inputs give
+    /// other bits than they did on the C runtime's, so older fights would play back as other fights.
+    /// </summary>
+    public const int FORMAT_VERSION = 3;
 
-    /// <summary>Format 1 files (no end mark) still read.</summary>
-    const int FIRST_FORMAT = 1;
+    /// <summary>The oldest format whose fights this game plays the same: the first on the portable maths.</summary>
+    const int FIRST_FORMAT = 3;
 
     static readonly byte[] Magic = "ZRPL"u8.ToArray();
 
@@ -269,8 +273,10 @@ public static class ReplayFile
     {
         if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
         int version = r.ReadUInt16();
+        if (version is > 0 and < FIRST_FORMAT)
+            throw new ReplayFormatException($"replay format {version} was recorded on the earlier physics maths, which this game no longer plays the same; it reads format {FORMAT_VERSION}");
         if (version < FIRST_FORMAT || version > FORMAT_VERSION)
-            throw new ReplayFormatException($"replay format {version}; this game reads formats {FIRST_FORMAT} to {FORMAT_VERSION}");
+            throw new ReplayFormatException($"replay format {version}; this game reads format {FORMAT_VERSION}");
         return version;
     }
 
