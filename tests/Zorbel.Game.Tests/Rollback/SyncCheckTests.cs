@@ -10,7 +10,7 @@ public sealed class SyncCheckTests(ITestOutputHelper output) : IDisposable
     // Every PVP arena; the first fight runs to its knock-out (a death, graves and the corpse's fall
     // inside rewound windows), the others are shorter.
     [Theory]
-    [InlineData("PVP_ARENA_1", 3, 1800)]
+    [InlineData("PVP_ARENA_1", 7, 1800)]
     [InlineData("PVP_ARENA_2", 4, 500)]
     [InlineData("PVP_ARENA_3", 5, 500)]
     public void A_rewound_and_replayed_fight_matches_the_straight_run(string arena, int seed, int frames)
