@@ -8,7 +8,7 @@ namespace Oru.Online;
 /// </summary>
 public interface IRollbackGame
 {
-    /// <summary>How many save slots the session may use (at least the window plus two).</summary>
+    /// <summary>How many save slots the session may use (at least the window plus one).</summary>
     int SlotCount { get; }
 
     void SaveState(int slot);

@@ -14,6 +14,12 @@ public sealed class LiteNetLink : INetLink
     /// <summary>The library's own disconnect waits a little longer than the match's silence notice, which is clearer.</summary>
     const int DISCONNECT_TIMEOUT_MS = 6500;
 
+    /// <summary>
+    /// The connection key when none is chosen. Not a secret: it keeps stray connection attempts
+    /// of other programs out; friends who want their own pass one with --online-key.
+    /// </summary>
+    public const string DEFAULT_KEY = "zorbel-online";
+
     readonly EventBasedNetListener _listener = new();
     readonly NetManager _manager;
     readonly string _key;

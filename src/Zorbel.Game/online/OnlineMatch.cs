@@ -203,7 +203,7 @@ public sealed class OnlineMatch : IDisposable
         start = Math.Max(start, session.InputDelay);
         int count = Math.Clamp(session.LocalLast - start + 1, 0, OnlineWire.MAX_INPUTS);
         for (int i = 0; i < count; i++) _inputs[i] = session.InputAt(start + i, LocalSide);
-        int n = OnlineWire.WriteInputs(_packet, start, _inputs.AsSpan(0, count), session.RemoteLast, session.Frame);
+        int n = OnlineWire.WriteInputs(_packet, start, _inputs.AsSpan(0, count), session.RemoteLast, session.Frame, session.Advantage);
         _link.Send(_packet.AsSpan(0, n), false);
     }
 
@@ -232,7 +232,7 @@ public sealed class OnlineMatch : IDisposable
 
     void OnInputs(ReadOnlySpan<byte> payload)
     {
-        if (!OnlineWire.TryReadInputs(payload, _inputs, out int start, out int count, out int ack, out int senderFrame)) { Dropped.Malformed++; return; }
+        if (!OnlineWire.TryReadInputs(payload, _inputs, out int start, out int count, out int ack, out int senderFrame, out double lead)) { Dropped.Malformed++; return; }
         var session = Session;
         if (session == null || State != MatchState.Running && State != MatchState.Confirming) { Dropped.Unexpected++; return; }
         // The other side cannot hold inputs of ours we never made, nor be far past what we know of it.
@@ -243,7 +243,7 @@ public sealed class OnlineMatch : IDisposable
         {
             _peerFrame = senderFrame;
             double oneWay = _link.RoundTripMs > 0 ? _link.RoundTripMs / 2.0 / (1000.0 / 60) : 0;
-            session.NoteRemoteFrame(senderFrame, oneWay);
+            session.NoteRemoteFrame(senderFrame, oneWay, lead);
         }
         if (count == 0) return;
         switch (session.ReceiveRemote(start, _inputs.AsSpan(0, count)))
@@ -318,13 +318,13 @@ public sealed class OnlineMatch : IDisposable
         });
     }
 
-    /// <summary>Leaves the match, telling the other side.</summary>
-    public void Leave()
+    /// <summary>Leaves the match, telling the other side why.</summary>
+    public void Leave(ByeReason reason = ByeReason.Left)
     {
         if (State == MatchState.Ended) return;
-        _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.Left), true);
+        _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)reason), true);
         _link.Flush();
-        End("you left the match");
+        End(reason == ByeReason.Finished ? "the match is over" : "you left the match");
     }
 
     void End(string notice)

@@ -29,11 +29,12 @@ public static class OnlineWire
     public const int MAX_SETTINGS = 256;
     public const byte PROTOCOL = 1;
 
-    // Inputs: kind, u32 first frame, u8 count, count × 3 bytes, u32 last frame of the receiver's inputs held, u32 the sender's frame.
+    // Inputs: kind, u32 first frame, u8 count, count × 3 bytes, u32 last frame of the receiver's inputs held,
+    // u32 the sender's frame, i8 the sender's measured lead over the receiver in quarter frames.
     public const int INPUTS_HEADER = 1 + 4 + 1;
-    public const int INPUTS_TRAILER = 4 + 4;
+    public const int INPUTS_TRAILER = 4 + 4 + 1;
 
-    public static int WriteInputs(Span<byte> to, int start, ReadOnlySpan<NetInput> inputs, int ack, int senderFrame)
+    public static int WriteInputs(Span<byte> to, int start, ReadOnlySpan<NetInput> inputs, int ack, int senderFrame, double lead = 0)
     {
         to[0] = (byte)WireKind.Inputs;
         BinaryPrimitives.WriteInt32LittleEndian(to[1..], start);
@@ -46,13 +47,15 @@ public static class OnlineWire
         }
         BinaryPrimitives.WriteInt32LittleEndian(to[at..], ack);
         BinaryPrimitives.WriteInt32LittleEndian(to[(at + 4)..], senderFrame);
+        to[at + 8] = (byte)(sbyte)Math.Clamp(Math.Round(lead * 4), -127, 127);
         return at + INPUTS_TRAILER;
     }
 
     /// <summary>Reads an inputs packet into <paramref name="inputs"/> (room for <see cref="MAX_INPUTS"/>).</summary>
-    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame)
+    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead)
     {
         start = count = ack = senderFrame = 0;
+        lead = 0;
         if (from.Length < INPUTS_HEADER + INPUTS_TRAILER || from[0] != (byte)WireKind.Inputs) return false;
         start = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
         count = from[5];
@@ -62,6 +65,7 @@ public static class OnlineWire
         int at = INPUTS_HEADER + count * NetInput.SIZE;
         ack = BinaryPrimitives.ReadInt32LittleEndian(from[at..]);
         senderFrame = BinaryPrimitives.ReadInt32LittleEndian(from[(at + 4)..]);
+        lead = (sbyte)from[at + 8] / 4.0;
         return ack >= 0 && senderFrame >= 0;
     }
 

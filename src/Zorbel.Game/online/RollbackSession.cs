@@ -44,7 +44,7 @@ public sealed class RollbackSession
         if (localSide is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(localSide));
         if (inputDelay is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(inputDelay));
         if (window is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(window));
-        if (game.SlotCount < window + 2) throw new ArgumentException($"the fight keeps {game.SlotCount} states; the window needs {window + 2}");
+        if (game.SlotCount < window + 1) throw new ArgumentException($"the fight keeps {game.SlotCount} states; the window needs {window + 1}");
         _game = game;
         _localSide = localSide;
         InputDelay = inputDelay;
@@ -71,8 +71,17 @@ public sealed class RollbackSession
     public SessionStats Stats { get; }
     /// <summary>The first confirmed frame whose hashes differed, or −1.</summary>
     public int DesyncFrame { get; private set; } = -1;
-    /// <summary>This side's frame minus the other's, smoothed (negative: behind).</summary>
+    /// <summary>This side's frame minus the other's as this side measures it, smoothed (negative: behind).</summary>
     public double Advantage => _advantage;
+
+    /// <summary>
+    /// The same as the other side measures it, turned round. Half the difference of the two is
+    /// what the sync goes by: a bias both measurements share (a round trip misjudged, a packet
+    /// read a frame late) cancels out, so both sides never think themselves behind at once.
+    /// </summary>
+    public double RemoteAdvantage { get; private set; }
+
+    double Lead => (_advantage - RemoteAdvantage) / 2;
 
     /// <summary>The furthest frame beyond the current one a peer's input may be for.</summary>
     public int MaxAhead => Window + 2 * InputDelay + 4;
@@ -90,10 +99,11 @@ public sealed class RollbackSession
         Repair();
         if (DesyncFrame >= 0) return StepResult.Desynced;
         if (!Advance(local)) return StepResult.Stalled;
-        if (_advantage < -1 && Frame - _lastDoubleFrame >= DOUBLE_FRAME_GAP && Advance(local))
+        if (Lead < -0.75 && Frame - _lastDoubleFrame >= DOUBLE_FRAME_GAP && Advance(local))
         {
             _lastDoubleFrame = Frame;
             _advantage += 1;
+            RemoteAdvantage -= 1;
             Stats.DoubleFrames++;
         }
         return StepResult.Advanced;
@@ -209,9 +219,10 @@ public sealed class RollbackSession
     /// The other side said it was about to play <paramref name="remoteFrame"/> when it sent a packet
     /// that took <paramref name="oneWayFrames"/> to arrive.
     /// </summary>
-    public void NoteRemoteFrame(int remoteFrame, double oneWayFrames)
+    public void NoteRemoteFrame(int remoteFrame, double oneWayFrames, double remoteAdvantage)
     {
         double sample = Frame - (remoteFrame + oneWayFrames);
         _advantage = _advantage * 0.9 + sample * 0.1;
+        RemoteAdvantage = remoteAdvantage;
     }
 }

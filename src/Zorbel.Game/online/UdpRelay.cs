@@ -124,6 +124,13 @@ public sealed class UdpRelay : IDisposable
         }
     }
 
+    /// <summary>Sends a datagram to the target at once, from the relay's address: to the target it comes from the client (a fuzz).</summary>
+    public void InjectToTarget(ReadOnlySpan<byte> datagram)
+    {
+        try { _socket.SendTo(datagram, SocketFlags.None, _target); }
+        catch (SocketException) { }
+    }
+
     public void Dispose()
     {
         _stopped = true;
