@@ -73,6 +73,7 @@ public sealed class OnlineMatch : IDisposable
     ulong? _peerFirstHash;
     int _peerAck = -1;
     int _peerFrame;
+    double? _goAt;
 
     public OnlineMatch(INetLink link, OnlineRole role, OnlineIdentity identity, IOnlineGameFactory factory, OnlineOptions? options = null)
     {
@@ -132,6 +133,7 @@ public sealed class OnlineMatch : IDisposable
         }
         if (Role == OnlineRole.Host && _helloOk && !_settingsSent && (_options.InputDelay > 0 || _sinceConnected >= _options.MeasureSeconds))
             SendSettings();
+        if (State == MatchState.Confirming && _goAt is double go && _sinceConnected >= go) State = MatchState.Running;
         if (State == MatchState.Running) RunFrame(local);
         _link.Flush();
     }
@@ -171,7 +173,7 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>The host starts once the joining side's first frame matched its own; the joining side on the host's word.</summary>
     void TryGo()
     {
-        if (Role != OnlineRole.Host || Session == null || _peerFirstHash == null || State != MatchState.Confirming) return;
+        if (Role != OnlineRole.Host || Session == null || _peerFirstHash == null || State != MatchState.Confirming || _goAt != null) return;
         if (_peerFirstHash != Session.FirstFrameHash)
         {
             _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.FirstFrameDiffers), true);
@@ -179,7 +181,8 @@ public sealed class OnlineMatch : IDisposable
             return;
         }
         _link.Send(OnlineWire.Simple(WireKind.Go), true);
-        State = MatchState.Running;
+        // The joining side starts when the word arrives, half a round trip from now: so does the host.
+        _goAt = _sinceConnected + Math.Max(0, _link.RoundTripMs) / 2000.0;
     }
 
     void RunFrame(NetInput local)
