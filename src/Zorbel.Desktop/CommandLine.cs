@@ -33,8 +33,15 @@ public static class CommandLine
                                feel: steering, corpse and knock-back figures (--seed N, --runs N)
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
                                sync: PVP fights rewound 1-8 frames every frame and replayed, hashes compared (--seed N, --runs N, default 20)
+                               online: two headless processes play an online fight, a bot each side
+                                 (--frames N, --link DELAY,JITTER,LOSS[,REORDER], --fuzz N)
           --replay FILE      play a recorded fight back (Space pause, 1-4 speed, -> step, R restart);
                                with --headless, check it: exit 0 when every state hash matches
+          --host PORT        host an online fight on this UDP port (0: any free one; the port is printed)
+          --join ADDR:PORT   join the online fight hosted there
+          --input-delay N    online: frames of input delay, 1 to 4 (default: picked from the round trip)
+          --online-key TEXT  online: the key the host asks of a joining player (both sides give the same)
+          --hash-file FILE   online: write the confirmed frames' state hashes to FILE
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
           --jobs N           worker processes the fight simulations play their runs on (default: one per core)
@@ -164,6 +171,40 @@ public static class CommandLine
                 case "--replay":
                     o = o with { ReplayPath = NonEmpty(name, Value()) };
                     break;
+                case "--host":
+                    {
+                        string v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > 65535)
+                            throw new UsageException($"--host needs a UDP port, 0 to 65535 (0: any free one), not '{Printable(v)}'.");
+                        o = o with { HostPort = port };
+                        break;
+                    }
+                case "--join":
+                    o = o with { JoinAddress = OnlineCommand.ParseAddress(NonEmpty(name, Value())) };
+                    break;
+                case "--input-delay":
+                    {
+                        int n = Count(name, Value());
+                        if (n > 4) throw new UsageException($"--input-delay: 1 to 4 frames, not {n}.");
+                        o = o with { InputDelay = n };
+                        break;
+                    }
+                case "--online-key":
+                    {
+                        string v = NonEmpty(name, Value());
+                        if (v.Length > 64 || v.Any(char.IsControl)) throw new UsageException("--online-key: at most 64 printable characters.");
+                        o = o with { OnlineKey = v };
+                        break;
+                    }
+                case "--hash-file":
+                    o = o with { HashFile = NonEmpty(name, Value()) };
+                    break;
+                case "--link":
+                    o = o with { Link = ParseLink(Value()) };
+                    break;
+                case "--fuzz":
+                    o = o with { Fuzz = Count(name, Value()) };
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-')
                         ? $"unknown option '{Printable(name)}'."
@@ -171,6 +212,14 @@ public static class CommandLine
             }
         }
         NotApplying(o);
+        if (o.HostPort != null && o.JoinAddress != null)
+            throw new UsageException("--host and --join: one machine hosts, the other joins; give one of them.");
+        if ((o.HostPort != null || o.JoinAddress != null) && (o.Simulate != null || o.ReplayPath != null || o.Demo || o.Practice))
+            throw new UsageException("--host and --join play an online fight on their own; drop --simulate, --replay, --demo and --practice.");
+        if ((o.HostPort != null || o.JoinAddress != null) && !o.Headless)
+            throw new UsageException("--host and --join play without a window for now; add --headless.");
+        if ((o.Link != null || o.Fuzz != null) && o.Simulate != OnlineCommand.SIMULATION)
+            throw new UsageException($"--link and --fuzz go with --simulate {OnlineCommand.SIMULATION}.");
         if (o.Jobs > 1 && o.DataDirectory != null)
             throw new UsageException("--jobs plays runs side by side, each with a throw-away profile; drop --data-dir or use --jobs 1.");
         if (o.Headless && (o.FrameLogPath != null || o.Realtime))
@@ -180,6 +229,19 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; drop --headless (on a machine without a display: xvfb-run -a zorbel ...).");
         return o;
+    }
+
+    /// <summary>Reads <c>DELAY,JITTER,LOSS[,REORDER]</c>: milliseconds each way, then shares from 0 to 1.</summary>
+    static Oru.Online.RelayShape ParseLink(string v)
+    {
+        var parts = v.Split(',');
+        var n = new double[4];
+        bool ok = parts.Length is 3 or 4;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]) && double.IsFinite(n[i]) && n[i] >= 0
+                && (i < 2 ? n[i] <= 5000 : n[i] <= 1);
+        if (!ok) throw new UsageException($"--link needs DELAY,JITTER,LOSS[,REORDER] (milliseconds each way, then shares 0 to 1), not '{Printable(v)}'.");
+        return new Oru.Online.RelayShape(n[0], n[1], n[2], n[3]);
     }
 
     static int Count(string name, string v) =>
@@ -242,8 +304,10 @@ public static class CommandLine
             Refuse("--partners", "applies to the practice room only");
         if (o.WindowSize != null && (o.Headless || sim != null))
             Refuse("--window", "sizes the window, and this run has none");
-        if (sim != null && (o.ScriptPath != null || o.ScreenshotPath != null || o.Frames != null || o.FrameLogPath != null || o.Realtime))
-            Refuse(o.ScriptPath != null ? "--script" : o.ScreenshotPath != null ? "--screenshot" : o.Frames != null ? "--frames" : o.FrameLogPath != null ? "--frame-log" : "--realtime",
+        // The online simulation's fight is as long as --frames says.
+        bool frames = o.Frames != null && sim != OnlineCommand.SIMULATION;
+        if (sim != null && (o.ScriptPath != null || o.ScreenshotPath != null || frames || o.FrameLogPath != null || o.Realtime))
+            Refuse(o.ScriptPath != null ? "--script" : o.ScreenshotPath != null ? "--screenshot" : frames ? "--frames" : o.FrameLogPath != null ? "--frame-log" : "--realtime",
                 "does not apply to --simulate, which plays its own fights headless");
     }
 

@@ -56,4 +56,25 @@ public sealed record DesktopOptions
 
     /// <summary>A replay file to play back (or, with --headless, to check).</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>Host an online fight on this UDP port (0: any free one).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the online fight hosted there.</summary>
+    public System.Net.IPEndPoint? JoinAddress { get; init; }
+
+    /// <summary>Frames of input delay online (1 to 4); null picks it from the round trip.</summary>
+    public int? InputDelay { get; init; }
+
+    /// <summary>The key a joining player must give the host.</summary>
+    public string OnlineKey { get; init; } = Oru.Online.LiteNetLink.DEFAULT_KEY;
+
+    /// <summary>Write the confirmed frames' state hashes of an online fight to this file.</summary>
+    public string? HashFile { get; init; }
+
+    /// <summary>--simulate online: the link between the two processes (each way), through the relay.</summary>
+    public Oru.Online.RelayShape? Link { get; init; }
+
+    /// <summary>--simulate online: random datagrams sent at the host during the fight.</summary>
+    public int? Fuzz { get; init; }
 }

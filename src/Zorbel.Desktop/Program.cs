@@ -45,7 +45,9 @@ public static class Program
 
         // The demo and the practice room keep nothing; the game and a simulation on a given folder do.
         // A replay plays on a temporary folder of its own.
-        bool usesDataFolder = options.ReplayPath != null ? false
+        // A headless online fight keeps nothing: it plays on a throw-away profile.
+        bool headlessOnline = options.Headless && (options.HostPort != null || options.JoinAddress != null);
+        bool usesDataFolder = options.ReplayPath != null || headlessOnline ? false
             : options.Simulate != null ? options.DataDirectory != null : !options.Demo && !options.Practice;
         InstanceLock? folderLock = null;
         if (usesDataFolder)
@@ -56,7 +58,12 @@ public static class Program
 
         try
         {
+            if (options.Simulate == OnlineCommand.SIMULATION) return OnlineSimulation.Run(options);
             if (options.Simulate != null) return SimulateCommand.Run(options);
+            if (options.HostPort != null || options.JoinAddress != null)
+            {
+                if (options.Headless) return OnlineCommand.RunHeadless(options);
+            }
             if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             // The game's own start-up work runs while the display is checked and the window opens.

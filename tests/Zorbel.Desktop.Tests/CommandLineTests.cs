@@ -17,6 +17,10 @@ public class CommandLineTests
         { "--partners 5 --realtime --frame-log f.csv", new DesktopOptions { Practice = true, Partners = 5, Realtime = true, FrameLogPath = "f.csv" } },
         { "--version", new DesktopOptions { Version = true } },
         { "--window 1000x1000 --frames 2", new DesktopOptions { WindowSize = (1000, 1000), Frames = 2 } },
+        { "--host 7777 --headless", new DesktopOptions { HostPort = 7777, Headless = true } },
+        { "--join 127.0.0.1:7777 --input-delay 3 --headless", new DesktopOptions { JoinAddress = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 7777), InputDelay = 3, Headless = true } },
+        { "--join [::1]:9 --online-key abc --headless", new DesktopOptions { JoinAddress = new System.Net.IPEndPoint(System.Net.IPAddress.IPv6Loopback, 9), OnlineKey = "abc", Headless = true } },
+        { "--simulate online --frames 300 --link 50,5,0.05,0.02 --fuzz 1000", new DesktopOptions { Simulate = "online", Frames = 300, Link = new Oru.Online.RelayShape(50, 5, 0.05, 0.02), Fuzz = 1000 } },
         { "--simulate chapter-bot --arena ENV_CHAPTER_3 --runs 5 --jobs 2", new DesktopOptions { Simulate = "chapter-bot", Practice = true, PracticeArena = "ENV_CHAPTER_3", Runs = 5, Jobs = 2 } },
     };
 
@@ -58,6 +62,17 @@ public class CommandLineTests
     [InlineData("--headless --window 800x600", "--window sizes the window, and this run has none")]
     [InlineData("--simulate pvp-auto --frames 10", "--frames does not apply to --simulate")]
     [InlineData("--window 800", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--host 70000", "--host needs a UDP port, 0 to 65535")]
+    [InlineData("--join localhost", "--join needs ADDRESS:PORT, not 'localhost'")]
+    [InlineData("--join 127.0.0.1:0", "--join: the port must be 1 to 65535")]
+    [InlineData("--join no.such.host.invalid:5000", "--join: cannot find the address 'no.such.host.invalid'")]
+    [InlineData("--host 1 --join 127.0.0.1:2", "one machine hosts, the other joins")]
+    [InlineData("--host 1 --simulate pvp-auto", "play an online fight on their own")]
+    [InlineData("--input-delay 5", "--input-delay: 1 to 4 frames, not 5")]
+    [InlineData("--link 50,5", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
+    [InlineData("--link 50,5,2", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
+    [InlineData("--fuzz 10", "--link and --fuzz go with --simulate online")]
+    [InlineData("--host 7000", "--host and --join play without a window for now")]
     [InlineData("--window 100x100", "--window: 100x100 is too small")]
     [InlineData("--window 99999x600", "--window: 99999x600 is too large")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)

@@ -1,0 +1,54 @@
+using Oru.Rollback;
+using Oru.Simulation;
+using Zorbel.Platform.Core;
+
+namespace Oru.Online;
+
+/// <summary>Builds the online PVP fight in the game's scene from the host's match settings (checked: they come from the other machine).</summary>
+public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func<string, SceneObject>? buildArena = null, bool endless = false)
+    : IOnlineGameFactory
+{
+    /// <summary>The fight once it was made.</summary>
+    public PvpOnlineGame? Made { get; private set; }
+
+    /// <summary>The arenas an online fight may be held in: the PVP ones.</summary>
+    public static IReadOnlyList<string> Arenas { get; } =
+        ArenaTemplates.Maps.Select(m => m.Template).Where(t => t.StartsWith("PVP_", StringComparison.Ordinal)).ToList();
+
+    public byte[] HostSettings() => MatchSettingsWire.Write(hostSettings);
+
+    public IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason)
+    {
+        var s = MatchSettingsWire.Read(settings, Arenas, out reason);
+        if (s == null) return null;
+        try
+        {
+            Made = new PvpOnlineGame(PvpFight.Start(game, s, buildArena, slots: PvpFight.DEFAULT_SLOTS), endless);
+        }
+        catch (ArgumentException e)
+        {
+            reason = e.Message;
+            return null;
+        }
+        return Made;
+    }
+}
+
+/// <summary>A stand-in player for one side of an online fight: the chase bot on this machine's view of the fight.</summary>
+public sealed class OnlineBot
+{
+    readonly ChaseBot _bot = new() { ChargeAfter = 1.5f };
+    readonly Character[] _opponent = new Character[1];
+    bool _held;
+
+    public NetInput Next(PvpFight fight, int side)
+    {
+        var hero = side == 0 ? fight.Left : fight.Right;
+        _opponent[0] = side == 0 ? fight.Right : fight.Left;
+        var stick = _bot.Steer(hero, _opponent, PvpFight.FRAME_TIME);
+        bool present = stick != default;
+        var input = NetInput.From(present, stick, release: _held && !present);
+        _held = present;
+        return input;
+    }
+}

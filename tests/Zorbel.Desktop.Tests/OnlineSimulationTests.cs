@@ -1,0 +1,16 @@
+namespace Zorbel.Desktop.Tests;
+
+public class OnlineSimulationTests
+{
+    /// <summary>Two processes of the game play a few hundred frames of the real fight through the lossy relay on loopback.</summary>
+    [Fact]
+    public void Two_processes_through_a_lossy_relay_agree_on_every_confirmed_frame()
+    {
+        var r = Zorbel.Run("--headless", "--simulate", "online", "--frames", "300", "--link", "3,1,0.05,0.02", "--fuzz", "300", "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Contains("Confirmed hashes: identical", r.Out);
+        Assert.Contains("| host | 0 |", r.Out);
+        Assert.Contains("| join | 0 |", r.Out);
+        Assert.Matches(@"Relay: \d+ forwarded, [1-9]\d* lost", r.Out);
+    }
+}
