@@ -29,6 +29,8 @@ public static class ReplayCommand
             return Program.ExitFailure;
         }
 
+        // The viewer's keys are the player's, from the folder it was started on (read, never written).
+        var bindings = options.Headless ? null : PlayerPreferencesFile.PeekBindings(PlayerPreferencesFile.FilePath);
         string folder = Path.Combine(Path.GetTempPath(), "zorbel-replay-" + Guid.NewGuid().ToString("N"));
         DataFolder.PersistentDataPath = folder;
         try
@@ -40,7 +42,7 @@ public static class ReplayCommand
                 Console.Error.WriteLine($"zorbel: cannot open a window: {noDisplay}. Check a replay with --headless, or run under a virtual display: xvfb-run -a zorbel");
                 return Program.ExitFailure;
             }
-            return DesktopWindow.Run(options, GameScene.Build, null, new ReplayDriver(replay));
+            return DesktopWindow.Run(options, GameScene.Build, null, new ReplayDriver(replay, bindings!));
         }
         finally
         {

@@ -1,21 +1,23 @@
 using System.Globalization;
 using Oru;
 using Oru.Replays;
-using Raylib_cs;
 using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Input;
 using Zorbel.Platform.UI;
-using static Raylib_cs.Raylib;
 
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// Plays a replay in the window: Space pauses, 1–4 pick the speed (×0.25, ×0.5, ×1, ×2), → steps
-/// one physics step while paused, R starts over, Escape closes. Recorded frames always run at
-/// their recorded lengths; the speed only decides how many run per shown frame.
+/// Plays a replay in the window, on the player's replay-viewer keys (by default Space pauses, 1–4
+/// pick the speed ×0.25, ×0.5, ×1, ×2, → steps one physics step while paused, R starts over,
+/// Escape closes). The devices are read here, apart from the scene, whose input is the recording.
+/// Recorded frames always run at their recorded lengths; the speed only decides how many run per
+/// shown frame.
 /// </summary>
-public sealed class ReplayDriver(Replay replay) : IFrameDriver
+public sealed class ReplayDriver(Replay replay, InputBindings bindings) : IFrameDriver
 {
-    static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f];
+    readonly InputSnapshot _keys = new();
+    readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
 
     FightRecorder? _player;
     Label _title = null!;
@@ -51,18 +53,26 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
 
     public bool Frame(GameHost host, float realSeconds)
     {
-        if (IsKeyPressed(KeyboardKey.Escape)) return false;
-        if (IsKeyPressed(KeyboardKey.Space)) _paused = !_paused;
-        for (int i = 0; i < Speeds.Length; i++)
+        _keys.Update(_devices, realSeconds);
+        return Frame(host, _keys);
+    }
+
+    /// <summary>One shown frame on the keys of <paramref name="keys"/>; false to close.</summary>
+    internal bool Frame(GameHost host, InputSnapshot keys)
+    {
+        bool Pressed(InputAction action) => bindings.WasPressed(keys, action);
+        if (Pressed(GameActions.ReplayClose)) return false;
+        if (Pressed(GameActions.ReplayPause)) _paused = !_paused;
+        foreach (var (action, speed) in GameActions.ReplaySpeeds)
         {
-            if (IsKeyPressed(KeyboardKey.One + i)) _speed = Speeds[i];
+            if (Pressed(action)) _speed = speed;
         }
-        if (IsKeyPressed(KeyboardKey.R)) Restart(host);
+        if (Pressed(GameActions.ReplayRestart)) Restart(host);
         if (_player == null) return true;
 
         if (_paused)
         {
-            if (IsKeyPressed(KeyboardKey.Right)) StepOnce(host);
+            if (Pressed(GameActions.ReplayStep)) StepOnce(host);
         }
         else
         {
@@ -98,10 +108,25 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
         bar.CornerRadius = 14f;
         _title = UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
         _status = UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(16, 36, 848, 28), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
-        UiBuilder.Label(bar.SceneObject, "ReplayKeys", "Space pause  ·  1–4 speed ×0.25 ×0.5 ×1 ×2  ·  → one step  ·  R restart  ·  Esc close",
+        UiBuilder.Label(bar.SceneObject, "ReplayKeys", KeysLine(bindings),
             new UiRect(16, 64, 848, 26), 18f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var h = replay.Header;
         _title.Text = $"REPLAY  {h.What}";
+    }
+
+    /// <summary>The bar's line of keys, as they are bound: "Space pause  ·  1 2 3 4 speed ×0.25 ×0.5 ×1 ×2  ·  …".</summary>
+    internal static string KeysLine(InputBindings bindings)
+    {
+        string Keys(InputAction action) => KeyNames.Hint(bindings, action, InputDevice.Keyboard) is { Length: > 0 } k ? k : "(none)";
+        var speeds = new List<string>();
+        var labels = new List<string>();
+        foreach (var (action, _) in GameActions.ReplaySpeeds)
+        {
+            speeds.Add(Keys(action));
+            labels.Add(action.Label);
+        }
+        return $"{Keys(GameActions.ReplayPause)} pause  ·  {string.Join(" ", speeds)} speed {string.Join(" ", labels)}  ·  "
+            + $"{Keys(GameActions.ReplayStep)} one step  ·  {Keys(GameActions.ReplayRestart)} restart  ·  {Keys(GameActions.ReplayClose)} close";
     }
 
     void ShowStatus(GameHost host)
@@ -110,7 +135,8 @@ public sealed class ReplayDriver(Replay replay) : IFrameDriver
         float step = host.Scene.Time.FixedDeltaTime;
         float now = _player.Step * step;
         float total = replay.StepCount * step;
-        string state = _player.NextFrameTime == null ? "END — R to watch again" : _paused ? "PAUSED — → steps" : "";
+        string state = _player.NextFrameTime == null ? $"END — {KeyNames.Hint(bindings, GameActions.ReplayRestart, InputDevice.Keyboard)} to watch again"
+            : _paused ? $"PAUSED — {KeyNames.Hint(bindings, GameActions.ReplayStep, InputDevice.Keyboard)} steps" : "";
         string sync = _player.MismatchStep is int m
             ? string.Create(CultureInfo.InvariantCulture, $"drifted at {m * step:F1} s")
             : "in sync";

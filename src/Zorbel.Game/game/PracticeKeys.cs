@@ -3,7 +3,7 @@ using Zorbel.Platform.Input;
 
 namespace Oru;
 
-/// <summary>Practice-room shortcuts: K knocks the sparring partner out, to see a corpse and its grave; R builds the room afresh.</summary>
+/// <summary>Practice-room shortcuts (K and R unless rebound): one knocks the sparring partner out, to see a corpse and its grave; the other builds the room afresh.</summary>
 public class PracticeKeys : Component
 {
     public Character? partner;
@@ -14,13 +14,14 @@ public class PracticeKeys : Component
         if (Game.inst is { } game && game.SceneObject == null) game.ProcessSlowMotion(Time);
         var input = Scene.Services.Get<InputSnapshot>();
         if (input == null) return;
-        if (input.WasKeyPressed(Key.R))
+        var bindings = GameActions.Of(Scene);
+        if (bindings.WasPressed(input, GameActions.PracticeReset))
         {
             Scene.RequestReload();
             return;
         }
         if (partner == null || partner.IsDestroyed) return;
-        if (!input.WasKeyPressed(Key.K)) return;
+        if (!bindings.WasPressed(input, GameActions.PracticeKnockOut)) return;
         // Woken first, so the corpse falls instead of hanging from its sleeping body.
         partner.WakeUp();
         partner.attacked(partner.hp);

@@ -44,6 +44,8 @@ public static class PracticeScene
         KRVGame.isSceenLoaded = true;
         Game.inst = new Game { g_state = GameState.GS_IN_GAME };
         if (!scene.Templates.Contains(FighterTemplates.ORU)) GameTemplates.Register(scene.Templates);
+        // The room keeps away from the data folder, so it plays on the default keys.
+        GameActions.UseDefaultsIfNone(scene);
 
         var store = scene.CreateObject("ColorStore").AddComponent<ColorStore>();
         store.colors.AddRange(FighterPalette.Colors);

@@ -27,7 +27,6 @@ public sealed class KoReplay : Component
     public const string SKIP = "SkipReplayButton";
 
     const int STEPS = (int)(SECONDS * 50);
-    static readonly InputBindings DefaultBindings = new();
     const int MAX_BODIES = 128;
 
     readonly SceneObject?[] _objects = new SceneObject?[STEPS * MAX_BODIES];
@@ -142,7 +141,7 @@ public sealed class KoReplay : Component
     {
         Time.TimeScale = 0f;
         if (Scene.Services.Get<InputSnapshot>() is { } input
-            && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
+            && GameActions.Of(Scene).WasPressed(input, GameActions.Confirm))
         {
             End();
             return;

@@ -41,7 +41,8 @@ internal static class JsonDataFile
     /// <param name="title">How the warning lines name the file ("Settings").</param>
     /// <param name="noun">What the file holds, for the message of one holding none ("settings").</param>
     /// <param name="basis">Values the file overrides: what it leaves out is taken from here (null: from the type's defaults).</param>
-    public static Result<T> Read<T>(string path, string title, string noun, JsonObject? basis = null) where T : class, new()
+    /// <param name="keepAside">False to leave a broken file where it is (a read on behalf of another program's folder).</param>
+    public static Result<T> Read<T>(string path, string title, string noun, JsonObject? basis = null, bool keepAside = true) where T : class, new()
     {
         string text;
         try
@@ -62,6 +63,11 @@ internal static class JsonDataFile
                 : Merged(basis, text, noun).Deserialize<T>(JsonFiles.Options))
                 ?? throw new JsonException($"The file holds no {noun} object.");
             return new(value, JsonFileState.Read);
+        }
+        catch (JsonException e) when (!keepAside)
+        {
+            EngineLog.Warning($"{title} {path} are broken ({OneLine(e.Message)}); using the defaults.");
+            return new(new T(), JsonFileState.Broken);
         }
         catch (JsonException e)
         {

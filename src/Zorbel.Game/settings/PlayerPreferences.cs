@@ -32,7 +32,7 @@ public sealed class PlayerPreferences
 
     /// <summary>The live bindings the game reads; written back to <see cref="Controls"/> on save.</summary>
     [JsonIgnore]
-    public InputBindings Bindings { get; set; } = new();
+    public InputBindings Bindings { get; set; } = GameActions.NewBindings();
 
     /// <summary>What the screen effects scale slow motion and shake by: 0, a third, or all of it.</summary>
     [JsonIgnore]

@@ -26,14 +26,23 @@ public static class PlayerPreferencesFile
     /// <summary>Forgets what was read, so the next <see cref="Current"/> reads the file again (tests, a restart).</summary>
     public static void Reset() => Cache.Reset();
 
-    public static PlayerPreferences Load(string path)
+    /// <summary>
+    /// The player's keys and buttons as the file at <paramref name="path"/> has them, read without
+    /// touching it (a broken file stays where it is): for a window that plays on a data folder of its
+    /// own, such as the replay viewer.
+    /// </summary>
+    public static Zorbel.Platform.Input.InputBindings PeekBindings(string path) => Load(path, keepAside: false).Bindings;
+
+    public static PlayerPreferences Load(string path) => Load(path, keepAside: true);
+
+    static PlayerPreferences Load(string path, bool keepAside)
     {
-        var read = JsonDataFile.Read<PlayerPreferences>(path, "Preferences", "preferences");
+        var read = JsonDataFile.Read<PlayerPreferences>(path, "Preferences", "preferences", keepAside: keepAside);
         var prefs = read.Value;
         if (read.State != JsonFileState.Read) return prefs;
 
         var problems = new List<string>();
-        prefs.Bindings = Zorbel.Platform.Input.InputBindings.FromData(prefs.Controls, problems);
+        prefs.Bindings = Zorbel.Platform.Input.InputBindings.FromData(GameActions.Table, prefs.Controls, problems);
         prefs.MusicVolume = Volume(prefs.MusicVolume, "musicVolume", problems);
         prefs.EffectsVolume = Volume(prefs.EffectsVolume, "effectsVolume", problems);
         if (!Enum.IsDefined(prefs.ScreenEffects))

@@ -51,6 +51,7 @@ public sealed class SimulationWorld : IDisposable
         if (!scene.Templates.Contains(FighterTemplates.ORU)) FighterTemplates.Register(scene.Templates);
         if (!scene.Templates.Contains(WeaponTemplates.SWORD)) WeaponTemplates.Register(scene.Templates);
         WeaponTemplates.CreateSystem(scene);
+        GameActions.UseDefaultsIfNone(scene);
         scene.CreateObject(nameof(Game)).AddComponent<Game>();
         scene.CreateObject(nameof(ColorStore)).AddComponent<ColorStore>().colors.AddRange(FighterPalette.Colors);
         var audio = scene.CreateObject(nameof(KRVAudio)).AddComponent<KRVAudio>();

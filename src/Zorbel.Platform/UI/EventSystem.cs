@@ -12,7 +12,8 @@ namespace Zorbel.Platform.UI;
 /// else ends the edit. Keys and gamepads reach the same controls through the focus (see
 /// <see cref="FocusNavigator"/>): Navigate moves it, Confirm presses, Back presses the screen's
 /// back control (the first of <see cref="BackControlNames"/> shown), and hovering moves it too.
-/// The actions' keys come from the scene's <see cref="InputBindings"/> service, else the defaults.
+/// The actions and their keys come from the scene's <see cref="InputBindings"/> service (its
+/// table's <see cref="InputActionTable.Widgets"/>); a scene without them is played by pointer only.
 /// Runs before every other component's frame hook, so controls and joysticks are current when
 /// game code reads them.
 /// </summary>
@@ -32,7 +33,6 @@ public sealed class EventSystem : Component
     readonly List<UICanvas> _canvases = new();
     readonly List<int> _staleTracks = new();
     readonly FocusNavigator _nav;
-    static readonly InputBindings DefaultBindings = new();
 
     /// <summary>The pointer id the clicks of Confirm and Back carry.</summary>
     public const int KeyboardPointer = -100;
@@ -60,7 +60,7 @@ public sealed class EventSystem : Component
     public void SetFocus(Selectable? control) => _nav.SetFocus(control);
 
     /// <summary>Where Navigate in <paramref name="direction"/> moves the focus from <paramref name="from"/>, among the controls reachable now.</summary>
-    public Selectable? Neighbour(Selectable from, InputAction direction) => _nav.Nearest(from, direction);
+    public Selectable? Neighbour(Selectable from, InputDirection direction) => _nav.Nearest(from, direction);
 
     /// <summary>The control pressed last (its object), while that object lives.</summary>
     public SceneObject? SelectedObject => _selected is { IsAlive: true } s ? s : null;
@@ -222,7 +222,7 @@ public sealed class EventSystem : Component
             else f.ProcessKeys(input);
         }
 
-        _nav.Process(input, _order, Scene.Services.Get<InputBindings>() ?? DefaultBindings);
+        _nav.Process(input, _order, Scene.Services.Get<InputBindings>(), Time.UnscaledDeltaTime);
     }
 
     static ScrollView? ScrollViewAbove(UIElement? e, bool includeSelf = false)

@@ -12,13 +12,15 @@ namespace Zorbel.Platform.UI;
 /// </summary>
 internal sealed class FocusNavigator
 {
-    const int RepeatDelay = 24;
-    const int RepeatEvery = 8;
+    // A held direction moves again after this long, then at this pace, whatever the frame rate.
+    const float RepeatDelay = 0.4f;
+    const float RepeatEvery = 0.4f / 3f;
 
     readonly EventSystem _events;
     readonly List<Selectable> _candidates = new();
-    InputAction? _heldDirection;
-    int _heldFrames;
+    InputDirection? _heldDirection;
+    float _heldSeconds;
+    int _repeats;
     bool _stickOut;
 
     public FocusNavigator(EventSystem events) => _events = events;
@@ -30,7 +32,8 @@ internal sealed class FocusNavigator
 
     public IReadOnlyList<Selectable> Candidates => _candidates;
 
-    public void Process(InputSnapshot input, List<UiOrder.Item> order, InputBindings bindings)
+    /// <summary>One frame of <paramref name="dt"/> real seconds; without bindings for the widgets, keys and pads do nothing.</summary>
+    public void Process(InputSnapshot input, List<UiOrder.Item> order, InputBindings? bindings, float dt)
     {
         Handled = false;
         bool fight = Collect(order);
@@ -38,23 +41,23 @@ internal sealed class FocusNavigator
         // A full-screen tap area holds the focus only until a real control shows.
         if (Focused != null && IsFullScreen(Focused) && Default(excludeFullScreen: true) is { } better) SetFocus(better);
         ShowRing(input.LastDevice != InputDevice.Pointer);
-        if (fight || _events.NavigationSuspended || _events.FocusedField != null) return;
-        Act(input, bindings);
+        if (fight || _events.NavigationSuspended || _events.FocusedField != null || bindings?.Table.Widgets is not { } actions) return;
+        Act(input, bindings, actions, dt);
         // Keys or a pad in use: a screen opens with its first control focused.
         if (Focused == null && input.LastDevice != InputDevice.Pointer) SetFocus(Default(excludeFullScreen: false));
     }
 
-    void Act(InputSnapshot input, InputBindings bindings)
+    void Act(InputSnapshot input, InputBindings bindings, WidgetActions actions, float dt)
     {
-        var dir = Direction(input, bindings);
+        var dir = Direction(input, bindings, actions.Navigate, dt);
         if (dir != null)
         {
             if (Focused == null) SetFocus(Default(excludeFullScreen: false));
-            else if (Focused is Slider slider && dir is InputAction.NavigateLeft or InputAction.NavigateRight) Nudge(slider, dir == InputAction.NavigateRight ? 1 : -1);
+            else if (Focused is Slider slider && dir is InputDirection.Left or InputDirection.Right) Nudge(slider, dir == InputDirection.Right ? 1 : -1);
             else if (Nearest(Focused, dir.Value) is { } next) SetFocus(next);
         }
 
-        if (bindings.WasPressed(input, InputAction.Confirm))
+        if (bindings.WasPressed(input, actions.Confirm))
         {
             if (Focused == null)
             {
@@ -66,7 +69,7 @@ internal sealed class FocusNavigator
             Press(Focused);
             Handled = true;
         }
-        else if (bindings.WasPressed(input, InputAction.Back) && BackControl() is { } back)
+        else if (bindings.WasPressed(input, actions.Back) && BackControl() is { } back)
         {
             Press(back);
             Handled = true;
@@ -173,13 +176,13 @@ internal sealed class FocusNavigator
     /// wholly past its edge, the one with the smallest gap, those in line with it first; when none
     /// lies wholly past it (overlapping layouts), the nearest whose centre lies that way.
     /// </summary>
-    public Selectable? Nearest(Selectable from, InputAction direction)
+    public Selectable? Nearest(Selectable from, InputDirection direction)
     {
         var d = direction switch
         {
-            InputAction.NavigateUp => new Vector2(0, -1),
-            InputAction.NavigateDown => new Vector2(0, 1),
-            InputAction.NavigateLeft => new Vector2(-1, 0),
+            InputDirection.Up => new Vector2(0, -1),
+            InputDirection.Down => new Vector2(0, 1),
+            InputDirection.Left => new Vector2(-1, 0),
             _ => new Vector2(1, 0),
         };
         var fr = from.ScreenRect;
@@ -214,48 +217,60 @@ internal sealed class FocusNavigator
         return best;
     }
 
-    InputAction? Direction(InputSnapshot input, InputBindings bindings)
+    static readonly InputDirection[] Directions = Enum.GetValues<InputDirection>();
+
+    InputDirection? Direction(InputSnapshot input, InputBindings bindings, DirectionActions navigate, float dt)
     {
-        InputAction? held = null;
-        for (var a = InputAction.NavigateUp; a <= InputAction.NavigateRight; a++)
+        InputDirection? held = null;
+        foreach (var d in Directions)
         {
+            var a = navigate[d];
             if (bindings.WasPressed(input, a))
             {
-                _heldDirection = a;
-                _heldFrames = 0;
-                return a;
+                Hold(d);
+                return d;
             }
-            if (held == null && bindings.IsDown(input, a)) held = a;
+            if (held == null && bindings.IsDown(input, a)) held = d;
         }
         // Any pad's stick navigates too, once per push.
-        InputAction? stick = null;
+        InputDirection? stick = null;
         foreach (var g in input.Gamepads)
         {
             if (!g.Connected || g.LeftStick.Length() < InputSnapshot.StickActive) continue;
             var v = g.LeftStick;
             stick = MathF.Abs(v.X) > MathF.Abs(v.Y)
-                ? v.X > 0 ? InputAction.NavigateRight : InputAction.NavigateLeft
-                : v.Y > 0 ? InputAction.NavigateUp : InputAction.NavigateDown;
+                ? v.X > 0 ? InputDirection.Right : InputDirection.Left
+                : v.Y > 0 ? InputDirection.Up : InputDirection.Down;
             break;
         }
         if (stick != null && !_stickOut)
         {
             _stickOut = true;
-            _heldDirection = stick;
-            _heldFrames = 0;
+            Hold(stick);
             return stick;
         }
         _stickOut = stick != null;
         held ??= stick;
         if (held == null || held != _heldDirection)
         {
-            _heldDirection = held;
-            _heldFrames = 0;
+            Hold(held);
             return null;
         }
-        // Held on: repeats after a pause.
-        _heldFrames++;
-        return _heldFrames >= RepeatDelay && (_heldFrames - RepeatDelay) % RepeatEvery == 0 ? held : null;
+        // Held on: repeats after a pause, counted in seconds (a fast screen repeats no faster).
+        _heldSeconds += dt;
+        // A hair of slack, so sixtieths adding up to the delay count as reaching it.
+        const float slack = 1e-4f;
+        int due = _heldSeconds + slack < RepeatDelay ? 0 : 1 + (int)((_heldSeconds + slack - RepeatDelay) / RepeatEvery);
+        if (due <= _repeats) return null;
+        _repeats = due;
+        return held;
+    }
+
+    void Hold(InputDirection? direction)
+    {
+        _heldDirection = direction;
+        _heldSeconds = 0f;
+        _repeats = 0;
     }
 
     static void Nudge(Slider slider, int sign)

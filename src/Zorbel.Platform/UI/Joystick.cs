@@ -180,14 +180,14 @@ public abstract class Joystick : UIElement
         _keysSteering = steering;
     }
 
-    static readonly InputBindings DefaultBindings = new();
-
     Vector2 ReadKeys(InputSnapshot s)
     {
         var v = Vector2.Zero;
-        var b = Scene.Services.Get<InputBindings>() ?? DefaultBindings;
-        if ((Keys & JoystickKeys.Wasd) != 0) v += Axis(s, b, InputAction.Steer1Left, InputAction.Steer1Right, InputAction.Steer1Down, InputAction.Steer1Up);
-        if ((Keys & JoystickKeys.Arrows) != 0) v += Axis(s, b, InputAction.Steer2Left, InputAction.Steer2Right, InputAction.Steer2Down, InputAction.Steer2Up);
+        if (Scene.Services.Get<InputBindings>() is { Table.Widgets: { } actions } b)
+        {
+            if ((Keys & JoystickKeys.Wasd) != 0) v += Axis(s, b, actions.Steer1);
+            if ((Keys & JoystickKeys.Arrows) != 0) v += Axis(s, b, actions.Steer2);
+        }
         v = new Vector2(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
         if (GamepadIndex >= 0 && s.GetGamepad(GamepadIndex) is { } pad && pad.LeftStick.Length() > GamepadDeadZone) v += pad.LeftStick;
         else if (GamepadIndex == AnyGamepad)
@@ -202,7 +202,7 @@ public abstract class Joystick : UIElement
         return v;
     }
 
-    static Vector2 Axis(InputSnapshot s, InputBindings b, InputAction left, InputAction right, InputAction down, InputAction up) => new(
-        (b.IsDown(s, right) ? 1 : 0) - (b.IsDown(s, left) ? 1 : 0),
-        (b.IsDown(s, up) ? 1 : 0) - (b.IsDown(s, down) ? 1 : 0));
+    static Vector2 Axis(InputSnapshot s, InputBindings b, DirectionActions steer) => new(
+        (b.IsDown(s, steer.Right) ? 1 : 0) - (b.IsDown(s, steer.Left) ? 1 : 0),
+        (b.IsDown(s, steer.Up) ? 1 : 0) - (b.IsDown(s, steer.Down) ? 1 : 0));
 }

@@ -55,7 +55,7 @@ public class FightPromptsTests : IDisposable
     [InlineData(Zorbel.Platform.Input.InputDevice.Gamepad, "the left stick up, then the left stick down")]
     public void The_cards_name_the_keys_that_rise_and_dive(Zorbel.Platform.Input.InputDevice device, string expected)
     {
-        Assert.Equal(expected, BindingHint.Build("{Rise}, then {Dive}", new Zorbel.Platform.Input.InputBindings(), device));
+        Assert.Equal(expected, BindingHint.Build("{Rise}, then {Dive}", GameActions.NewBindings(), device));
     }
 
     [Theory]

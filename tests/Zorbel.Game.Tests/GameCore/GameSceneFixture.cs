@@ -49,6 +49,7 @@ public sealed class GameSceneFixture : IDisposable
 
     public static void Build(Scene scene)
     {
+        GameActions.UseDefaultsIfNone(scene);
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.dayBG = Day.Background;
         game.dayObst = Day.Obstacle;

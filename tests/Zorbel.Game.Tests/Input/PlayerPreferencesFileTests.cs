@@ -32,7 +32,7 @@ public class PlayerPreferencesFileTests : IDisposable
     public void A_missing_file_means_the_defaults_and_nothing_is_written_until_a_change()
     {
         var p = PlayerPreferencesFile.Current;
-        Assert.Equal(new InputBindings().ToData(), p.Bindings.ToData());
+        Assert.Equal(GameActions.NewBindings().ToData(), p.Bindings.ToData());
         Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, false, ScreenEffects.Full), (p.MusicVolume, p.ColourBlindPalette, p.ScreenEffects));
         Assert.False(File.Exists(PrefsPath));
         Assert.Empty(_log);
@@ -46,7 +46,7 @@ public class PlayerPreferencesFileTests : IDisposable
         p.ColourBlindPalette = true;
         p.ScreenEffects = ScreenEffects.Low;
         p.Window = new WindowPlacement { X = 40, Y = 30, Width = 1100, Height = 620, Fullscreen = true };
-        p.Bindings.Rebind(InputAction.Confirm, 1, Key.K);
+        p.Bindings.Rebind(GameActions.Confirm, 1, Key.K);
         PlayerPreferencesFile.SaveCurrent();
         Assert.Contains("\"screenEffects\": \"Low\"", File.ReadAllText(PrefsPath));
 
@@ -54,7 +54,7 @@ public class PlayerPreferencesFileTests : IDisposable
         var again = PlayerPreferencesFile.Current;
         Assert.Equal((0.25f, true, ScreenEffects.Low), (again.MusicVolume, again.ColourBlindPalette, again.ScreenEffects));
         Assert.Equal((40, 30, 1100, 620, true), (again.Window!.X, again.Window.Y, again.Window.Width, again.Window.Height, again.Window.Fullscreen));
-        Assert.Equal([Key.Enter, Key.K, GamepadButton.A], again.Bindings.Get(InputAction.Confirm));
+        Assert.Equal([Key.Enter, Key.K, GamepadButton.A], again.Bindings.Get(GameActions.Confirm));
         Assert.DoesNotContain(_sandbox.Files, f => f.Contains(".ser") && f != Path.GetFileName(KRVProfile.FilePath));
     }
 
@@ -67,7 +67,7 @@ public class PlayerPreferencesFileTests : IDisposable
     {
         File.WriteAllText(PrefsPath, text);
         var p = PlayerPreferencesFile.Current;
-        Assert.Equal(new InputBindings().ToData(), p.Bindings.ToData());
+        Assert.Equal(GameActions.NewBindings().ToData(), p.Bindings.ToData());
         Assert.False(File.Exists(PrefsPath));
         var aside = Assert.Single(Directory.GetFiles(_sandbox.Folder, PlayerPreferencesFile.FILE_NAME + ".bad-*"));
         Assert.Equal(text, File.ReadAllText(aside));
@@ -82,6 +82,19 @@ public class PlayerPreferencesFileTests : IDisposable
     }
 
     [Fact]
+    public void A_peek_at_the_bindings_reads_them_and_leaves_a_broken_file_where_it_is()
+    {
+        File.WriteAllText(PrefsPath, """{ "controls": { "ReplayPause": ["P"] } }""");
+        Assert.Equal([Key.P], PlayerPreferencesFile.PeekBindings(PrefsPath).Get(GameActions.ReplayPause));
+
+        File.WriteAllText(PrefsPath, "{ not json");
+        Assert.Equal(GameActions.NewBindings().ToData(), PlayerPreferencesFile.PeekBindings(PrefsPath).ToData());
+        Assert.Equal("{ not json", File.ReadAllText(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_sandbox.Folder, PlayerPreferencesFile.FILE_NAME + ".bad-*"));
+        Assert.StartsWith("[warn] Preferences ", Assert.Single(_log));
+    }
+
+    [Fact]
     public void Values_out_of_range_and_unknown_bindings_fall_back_one_by_one()
     {
         File.WriteAllText(PrefsPath, """
@@ -92,7 +105,7 @@ public class PlayerPreferencesFileTests : IDisposable
         var p = PlayerPreferencesFile.Current;
         Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, 0.5f, ScreenEffects.Off), (p.MusicVolume, p.EffectsVolume, p.ScreenEffects));
         Assert.Null(p.Window);
-        Assert.Equal([Key.Enter], p.Bindings.Get(InputAction.Confirm));
+        Assert.Equal([Key.Enter], p.Bindings.Get(GameActions.Confirm));
         var line = Assert.Single(_log);
         Assert.Contains("musicVolume", line);
         Assert.Contains("'Nope'", line);

@@ -68,7 +68,7 @@ public class ScreenNavigationTests : IDisposable
         while (todo.TryDequeue(out var s))
         {
             if (!seen.Add(s)) continue;
-            for (var d = InputAction.NavigateUp; d <= InputAction.NavigateRight; d++)
+            foreach (var d in Enum.GetValues<InputDirection>())
             {
                 if (events.Neighbour(s, d) is { } n) todo.Enqueue(n);
             }

@@ -64,7 +64,7 @@ public class FocusNavigationTests
         while (todo.TryDequeue(out var s))
         {
             if (!seen.Add(s)) continue;
-            for (var d = InputAction.NavigateUp; d <= InputAction.NavigateRight; d++)
+            foreach (var d in Enum.GetValues<InputDirection>())
             {
                 if (rig.Events.Neighbour(s, d) is { } n) todo.Enqueue(n);
             }
@@ -142,13 +142,16 @@ public class FocusNavigationTests
         var reset = rig.Add<Button>("Reset", 340, 576, 280, 64);
         rig.Add<Button>("Controls", 660, 576, 280, 64);
         rig.Frame();
-        Assert.Equal("Controls", rig.Events.Neighbour(reset, InputAction.NavigateRight)?.SceneObject.Name);
-        Assert.Equal("Off", rig.Events.Neighbour(reset, InputAction.NavigateUp)?.SceneObject.Name);
-        Assert.Null(rig.Events.Neighbour(reset, InputAction.NavigateLeft));
+        Assert.Equal("Controls", rig.Events.Neighbour(reset, InputDirection.Right)?.SceneObject.Name);
+        Assert.Equal("Off", rig.Events.Neighbour(reset, InputDirection.Up)?.SceneObject.Name);
+        Assert.Null(rig.Events.Neighbour(reset, InputDirection.Left));
     }
 
-    [Fact]
-    public void Held_direction_repeats_after_a_pause()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void Held_direction_repeats_after_a_pause_counted_in_seconds_whatever_the_frame_rate(int hz)
     {
         var rig = new UiRig();
         for (int i = 0; i < 6; i++) rig.Add<Button>("B" + i, 100, 50 + i * 100, 200, 60);
@@ -156,9 +159,10 @@ public class FocusNavigationTests
         rig.Input.PressKey(Key.Down);
         rig.RunScript();
         Assert.Equal("B0", Focused(rig));
-        rig.Input.HoldKeys(24 + 8 * 2 + 1, Key.Down);
-        rig.RunScript();
-        // One step at the press, then one at the pause's end and one after each repeat interval.
+        // Held for 0.75 s: one step at the press, one when the 0.4 s pause ends, one after each 2/15 s.
+        int frames = (int)MathF.Round(0.75f * hz);
+        rig.Input.HoldKeys(frames, Key.Down);
+        for (int i = 0; i <= frames; i++) rig.Frame(1f / hz);
         Assert.Equal("B4", Focused(rig));
     }
 }

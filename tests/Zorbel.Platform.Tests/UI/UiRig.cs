@@ -18,6 +18,7 @@ sealed class UiRig
     public UiRig()
     {
         Scene.Services.Set(Snapshot);
+        Scene.Services.Set(Tests.Input.TestActions.Bindings());
         Canvas = Scene.CreateObject("Canvas").AddComponent<UICanvas>();
     }
 
@@ -30,10 +31,12 @@ sealed class UiRig
         return e;
     }
 
-    public void Frame()
+    public void Frame() => Frame(Dt);
+
+    public void Frame(float dt)
     {
-        Snapshot.Update(Input, Dt);
-        Scene.Tick(Dt);
+        Snapshot.Update(Input, dt);
+        Scene.Tick(dt);
     }
 
     public void Frames(int n)

@@ -11,7 +11,6 @@ namespace Oru;
 /// </summary>
 public class CountDownCue : Component
 {
-    static readonly InputBindings DefaultBindings = new();
 
     public const float STEP = 0.75f;
     public static readonly string[] Counts = ["3", "2", "1", "Fight!"];
@@ -35,7 +34,7 @@ public class CountDownCue : Component
     protected override void OnUpdate()
     {
         if (!KRVGame.isSceenLoaded || Game.inst is not { IsDestroyed: false } game || game.g_state != state) return;
-        if (Scene.Services.Get<InputSnapshot>() is { } input && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
+        if (Scene.Services.Get<InputSnapshot>() is { } input && GameActions.Of(Scene).WasPressed(input, GameActions.Confirm))
         {
             Skip();
             return;

@@ -37,7 +37,6 @@ public partial class FightPrompts : Component
     float _wait;
     float _shownFor;
 
-    static readonly InputBindings DefaultBindings = new();
 
     /// <summary>Chapter 1, stage 1, before chapter 1 was ever cleared: the player's first fight.</summary>
     public static bool IsFirstFight(Game game) =>
@@ -61,7 +60,7 @@ public partial class FightPrompts : Component
         {
             _shownFor += dt;
             var input = Scene.Services.Get<InputSnapshot>();
-            bool confirm = input != null && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm);
+            bool confirm = input != null && GameActions.Of(Scene).WasPressed(input, GameActions.Confirm);
             if (confirm || _shownFor > SHOWN_FOR) Dismiss();
             else if (step == Step.Dash && hero._actorState == ActorState.BOOST) Dismiss();
             else if (step == Step.Dive && game.chapterOpponents.Any(o => o.IsShield())) Dismiss();

@@ -22,13 +22,11 @@ public class BindingHint : Component
     InputDevice? _device;
     string _builtFrom = "";
 
-    static readonly InputBindings DefaultBindings = new();
-
     /// <summary>Puts a hint on <paramref name="label"/>, showing its text at once.</summary>
     public static BindingHint On(Label label, string template)
     {
         var hint = label.SceneObject.AddComponent(new BindingHint { template = template });
-        label.Text = Build(template, DefaultBindings, InputDevice.Keyboard);
+        label.Text = Build(template, GameActions.Of(label.Scene), InputDevice.Keyboard);
         return hint;
     }
 
@@ -36,7 +34,7 @@ public class BindingHint : Component
     {
         var label = GetComponent<Label>();
         if (label == null) return;
-        var bindings = Scene.Services.Get<InputBindings>() ?? DefaultBindings;
+        var bindings = GameActions.Of(Scene);
         var device = Scene.Services.Get<InputSnapshot>()?.LastDevice ?? InputDevice.Keyboard;
         // The mouse changes no hint: it keeps the keys' wording.
         if (device == InputDevice.Pointer) device = _device ?? InputDevice.Keyboard;
@@ -74,25 +72,25 @@ public class BindingHint : Component
         {
             case "Steer":
                 if (device == InputDevice.Gamepad) return "the left stick";
-                return Keys(bindings, InputAction.Steer1Up) + " or " + Keys(bindings, InputAction.Steer2Up);
+                return Keys(bindings, GameActions.Player1Steering) + " or " + Keys(bindings, GameActions.Player2Steering);
             // One side's keys, whatever the device: each side keeps its own pad as well.
-            case "Steer1": return Keys(bindings, InputAction.Steer1Up);
-            case "Steer2": return Keys(bindings, InputAction.Steer2Up);
+            case "Steer1": return Keys(bindings, GameActions.Player1Steering);
+            case "Steer2": return Keys(bindings, GameActions.Player2Steering);
         }
         if (token is "Rise" or "Dive")
         {
             bool up = token == "Rise";
             if (device == InputDevice.Gamepad) return up ? "the left stick up" : "the left stick down";
-            var first = up ? InputAction.Steer1Up : InputAction.Steer1Down;
-            var second = up ? InputAction.Steer2Up : InputAction.Steer2Down;
+            var first = up ? GameActions.Steer1Up : GameActions.Steer1Down;
+            var second = up ? GameActions.Steer2Up : GameActions.Steer2Down;
             return Key(bindings, first) + " or " + Key(bindings, second);
         }
         if (token == "Navigate")
         {
             if (device == InputDevice.Gamepad) return "D-pad";
-            return Keys(bindings, InputAction.NavigateUp);
+            return Keys(bindings, GameActions.Navigation);
         }
-        if (!Enum.TryParse<InputAction>(token, out var action)) return null;
+        if (GameActions.Table.Find(token) is not { } action) return null;
         return KeyNames.Hint(bindings, action, device);
     }
 
@@ -104,10 +102,10 @@ public class BindingHint : Component
     }
 
     // Four direction keys in the order up, left, down, right ("W A S D").
-    static string Keys(InputBindings bindings, InputAction up)
+    static string Keys(InputBindings bindings, DirectionActions keys)
     {
         var names = new List<string>();
-        foreach (var a in new[] { up, up + 2, up + 1, up + 3 })
+        foreach (var a in new[] { keys.Up, keys.Left, keys.Down, keys.Right })
         {
             foreach (var b in bindings.Get(a))
             {

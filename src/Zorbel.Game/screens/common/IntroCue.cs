@@ -27,7 +27,6 @@ public class IntroCue : Component
 
     float _shownFor;
 
-    static readonly InputBindings DefaultBindings = new();
 
     protected override void OnEnable()
     {
@@ -39,7 +38,7 @@ public class IntroCue : Component
     {
         // Only while the stage stands built and the fight has not begun.
         if (!KRVGame.isSceenLoaded || Game.inst.g_state != GameState.GS_STAGE_COOL_DOWN) return;
-        if (Scene.Services.Get<InputSnapshot>() is { } input && (Scene.Services.Get<InputBindings>() ?? DefaultBindings).WasPressed(input, InputAction.Confirm))
+        if (Scene.Services.Get<InputSnapshot>() is { } input && GameActions.Of(Scene).WasPressed(input, GameActions.Confirm))
         {
             Skip();
             return;

@@ -20,7 +20,6 @@ public class KeyShortcuts : Component
     public static readonly string[] BACK_CONTROLS =
         ["AdCloseButton", "CloseNotEnoughButton", "CloseReviewButton", "CloseButton", "BackButton", "MenuButton", "HomeButton"];
 
-    static readonly InputBindings DefaultBindings = new();
 
     bool _hadFocus = true;
 
@@ -44,8 +43,8 @@ public class KeyShortcuts : Component
             Press(UI.inst.curScreen, PAUSE_BUTTON);
             return;
         }
-        var bindings = Scene.Services.Get<InputBindings>() ?? DefaultBindings;
-        if (!bindings.WasPressed(input, InputAction.Pause)) return;
+        var bindings = GameActions.Of(Scene);
+        if (!bindings.WasPressed(input, GameActions.Pause)) return;
         // The menus' Back took this key (Esc on the pause screen resumes once, not twice).
         if (EventSystem.For(Scene) is { ActionHandled: true }) return;
         // An interstitial covers the game: its close control ends it, the keys wait.

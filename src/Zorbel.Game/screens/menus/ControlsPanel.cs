@@ -6,14 +6,15 @@ namespace Oru;
 
 /// <summary>
 /// The controls page, reached from the settings screen: each action's keys and pad buttons. A
-/// slot chosen waits for the next key or button pressed and binds it (a key another action of
-/// the same group holds is swapped or refused, with a line saying which); Escape or the pad's
+/// slot chosen waits for the next key or button pressed and binds it (a key another action read
+/// at the same time holds is swapped or refused, with a line saying which); Escape or the pad's
 /// Select cancels. The menus' own keys wait meanwhile. Changes are written to the player's
 /// preferences at once; the close control returns to the settings.
 /// </summary>
 public partial class ControlsPanel : KRVPanel
 {
     public Label statusTxt = null!;
+    public ScrollView list = null!;
     public readonly Dictionary<InputAction, Button[]> slots = new();
 
     InputAction? _waitingAction;
@@ -83,7 +84,7 @@ public partial class ControlsPanel : KRVPanel
         _waitingSlot = slot;
         _waitingSince = Scene.Services.Get<InputSnapshot>()?.Frame ?? 0;
         SetText(slots[action][slot], "…");
-        statusTxt.Text = $"Press a key or button for {InputBindings.FullLabel(action)} (Esc or the pad's Select cancels)";
+        statusTxt.Text = $"Press a key or button for {action.LongLabel} (Esc or the pad's Select cancels)";
         if (EventSystem.For(Scene) is { } events) events.NavigationSuspended = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
@@ -34,6 +35,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
+        scene.Services.Set(new InputBindings(DemoActions.Table));
         var camera = scene.CreateObject(Camera.MainCameraName);
         camera.Position = new Vector3(0, 0, Camera.DefaultDepth);
         var cam = camera.AddComponent<Camera>();
