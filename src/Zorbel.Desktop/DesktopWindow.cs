@@ -60,6 +60,7 @@ public sealed class DesktopWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow();
         _windowOpened = Stopwatch.GetTimestamp();
+        SetIcon();
         SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         SetExitKey(KeyboardKey.Null);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -119,6 +120,17 @@ public sealed class DesktopWindow : IDisposable
         using var held = DisplayCheck.Hold(TimeSpan.FromSeconds(3))
             ?? throw new IOException("cannot open a window: the display does not answer.");
         InitWindow(ReferenceWidth, ReferenceHeight, "Zorbel");
+    }
+
+    // The game's picture as the window's icon (the title bar, the task bar); macOS takes the bundle's instead.
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "zorbel.png");
+        if (!File.Exists(path)) return;
+        var icon = LoadImage(path);
+        if (!IsImageValid(icon)) return;
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>Opens the window and runs until it closes, the frame count is reached or the script ends.</summary>
