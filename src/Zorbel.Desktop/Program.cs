@@ -43,12 +43,11 @@ public static class Program
         EngineLog.Verbose = options.Verbose;
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
-        // The demo and the practice room keep nothing; the game and a simulation on a given folder do.
-        // A replay plays on a temporary folder of its own.
-        // A headless online fight keeps nothing: it plays on a throw-away profile.
+        // The game and the practice room write the folder (the profile, the preferences), so they
+        // take its lock; the demo keeps nothing, a simulation plays on copies, a replay on a
+        // temporary folder of its own and a headless online fight on a throw-away profile.
         bool headlessOnline = options.Headless && (options.HostPort != null || options.JoinAddress != null);
-        bool usesDataFolder = options.ReplayPath != null || headlessOnline ? false
-            : options.Simulate != null ? options.DataDirectory != null : !options.Demo && !options.Practice;
+        bool usesDataFolder = options.ReplayPath == null && !headlessOnline && options.Simulate == null && !options.Demo;
         InstanceLock? folderLock = null;
         if (usesDataFolder)
         {
@@ -118,8 +117,12 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder we cannot even lock cannot be saved to either; the profile says so when it tries.
-            Console.Error.WriteLine($"zorbel: the data folder {folder} cannot be locked ({OneLine(e.Message)}); playing on, progress may not be saved.");
+            // Never fail open: without the lock another copy may be saving here too, so this one
+            // plays on and writes nothing.
+            string why = $"the data folder {folder} could not be locked ({OneLine(e.Message)})";
+            Console.Error.WriteLine($"zorbel: {why}; playing without saving.");
+            KRVProfileStore.BlockSaving(why + ".",
+                $"The data folder {folder} could not be locked, so another copy of the game may be using it; this session's progress is not saved.");
         }
         return null;
     }

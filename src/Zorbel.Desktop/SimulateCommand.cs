@@ -10,6 +10,8 @@ public static class SimulateCommand
 {
     public static int Run(DesktopOptions options)
     {
+        // A simulation plays on copies: the folder's own profile is read, never written.
+        SimulationProfile.CopyFrom = options.DataDirectory == null ? null : Path.GetFullPath(options.DataDirectory);
         if (options.Simulate == CampaignSimulation.NAME) return Campaign(options);
         if (options.Simulate == FeelSimulation.NAME) return Feel(options);
         if (options.Simulate == DungeonSimulation.NAME) return Dungeon(options);
@@ -34,7 +36,7 @@ public static class SimulateCommand
             Scenario = scenario,
             Runs = options.Runs ?? 50,
             Seed = options.Seed ?? 1,
-            IsolateProfile = options.DataDirectory == null,
+            IsolateProfile = true,
             Arena = options.PracticeArena,
             TimeLimit = SimulationOptions.DefaultTimeLimit(scenario),
         };
@@ -60,6 +62,7 @@ public static class SimulateCommand
     {
         var args = new List<string> { "--headless", "--simulate", options.Simulate!, "--seed", sim.Seed.ToString(CultureInfo.InvariantCulture) };
         if (sim.Arena != null) args.AddRange(["--arena", sim.Arena]);
+        if (SimulationProfile.CopyFrom != null) args.AddRange(["--data-dir", SimulationProfile.CopyFrom]);
         return args;
     }
 
@@ -68,7 +71,7 @@ public static class SimulateCommand
         var summary = CampaignSimulation.Run(new CampaignOptions
         {
             Seed = options.Seed ?? 1,
-            IsolateProfile = options.DataDirectory == null,
+            IsolateProfile = true,
         });
         Console.Write(summary.Format());
         return summary.Fault == null ? Program.ExitOk : Program.ExitFailure;
@@ -86,7 +89,7 @@ public static class SimulateCommand
     /// <summary>Dungeon 1 stage 1 through the real screens, one line a run, then the summary with the boxes opened by timer and by strike.</summary>
     static int Dungeon(DesktopOptions options)
     {
-        var summary = DungeonSimulation.Run(options.Runs ?? 50, options.Seed ?? 1, options.DataDirectory == null,
+        var summary = DungeonSimulation.Run(options.Runs ?? 50, options.Seed ?? 1, true,
             r => Console.WriteLine(DungeonSummary.Line(r)));
         Console.WriteLine();
         Console.Write(summary.Format());

@@ -21,7 +21,7 @@ public sealed class CampaignSummary(CampaignOptions options, IReadOnlyList<Chapt
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(string.Create(inv, $"campaign: seed {Options.Seed}, from a fresh profile, at most {Options.MaxAttemptsPerStage} attempts a stage, fights given up after {Options.FightTimeLimit:F0} s, {Options.MinutesPerDay:F0} min of play a day"));
+        sb.AppendLine(string.Create(inv, $"campaign: seed {Options.Seed}, from {SimulationProfile.Describe}, at most {Options.MaxAttemptsPerStage} attempts a stage, fights given up after {Options.FightTimeLimit:F0} s, {Options.MinutesPerDay:F0} min of play a day"));
         sb.AppendLine();
         sb.AppendLine("| chapter | stages | attempts | by stage | won | lost | healings | stars earned | stars spent | level at end | fight min (game) | fight min (real) | stand-offs | cleared |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");

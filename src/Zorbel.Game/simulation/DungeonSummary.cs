@@ -30,6 +30,7 @@ public sealed class DungeonSummary(int seed, IReadOnlyList<DungeonRun> runs)
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(string.Create(inv, $"{DungeonSimulation.NAME}: {Runs.Count} runs from seed {Seed}, dungeon {DungeonSimulation.DUNGEON} stage 1, hero level {DungeonSimulation.HERO_LEVEL}, time limit {DungeonSimulation.TIME_LIMIT:F0} s of game time"));
+        if (SimulationProfile.CopyFrom != null) sb.AppendLine("Profile: " + SimulationProfile.Describe);
         sb.AppendLine();
         sb.AppendLine("| figure | value |");
         sb.AppendLine("|---|---|");

@@ -70,6 +70,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         var sb = new StringBuilder();
         sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}"));
         sb.AppendLine("Arena: " + string.Join(" or ", FightSimulation.ArenaOf(Options).Split(" or ").Select(SimulationWorld.DescribeArena)));
+        if (SimulationProfile.CopyFrom != null) sb.AppendLine("Profile: " + SimulationProfile.Describe);
         sb.AppendLine();
         sb.AppendLine("| figure | value |");
         sb.AppendLine("|---|---|");

@@ -23,6 +23,7 @@ public sealed class SimulationWorld : IDisposable
         if (isolateProfile)
         {
             _dataFolder = Path.Combine(Path.GetTempPath(), "zorbel-sim-" + Guid.NewGuid().ToString("N"));
+            SimulationProfile.CopyInto(_dataFolder);
             DataFolder.PersistentDataPath = _dataFolder;
             Profile.ResetForTests();
         }
