@@ -24,12 +24,13 @@ public static class ProfileTorture
     public const string Unexpected = "unexpected exceptions";
     public const string WrongData = "wrong data";
     public const string Lost = "bytes lost";
+    public const string SavingOff = "next start does not save";
 
-    private static readonly string[] Columns = [Loaded, IntoRange, Trailing, Damaged, Recovered, LeftAlone, Unexpected, WrongData, Lost];
+    private static readonly string[] Columns = [Loaded, IntoRange, Trailing, Damaged, Recovered, LeftAlone, Unexpected, WrongData, Lost, SavingOff];
 
     public static TortureTable Run(int seed, int count, Action<string>? progress = null)
     {
-        var table = new TortureTable($"torture profiles --seed {seed}: {count:N0} hostile profile files through the game's load", Columns, [Unexpected, WrongData, Lost]);
+        var table = new TortureTable($"torture profiles --seed {seed}: {count:N0} hostile profile files through the game's load", Columns, [Unexpected, WrongData, Lost, SavingOff]);
         string folder = Directory.CreateTempSubdirectory("zorbel-torture-profiles-").FullName;
         string? previousFolder = null;
         int warnings = 0;
@@ -77,13 +78,19 @@ public static class ProfileTorture
                 if (ticks > Stopwatch.Frequency) hangs++;
                 maxAlloc = Math.Max(maxAlloc, GC.GetAllocatedBytesForCurrentThread() - alloc);
 
-                string outcome = Classify(loaded, warnings, KRVFileNotices.Take());
+                var notices = KRVFileNotices.Take();
+                string outcome = Classify(loaded, warnings, notices);
                 table.Add(family, outcome);
                 string? fault = Check(outcome, loaded as Profile, written, bytes, path, folder);
                 if (fault != null)
                 {
                     table.Add(family, fault.StartsWith("lost", StringComparison.Ordinal) ? Lost : WrongData);
                     table.Example($"{family} #{i}: {fault}");
+                }
+                if (Saves(loaded as Profile, notices, path) is { } off)
+                {
+                    table.Add(family, SavingOff);
+                    table.Example($"{family} #{i}: {off}");
                 }
                 Clean(folder);
                 if (progress != null && (i + 1) % 10_000 == 0) progress($"  {i + 1:N0} of {count:N0} ({clock.Elapsed.TotalSeconds:F1} s)");
@@ -98,6 +105,28 @@ public static class ProfileTorture
             Directory.Delete(folder, recursive: true);
         }
         return table;
+    }
+
+    // The game's start goes on as Profile.getProfile does: the profile read, or a fresh one, saved.
+    // Only a file from a newer version may keep saving off; anything else must save and read back.
+    private static string? Saves(Profile? loaded, IReadOnlyList<string> notices, string path)
+    {
+        if (KRVProfile.SavingBlocked)
+        {
+            return notices.Any(n => n.Contains("newer version", StringComparison.Ordinal)) ? null : "saving stays off: " + string.Join(" ", notices);
+        }
+        var p = loaded ?? new Profile();
+        p.gameData.skull = 4321;
+        KRVProfileStore.Save(p);
+        try
+        {
+            var back = (Profile)KRVProfile.ReadStreams(new MemoryStream(File.ReadAllBytes(path))).Profile;
+            return back.gameData.skull == 4321 ? null : "the save read back otherwise";
+        }
+        catch (Exception e)
+        {
+            return $"the save did not read back: {e.GetType().Name}: {e.Message}";
+        }
     }
 
     private static string Classify(KRVProfile? loaded, int warnings, IReadOnlyList<string> notices)
@@ -139,6 +168,8 @@ public static class ProfileTorture
         if (p.joystick is < Profile.JOYSTICK_FLOAT or > Profile.JOYSTICK_RIGHT) return $"joystick {p.joystick}";
         if (p.selectedPVPScene < 0) return $"selectedPVPScene {p.selectedPVPScene}";
         if (p.lastDayClaimedAds is < 0 or > 366) return $"lastDayClaimedAds {p.lastDayClaimedAds}";
+        if (d.skull is < 0 or > GameData.MAX_STARS) return $"gameData.skull {d.skull}";
+        if (p.maxScore < 0) return $"maxScore {p.maxScore}";
         return null;
     }
 
@@ -148,7 +179,7 @@ public static class ProfileTorture
         var (wd, pd) = (w.gameData, p.gameData);
         if (wd.level is >= 1 and <= 11 && wd.level != pd.level) return $"level {wd.level} read as {pd.level}";
         if (float.IsFinite(w.gravity) && MathF.Abs(w.gravity) <= Profile.MAX_GRAVITY && BitConverter.SingleToInt32Bits(w.gravity) != BitConverter.SingleToInt32Bits(p.gravity)) return $"gravity {w.gravity} read as {p.gravity}";
-        if (wd.skull != pd.skull) return $"skull {wd.skull} read as {pd.skull}";
+        if (wd.skull is >= 0 and <= GameData.MAX_STARS && wd.skull != pd.skull) return $"skull {wd.skull} read as {pd.skull}";
         if ((wd.playerName?.Length ?? 0) <= GameData.MAX_NAME_LENGTH && wd.playerName != pd.playerName) return "playerName changed";
         if (!wd.GetClearedDungeons().SequenceEqual(pd.GetClearedDungeons())) return "clearedDungeons changed";
         if (!wd.GetUnlockedChapters().SequenceEqual(pd.GetUnlockedChapters())) return "unlockedChapters changed";

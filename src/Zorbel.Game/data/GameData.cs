@@ -20,6 +20,12 @@ public class GameData
     private List<int>? unlockedChapters = [1];
     private List<int>? unlockedDungeons = [];
 
+    /// <summary>The most stars a balance holds: far beyond what play earns, and far from the overflow of an int.</summary>
+    public const int MAX_STARS = 999_999_999;
+
+    /// <summary>Adds <paramref name="stars"/> to the balance, which stays within 0 to <see cref="MAX_STARS"/>.</summary>
+    public void AddStars(int stars) => skull = (int)Math.Clamp((long)skull + stars, 0L, MAX_STARS);
+
     /// <summary>Longer names are cut on load: nothing shows more, and a huge one would only cost memory.</summary>
     public const int MAX_NAME_LENGTH = 256;
 
@@ -68,6 +74,17 @@ public class GameData
             int kept = Math.Clamp(level, 1, top);
             fixes.Add($"gameData.level was {level}, outside the levels 1 to {top}; set to {kept}.");
             level = kept;
+        }
+        if (skull < 0 || skull > MAX_STARS)
+        {
+            int kept = Math.Clamp(skull, 0, MAX_STARS);
+            fixes.Add($"gameData.skull (the star balance) was {skull}, outside 0 to {MAX_STARS}; set to {kept}.");
+            skull = kept;
+        }
+        if (ftueCnt < 0)
+        {
+            fixes.Add($"gameData.ftueCnt was {ftueCnt}, below 0; set to 0.");
+            ftueCnt = 0;
         }
         if (playerName is { Length: > MAX_NAME_LENGTH })
         {

@@ -122,6 +122,11 @@ public class Profile : KRVProfile
             fixes.Add($"lastDayClaimedAds was {lastDayClaimedAds}, not a day of the year; set to 0.");
             lastDayClaimedAds = 0;
         }
+        if (maxScore < 0)
+        {
+            fixes.Add($"maxScore was {maxScore}, below 0; set to 0.");
+            maxScore = 0;
+        }
         gameData.BringIntoRange(fixes);
     }
 

@@ -91,6 +91,7 @@ public class Game : KRVGame
         SceneObject.MarkSurviveSceneLoad();
         // The only place the profile is loaded.
         profile = Profile.getProfile();
+        Replays.ReplayLibrary.CleanTemporaries();
         KRVDIContainer.container.InjectTo(this);
         try
         {

@@ -45,6 +45,7 @@ public static class GameScene
         scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
         scene.CreateObject(nameof(KRVDIContainer)).AddComponent<KRVDIContainer>();
         MainCamera(scene);
+        if (scene.Find(SaveNoticeBanner.NAME) == null) SaveNoticeBanner.Build(scene);
     }
 
     static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)

@@ -14,7 +14,7 @@ public class Coin : Component
     {
         KRVAudio.inst?.play(collectClip);
         var profile = Game.inst.profile;
-        profile.gameData.skull += 1;
+        profile.gameData.AddStars(1);
         profile.save();
     }
 

@@ -36,10 +36,28 @@ public static class ReplayLibrary
         return Save(replay, path);
     }
 
+    /// <summary>
+    /// Removes what interrupted saves left in the folder: a replay's temporary is never a copy to
+    /// fall back on, and this game holds the folder's lock, so no other writer is mid-save.
+    /// </summary>
+    public static void CleanTemporaries()
+    {
+        if (DataFolder.WritesBlocked != null) return;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (string temp in Directory.EnumerateFiles(Folder, "*" + EXTENSION + ".*.tmp")) SafeFile.TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/> and drops the oldest beyond <see cref="KEEP"/>.
     /// A failure (a full disk, a read-only folder) is logged and play goes on.</summary>
     public static bool Save(Replay replay, string path)
     {
+        if (DataFolder.WritesBlocked != null) return false;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -49,7 +67,7 @@ public static class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Zorbel.Platform.Core.EngineLog.Warning("The fight's replay could not be saved: " + e.Message);
+            KRVSaveTrouble.Failed(path, e, kind: Folder);
             return false;
         }
     }

@@ -31,6 +31,9 @@ internal enum JsonFileState
 /// </summary>
 internal static class JsonDataFile
 {
+    /// <summary>The largest settings or preferences file read; the game writes a few kilobytes.</summary>
+    public const int MAX_BYTES = 256 * 1024;
+
     /// <summary>
     /// What was read (the defaults unless <see cref="State"/> is <see cref="JsonFileState.Read"/>);
     /// for a broken file, where it was kept (null when it could not be moved) and whether the path
@@ -45,10 +48,16 @@ internal static class JsonDataFile
     public static Result<T> Read<T>(string path, string title, string noun, JsonObject? basis = null, bool keepAside = true) where T : class, new()
     {
         string text;
+        bool tooLarge;
         try
         {
             if (!File.Exists(path)) return new(new T(), JsonFileState.Missing);
-            text = File.ReadAllText(path, Encoding.UTF8);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            byte[] bytes = new byte[MAX_BYTES + 1];
+            int n = 0, got;
+            while (n < bytes.Length && (got = stream.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            tooLarge = n > MAX_BYTES;
+            text = tooLarge ? "" : new UTF8Encoding(false).GetString(bytes, 0, n).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,10 +67,12 @@ internal static class JsonDataFile
 
         try
         {
+            if (tooLarge) throw new JsonException($"The file is larger than the {MAX_BYTES / 1024} KB such a file may be.");
             var value = (basis == null
                 ? JsonSerializer.Deserialize<T>(text, JsonFiles.Options)
                 : Merged(basis, text, noun).Deserialize<T>(JsonFiles.Options))
                 ?? throw new JsonException($"The file holds no {noun} object.");
+            RemoveLeftoverTemps(path);
             return new(value, JsonFileState.Read);
         }
         catch (JsonException e) when (!keepAside)
@@ -115,6 +126,23 @@ internal static class JsonDataFile
                 into.Remove(key);
                 into[name] = value?.DeepClone();
             }
+        }
+    }
+
+    // Temporaries of saves that died before their rename, older than the file they would have replaced.
+    static void RemoveLeftoverTemps(string path)
+    {
+        if (DataFolder.WritesBlocked != null) return;
+        try
+        {
+            DateTime fileTime = File.GetLastWriteTimeUtc(path);
+            foreach (string temp in SafeFile.LeftoverTemps(path))
+            {
+                if (File.GetLastWriteTimeUtc(temp) <= fileTime) _ = SafeFile.TryDelete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -71,13 +71,15 @@ public static class PlayerPreferencesFile
     {
         path ??= FilePath;
         prefs.Controls = prefs.Bindings.ToData();
+        // Another copy may be using the folder: its file is left as it is.
+        if (DataFolder.WritesBlocked != null) return;
         try
         {
             SafeFile.Write(path, stream => JsonSerializer.Serialize(stream, prefs, Options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Preferences {path} could not be written ({JsonDataFile.OneLine(e.Message)}).");
+            KRVSaveTrouble.Failed(path, e);
         }
     }
 

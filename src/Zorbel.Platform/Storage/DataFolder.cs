@@ -30,6 +30,12 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Why nothing may be written to the data folder in this run (it could not be locked, so another
+    /// copy of the game may be using it); null while writing is allowed. Every writer of the folder checks it.
+    /// </summary>
+    public static string? WritesBlocked { get; set; }
+
     /// <summary>How many times the folder has been set; what is cached per folder can check this instead of the path.</summary>
     public static int Changes { get; private set; }
 

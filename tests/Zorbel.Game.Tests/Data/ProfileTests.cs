@@ -63,7 +63,7 @@ public sealed class ProfileTests : IDisposable
     private static void GameDataOf(Profile p)
     {
         var d = p.gameData;
-        (d.chapterId, d.ftueCnt, d.level, d.liked, d.playerName, d.skull, d.stageIdx) = (4, 2, 11, true, "Zoë ☃", -1, 7);
+        (d.chapterId, d.ftueCnt, d.level, d.liked, d.playerName, d.skull, d.stageIdx) = (4, 2, 11, true, "Zoë ☃", 123_456, 7);
         d.GetClearedChapters().AddRange([1, 2, 3]);
         d.GetClearedDungeons().Add(5);
         d.GetUnlockedChapters().AddRange([2, 3, 4]);
@@ -218,7 +218,11 @@ public sealed class ProfileTests : IDisposable
 
         Assert.Same(p, Profile.getProfile());
         Assert.Equal(500, p.gameData.skull);
-        Assert.Equal(2, log.Count(line => line.Contains("not saved")));
+        Assert.Contains(log, line => line.Contains("not saved") || line.Contains("could not be saved"));
+        // Another save failing the same way adds no line: one a reason, not one a save.
+        int lines = log.Count;
+        p.save();
+        Assert.Equal(lines, log.Count);
         Assert.Empty(Directory.GetFiles(box.Folder, "*.tmp", SearchOption.AllDirectories));
     }
 }

@@ -34,7 +34,7 @@ public partial class SurvivalCompletePanel : KRVPanel
             if (scoreTxt != null) scoreTxt.Text = "KILLED " + n.ToString(inv);
             if (maxScoreTxt != null) maxScoreTxt.Text = "BEST SCORE " + profile.maxScore.ToString(inv);
             if (rewardTxt != null) rewardTxt.Text = "+" + (STARS_PER_KILL * n).ToString(inv);
-            profile.gameData.skull += STARS_PER_KILL * n;
+            profile.gameData.AddStars((int)Math.Min((long)STARS_PER_KILL * n, int.MaxValue));
             if (profile.maxScore < n) profile.maxScore = n;
         }
         profile.save();

@@ -80,7 +80,7 @@ public static class StageResult
     /// <summary>Pays the reward and returns to the list; an ad shown after the switch leads to the main menu when it closes.</summary>
     public static void Claim(CampaignKind kind, int reward)
     {
-        game.profile.gameData.skull += reward;
+        game.profile.gameData.AddStars(reward);
         ScreenFlow.Enter(kind.Menu);
         AdGatedTransition.AfterSwitch(Ads.ADS_ZANDO_INTERSTITIAL_CHAPTER_REWARD, GameState.GS_MAIN_MENU);
     }

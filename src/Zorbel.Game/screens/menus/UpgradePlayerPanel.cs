@@ -166,7 +166,7 @@ public partial class UpgradePlayerPanel : KRVPanel
                     }
                     else
                     {
-                        data.skull -= price;
+                        data.AddStars(-price);
                         data.level = next.level;
                         var container = levelUpPanel.FindDescendant("Container")!;
                         container.FindChild("LevelTxt")!.GetComponent<Label>()!.Text = "Level " + Num(next.level);
@@ -195,7 +195,7 @@ public partial class UpgradePlayerPanel : KRVPanel
                     profile.lastYearClaimedAds = now.Year;
                     profile.lastDayClaimedAds = now.DayOfYear;
                     ads.rewardValue = Ads.FREE_STAR_50;
-                    data.skull += Ads.FREE_STAR_50;
+                    data.AddStars(Ads.FREE_STAR_50);
                     profile.save();
                     break;
                 }
@@ -204,7 +204,7 @@ public partial class UpgradePlayerPanel : KRVPanel
                 UrlOpener.Open(Scene, ads.GetGameURL());
                 reviewPanel.SetActive(false);
                 ads.rewardValue = 100;
-                data.skull += 100;
+                data.AddStars(100);
                 // Written together with the like, so a quit before the next save loses neither.
                 profile.save();
                 UI.inst.SwitchScreen(nameof(UpgradePlayerPanel));

@@ -42,7 +42,7 @@ public class ProfileInteropTests
                 lastYearClaimedAds = 2026, maxScore = 77, selectedPVPScene = 1, musicOn = false, rated = true, soundOn = false,
                 gameData = new()
                 {
-                    chapterId = 3, ftueCnt = 2, level = 11, liked = true, playerName = new string('ø', 200), skull = -4, stageIdx = 9,
+                    chapterId = 3, ftueCnt = 2, level = 11, liked = true, playerName = new string('ø', 200), skull = 40_404, stageIdx = 9,
                     clearedChapters = new List<int>([1, 2]), clearedDungeons = new List<int>([1]),
                     unlockedChapters = new List<int>([1, 2, 3]), unlockedDungeons = new List<int>([1, 2]),
                 },

@@ -1,0 +1,49 @@
+using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
+
+namespace Oru;
+
+/// <summary>
+/// A banner over whatever screen is up when a save fails the first time, naming the file and the
+/// reason; it stays a few seconds. The main menu repeats the notice when the player gets there.
+/// </summary>
+public sealed class SaveNoticeBanner : Component
+{
+    public const string NAME = "SaveNoticeBanner";
+    const float SHOWN_SECONDS = 7f;
+
+    SceneObject _card = null!;
+    Label _text = null!;
+    float _left;
+
+    /// <summary>Builds the banner on a canvas of its own above every screen.</summary>
+    public static SaveNoticeBanner Build(Scene scene)
+    {
+        var canvas = UiBuilder.Canvas(scene, NAME, sortOrder: 900).SceneObject;
+        var card = ScreenStyle.CardPanel(canvas, "SaveNoticeCard", new UiRect(140, 16, 1000, 56));
+        var text = UiBuilder.Label(card.SceneObject, "SaveNoticeTxt", "", new UiRect(16, 2, 968, 52), 18f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
+        text.ShrinkToFit = true;
+        var banner = canvas.AddComponent<SaveNoticeBanner>();
+        banner._card = card.SceneObject;
+        banner._text = text;
+        card.SceneObject.SetActive(false);
+        return banner;
+    }
+
+    /// <summary>The line shown now; null while hidden.</summary>
+    public string? Shown => _card.ActiveSelf ? _text.Text : null;
+
+    protected override void OnUpdate()
+    {
+        if (KRVSaveTrouble.TakeScreenNotice() is { } notice)
+        {
+            _text.Text = notice + " Your progress is not being saved.";
+            _card.SetActive(true);
+            _left = SHOWN_SECONDS;
+            return;
+        }
+        if (_left <= 0f) return;
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0f) _card.SetActive(false);
+    }
+}
