@@ -12,6 +12,9 @@ public sealed class PlayerPreferences
 {
     public const float DEFAULT_VOLUME = 0.8f;
 
+    /// <summary>The release that last wrote the file (read past: a file from another release reads the same).</summary>
+    public string? GameVersion { get; set; }
+
     /// <summary>Action name → its keys and buttons, as the file keeps them.</summary>
     public Dictionary<string, List<string>>? Controls { get; set; }
 

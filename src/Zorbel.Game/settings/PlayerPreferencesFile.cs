@@ -73,6 +73,7 @@ public static class PlayerPreferencesFile
         prefs.Controls = prefs.Bindings.ToData();
         // Another copy may be using the folder: its file is left as it is.
         if (DataFolder.WritesBlocked != null) return;
+        prefs.GameVersion = Replays.ReplayIdentity.GameVersion;
         try
         {
             SafeFile.Write(path, stream => JsonSerializer.Serialize(stream, prefs, Options));

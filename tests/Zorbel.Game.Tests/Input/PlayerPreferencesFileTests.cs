@@ -49,6 +49,8 @@ public class PlayerPreferencesFileTests : IDisposable
         p.Bindings.Rebind(GameActions.Confirm, 1, Key.K);
         PlayerPreferencesFile.SaveCurrent();
         Assert.Contains("\"screenEffects\": \"Low\"", File.ReadAllText(PrefsPath));
+        // The release that wrote it goes with it, as in replays.
+        Assert.Contains($"\"gameVersion\": \"{Oru.Replays.ReplayIdentity.GameVersion}\"", File.ReadAllText(PrefsPath));
 
         PlayerPreferencesFile.Reset();
         var again = PlayerPreferencesFile.Current;
