@@ -8,6 +8,7 @@ public static class Program
         ("physics", "ragdolls as bare physics worlds (packaged and rewritten library) and through the platform, interleaved", PhysicsBenchmark.Run),
         ("fight", "a live AI fight: the packaged and the rewritten bare physics step against whole game frames", FightBenchmark.Run),
         ("recording", "a chapter fight in the game as it ships, recorded and not: frame cost, bytes per frame, replay size", RecordingBenchmark.Run),
+        ("rollback", "the rewindable PVP fight: save, restore and an 8-frame rewind with its replay on every frame, two and six fighters", RollbackBenchmark.Run),
         ("framelog", "percentiles of a frame log the game wrote with --frame-log FILE", FrameLogSummary.Run),
         ("torture", "hostile profiles, kills during saves, games started together, broken content: tables of outcomes", Torture.TortureCommand.Run),
     ];
