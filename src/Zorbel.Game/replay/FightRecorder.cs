@@ -71,6 +71,8 @@ public sealed class FightRecorder : Component
         scene.Time.ResetStepPhase();
         scene.Time.TimeScale = 1f;
         game.IsSlowMotion = false;
+        // Offline fights take their settings from the profile and the preferences, as before.
+        game.Match = null;
         // The fight screen applies the player's gravity when it shows; until then every fight starts alike.
         scene.Physics.Gravity = PhysicsWorld.DefaultGravity;
         // A world that has held other fights orders new contacts otherwise than a fresh one would.

@@ -18,6 +18,12 @@ public static class RecordedFight
     public static Replay Play(int seed, int frames, Func<GameSession, bool> start, Func<int, Vector2> first, Func<int, Vector2>? second)
     {
         using var session = new GameSession(seed);
+        return PlayIn(session, frames, start, first, second);
+    }
+
+    /// <summary>The same in a session that may have played other fights before.</summary>
+    public static Replay PlayIn(GameSession session, int frames, Func<GameSession, bool> start, Func<int, Vector2> first, Func<int, Vector2>? second)
+    {
         if (!start(session)) throw new InvalidOperationException("The fight never began.");
         var recorder = FightRecorder.Of(session.Scene)!;
         for (int i = 0; i < frames; i++)

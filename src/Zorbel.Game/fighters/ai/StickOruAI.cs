@@ -104,7 +104,7 @@ public class StickOruAI : KRVBehavior
 
     private static ModeDescriptor? Mode => Modes.Current;
 
-    private static bool IsHard => Game.inst is { IsDestroyed: false, profile: not null } game && game.profile.isHard;
+    private static bool IsHard => Game.inst is { IsDestroyed: false } game && (game.Match?.Hard ?? game.profile?.isHard == true);
 
     private void ProcessInGame()
     {

@@ -72,8 +72,9 @@ public class AttackComponent : KRVBehavior
         if (!striker.IsCanAttack() || target.IsShield()) return;
 
         target.TurnHurt();
-        // The player's screen-effect strength: no slow motion at all, a shallow one, or the full dip.
-        float jolt = PlayerPreferencesFile.Current.EffectsScale;
+        // The match's slow-motion strength when it sets one (both sides of an online fight alike),
+        // else the player's screen-effect strength: no slow motion at all, a shallow one, or the full dip.
+        float jolt = Game.inst.Match?.SlowMotion ?? PlayerPreferencesFile.Current.EffectsScale;
         if (jolt > 0f)
         {
             Time.TimeScale = jolt >= 1f ? SLOW_MOTION_SCALE : 1f - jolt * (1f - SLOW_MOTION_SCALE);

@@ -1,0 +1,53 @@
+using Oru;
+using Oru.Rollback;
+using Oru.Simulation;
+
+namespace Zorbel.Game.Tests.Rollback;
+
+/// <summary>A rewindable fight is a function of its match settings and inputs: local preferences do not reach it.</summary>
+public sealed class MatchSettingsTests : IDisposable
+{
+    static ulong[] Hashes(float slowMotion, ScreenEffects local)
+    {
+        GameStatics.Reset();
+        using var world = new SimulationWorld(7);
+        PlayerPreferencesFile.Current.ScreenEffects = local;
+        var settings = new MatchSettings { Seed = 7, Arena = FightSimulation.PVP_ARENA, LeftLevel = 5, RightLevel = 5, SlowMotion = slowMotion };
+        var fight = PvpFight.Start(world.Game, settings, world.CreateArena);
+        fight.SetAutoPlay(true);
+        var hashes = new ulong[12];
+        for (int i = 0; i < hashes.Length; i++)
+        {
+            for (int f = 0; f < 60; f++) fight.Advance(FightInput.None, FightInput.None);
+            hashes[i] = fight.Hash();
+        }
+        return hashes;
+    }
+
+    [Fact]
+    public void The_slow_motion_comes_from_the_match_not_the_players_screen_effects()
+    {
+        var full = Hashes(1f, ScreenEffects.Full);
+        Assert.Equal(full, Hashes(1f, ScreenEffects.Off));
+        Assert.NotEqual(full, Hashes(0f, ScreenEffects.Full));
+    }
+
+    [Theory]
+    [InlineData("PVP_ARENA_9", 1, 1, 9.81f, 1f, "unknown arena")]
+    [InlineData("PVP_ARENA_1", 0, 1, 9.81f, 1f, "levels")]
+    [InlineData("PVP_ARENA_1", 1, 99, 9.81f, 1f, "levels")]
+    [InlineData("PVP_ARENA_1", 1, 1, float.NaN, 1f, "gravity")]
+    [InlineData("PVP_ARENA_1", 1, 1, 9.81f, 2f, "slow motion")]
+    public void Settings_that_cannot_start_a_fight_say_why(string arena, int left, int right, float gravity, float slow, string problem)
+    {
+        var settings = new MatchSettings { Seed = 1, Arena = arena, LeftLevel = left, RightLevel = right, Gravity = gravity, SlowMotion = slow };
+        Assert.Contains(problem, settings.Problem(["PVP_ARENA_1"]));
+        Assert.Null((settings with { Arena = "PVP_ARENA_1", LeftLevel = 1, RightLevel = 1, Gravity = 9.81f, SlowMotion = 1f }).Problem(["PVP_ARENA_1"]));
+    }
+
+    public void Dispose()
+    {
+        PlayerPreferencesFile.Reset();
+        GameStatics.Reset();
+    }
+}
