@@ -10,6 +10,7 @@ public static class Program
         ("recording", "a chapter fight in the game as it ships, recorded and not: frame cost, bytes per frame, replay size", RecordingBenchmark.Run),
         ("rollback", "the rewindable PVP fight: save, restore and an 8-frame rewind with its replay on every frame, two and six fighters", RollbackBenchmark.Run),
         ("framelog", "percentiles of a frame log the game wrote with --frame-log FILE", FrameLogSummary.Run),
+        ("online", "two game processes play online through the game's relay over four bad links, and a fuzz of random datagrams at the host", OnlineBenchmark.Run),
         ("torture", "hostile profiles, kills during saves, games started together, broken content: tables of outcomes", Torture.TortureCommand.Run),
     ];
 

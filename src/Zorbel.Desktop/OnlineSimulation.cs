@@ -55,6 +55,9 @@ public static class OnlineSimulation
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
             Console.WriteLine(Row("host", host, hostFigures, hostDone));
             Console.WriteLine(Row("join", join, joinFigures, joinDone));
+            // Raw, for the benchmark to read.
+            foreach (var (name, f) in new[] { ("host", hostFigures), ("join", joinFigures) })
+                Console.WriteLine($"{name} {OnlineCommand.FIGURES}" + string.Join(' ', f.Select(kv => $"{kv.Key}={kv.Value.Replace(' ', '_')}")));
             string verdict = CompareHashes(hostHashes, joinHashes, out bool same);
             Console.WriteLine();
             Console.WriteLine($"Confirmed hashes: {verdict}");
