@@ -151,6 +151,34 @@ public class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_save_shows_on_the_current_screen_once_and_again_on_the_main_menu()
+    {
+        Returning();
+        _f.Start();
+        _f.Settle();
+        _f.Click("SettingButton");
+        // The profile's name taken by a folder: every save from here on fails the same way.
+        File.Delete(KRVProfile.FilePath);
+        Directory.CreateDirectory(KRVProfile.FilePath);
+
+        _f.Game.profile.save();
+        _f.Host.RunFrames(2);
+
+        var banner = _f.Scene.FindObjectOfType<SaveNoticeBanner>()!;
+        Assert.Equal(nameof(SettingPanel), _f.Current);
+        Assert.Contains(KRVProfile.FilePath, banner.Shown);
+        Assert.DoesNotContain(KRVProfile.FilePath + ".", banner.Shown);
+        // A second failure for the same reason brings no second notice.
+        _f.Game.profile.save();
+        Assert.False(KRVSaveTrouble.HasScreenNotice);
+
+        _f.Click("CloseButton");
+        _f.Settle();
+        Assert.Equal(nameof(MainMenuPanel), _f.Current);
+        Assert.Contains("Could not save " + KRVProfile.FilePath, _f.Text("NoticeTxt").Text);
+    }
+
+    [Fact]
     public void A_profile_file_kept_aside_is_named_on_the_main_menu_until_the_player_moves_on()
     {
         Returning();
