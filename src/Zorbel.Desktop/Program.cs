@@ -40,6 +40,19 @@ public static class Program
             return ExitUsage;
         }
 
+        if (SingleCpuTiering.ShouldRestart(options.Headless, Environment.ProcessorCount, Environment.GetEnvironmentVariable))
+        {
+            try
+            {
+                return SingleCpuTiering.Restart(args);
+            }
+            catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+            {
+                // Nothing is lost by playing on with the runtime's own settings.
+                Console.Error.WriteLine($"zorbel: warning: could not restart with the single-CPU tiering ({e.Message}); running as is.");
+            }
+        }
+
         EngineLog.Verbose = options.Verbose;
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
