@@ -28,7 +28,7 @@ public static class PortableMath
     const double PiO2Lo3 = 8.47842766036889956997e-32;
     const double TwoOverPi = 6.36619772367581382433e-01;
     const double PiO4 = 7.85398163397448278999e-01;
-    /// <summary>Above this the three-piece reduction loses bits; the exact one takes over.</summary>
+    /// <summary>From here (and for NaN and infinities) the three-piece reduction loses bits; the exact one takes over.</summary>
     const double MediumLimit = 1647099.3291652855; // 2^20 × π/2
     /// <summary>Adding and subtracting 1.5 × 2^52 rounds a double below 2^51 to the nearest integer.</summary>
     const double RoundShift = 6755399441055744.0;
@@ -48,21 +48,27 @@ public static class PortableMath
     const double C6 = -1.13596475577881948265e-11;
 
     /// <summary>The sine and cosine of <paramref name="x"/> radians, with one range reduction.</summary>
+    /// <remarks>
+    /// Without branches on the angle in the common case: an angle within π/4 goes through the
+    /// reduction unchanged (n = 0, nothing subtracted), and the quadrant picks and signs the
+    /// results by their bits. The physics library's angles are spread over every quadrant, so
+    /// branches on them would be mispredicted half the time.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (double Sin, double Cos) SinCos(double x)
     {
         double r, tail;
         int n;
-        if (Math.Abs(x) <= PiO4) { r = x; tail = 0; n = 0; }
-        else n = Reduce(x, out r, out tail);
+        if (Math.Abs(x) < MediumLimit) n = ReduceMedium(x, out r, out tail);
+        else n = ReduceLarge(x, out r, out tail);
         double s = SinKernel(r, tail), c = CosKernel(r, tail);
-        return (n & 3) switch
-        {
-            0 => (s, c),
-            1 => (c, -s),
-            2 => (-s, -c),
-            _ => (-c, s),
-        };
+        // Odd quadrants swap the two; quadrants 2 and 3 negate the sine, 1 and 2 the cosine.
+        long sb = BitConverter.DoubleToInt64Bits(s), cb = BitConverter.DoubleToInt64Bits(c);
+        long swap = -(long)(n & 1);
+        long sinBits = (sb & ~swap) | (cb & swap), cosBits = (cb & ~swap) | (sb & swap);
+        sinBits ^= (long)(n & 2) << 62;
+        cosBits ^= (long)((n + 1) & 2) << 62;
+        return (BitConverter.Int64BitsToDouble(sinBits), BitConverter.Int64BitsToDouble(cosBits));
     }
 
     public static double Sin(double x) => SinCos(x).Sin;
@@ -203,35 +209,43 @@ public static class PortableMath
 
     /// <summary>
     /// x = n·π/2 + (r + tail) with |r + tail| ≤ π/4 (a little more is harmless), r + tail good to
-    /// well past double precision. Cody and Waite's subtraction of π/2 in exact pieces, taken further
-    /// when the leading bits cancel; beyond 2^20·π/2 an exact reduction.
+    /// well past double precision, for |x| below 2^20·π/2: Cody and Waite's subtraction of π/2 in
+    /// exact pieces, taken further when the leading bits cancel.
     /// </summary>
-    static int Reduce(double x, out double r, out double tail)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int ReduceMedium(double x, out double r, out double tail)
     {
-        if (!double.IsFinite(x)) { r = double.NaN; tail = 0; return 0; }
-        if (Math.Abs(x) >= MediumLimit) return ReduceLarge(x, out r, out tail);
-        double fn = (x * TwoOverPi + RoundShift) - RoundShift;
-        int n = (int)fn;
+        double shifted = x * TwoOverPi + RoundShift;
+        double fn = shifted - RoundShift;
+        // The integer sits in the low bits of the shifted value, in two's complement.
+        int n = (int)BitConverter.DoubleToInt64Bits(shifted);
         double t = x - fn * PiO2Hi1;
         double w = fn * PiO2Lo1;
         double y = t - w;
         int ex = Exponent(x);
-        if (ex - Exponent(y) > 16)
+        if (ex - Exponent(y) > 16) return ReduceFurther(x, fn, n, ref t, ref w, out r, out tail);
+        r = y;
+        tail = (t - y) - w;
+        return n;
+    }
+
+    /// <summary>More than 16 bits cancelled: the next pieces of π/2 (angles close to a multiple of π/2).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int ReduceFurther(double x, double fn, int n, ref double t, ref double w, out double r, out double tail)
+    {
+        int ex = Exponent(x);
+        double u = t;
+        w = fn * PiO2Hi2;
+        t = u - w;
+        w = fn * PiO2Lo2 - ((u - t) - w);
+        double y = t - w;
+        if (ex - Exponent(y) > 49)
         {
-            // More than 16 bits cancelled: take the next piece of π/2.
-            double u = t;
-            w = fn * PiO2Hi2;
+            u = t;
+            w = fn * PiO2Hi3;
             t = u - w;
-            w = fn * PiO2Lo2 - ((u - t) - w);
+            w = fn * PiO2Lo3 - ((u - t) - w);
             y = t - w;
-            if (ex - Exponent(y) > 49)
-            {
-                u = t;
-                w = fn * PiO2Hi3;
-                t = u - w;
-                w = fn * PiO2Lo3 - ((u - t) - w);
-                y = t - w;
-            }
         }
         r = y;
         tail = (t - y) - w;
@@ -245,8 +259,10 @@ public static class PortableMath
     /// Arguments no fight reaches (a body spun a quarter of a million turns), reduced exactly with
     /// integers: x·2/π against 2/π to 1,200 bits, the fraction taken to 106 bits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static int ReduceLarge(double x, out double r, out double tail)
     {
+        if (!double.IsFinite(x)) { r = double.NaN; tail = 0; return 0; }
         ulong bits = BitConverter.DoubleToUInt64Bits(Math.Abs(x));
         int exp = (int)((bits >> 52) & 0x7ff) - 1075; // |x| = mantissa × 2^exp, exp ≥ −32 here
         var mantissa = new BigInteger((bits & 0xfffffffffffffUL) | 0x10000000000000UL);
