@@ -54,13 +54,16 @@ public static class FightBenchmark
         var raw = new Fight(seed, perSide);
         var stepper = new SceneStepper(raw.World.Scene);
         var packaged = PackagedPhysicsContext.Shared.Bind<Func<int, int, (Func<long> Frame, Func<float[]> Poses, Action Dispose)>>(typeof(FightBenchmark), nameof(RawFight))(seed, perSide);
+        // The same two ways on the library with the C runtime's sine and cosine, as the game had it before.
+        var crtRaw = CRuntimeMathsPhysics.Context.Bind<Func<int, int, (Func<long> Frame, Func<float[]> Poses, Action Dispose)>>(typeof(FightBenchmark), nameof(RawFight))(seed, perSide);
+        var crtGame = CRuntimeMathsPhysics.Context.Bind<Func<int, int, (Func<long> Frame, Func<float[]> Poses, Action Dispose)>>(typeof(FightBenchmark), nameof(GameFight))(seed, perSide);
         Console.WriteLine($"fight: {2 * perSide} fighters under the AI in {FightSimulation.PVP_ARENA}, {game.Bodies.Count} bodies, dt {Dt}s, " +
             $"{frames} timed frames after a warm-up of {warmupSeconds}s; health topped up after every frame, fighters back on their marks every {Fight.RestageFrames} frames, slow motion off");
-        Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
+        Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs{(Environment.ProcessorCount == 1 ? " (pinned)" : "")}, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
         Console.WriteLine();
 
         int hits = 0, hitFrames = 0;
-        var run = new Interleaved(packaged.Frame, () => raw.RawFrame(stepper), game.TimedFrame)
+        var run = new Interleaved(packaged.Frame, crtRaw.Frame, () => raw.RawFrame(stepper), crtGame.Frame, game.TimedFrame)
         {
             AfterRound = i =>
             {
@@ -79,25 +82,34 @@ public static class FightBenchmark
         run.Run(frames);
         int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
 
-        const int Ours = 2;
+        const int Packaged = 0, CrtRaw = 1, Raw = 2, CrtGame = 3, Ours = 4;
         long ourBytes = run.Bytes[Ours].Sum();
         // Both scenes run one trajectory, so the library allocates the same in each; the rest is the game's.
         long libraryBytes = stepper.StepBytes;
         long gameBytes = ourBytes - libraryBytes;
         double wallSeconds = run.Ticks[Ours].Sum() / (double)Stopwatch.Frequency;
         var poses = game.Poses();
-        string same = PhysicsBenchmark.Same(poses, raw.Poses(), "rewritten raw") ?? PhysicsBenchmark.Same(poses, packaged.Poses(), "packaged raw") ?? "yes";
+        string same = PhysicsBenchmark.Same(poses, raw.Poses(), "rewritten raw") ?? PhysicsBenchmark.Same(poses, packaged.Poses(), "packaged raw") ??
+            PhysicsBenchmark.Same(poses, crtRaw.Poses(), "C-runtime maths raw") ?? PhysicsBenchmark.Same(poses, crtGame.Poses(), "C-runtime maths game") ?? "yes";
         Console.WriteLine("| fighters | bodies | packaged raw median µs | rewritten raw median µs | game frame median µs | packaged raw p99 µs | rewritten raw p99 µs | game frame p99 µs | packaged ÷ rewritten | game ÷ rewritten | B/frame | B/hit | of which the physics library B/frame | game and platform B/frame | game and platform B/hit | hits (frames with hits) | GCs | game time ÷ wall time | same trajectory |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {2 * perSide} | {game.Bodies.Count} | {run.Median(0):F1} | {run.Median(1):F1} | {run.Median(Ours):F1} | {run.P99(0):F1} | {run.P99(1):F1} | {run.P99(Ours):F1} | " +
-            $"{run.Median(0) / run.Median(1):F2}× | {run.Median(Ours) / run.Median(1):F3} | {ourBytes / (double)frames:F2} | {(hits > 0 ? ourBytes / (double)hits : 0):F1} | {libraryBytes / (double)frames:F2} | {gameBytes / (double)frames:F2} | {(hits > 0 ? gameBytes / (double)hits : 0):F1} | {hits} ({hitFrames}) | {gcs} | " +
+            $"| {2 * perSide} | {game.Bodies.Count} | {run.Median(Packaged):F1} | {run.Median(Raw):F1} | {run.Median(Ours):F1} | {run.P99(Packaged):F1} | {run.P99(Raw):F1} | {run.P99(Ours):F1} | " +
+            $"{run.Median(Packaged) / run.Median(Raw):F2}× | {run.Median(Ours) / run.Median(Raw):F3} | {ourBytes / (double)frames:F2} | {(hits > 0 ? ourBytes / (double)hits : 0):F1} | {libraryBytes / (double)frames:F2} | {gameBytes / (double)frames:F2} | {(hits > 0 ? gameBytes / (double)hits : 0):F1} | {hits} ({hitFrames}) | {gcs} | " +
             $"{frames * Dt / wallSeconds:F0}× | {same} |"));
+        Console.WriteLine();
+        Console.WriteLine("| fighters | C-runtime maths raw median µs | portable maths raw median µs | portable ÷ C-runtime step | C-runtime maths game frame median µs | portable maths game frame median µs | portable ÷ C-runtime frame | C-runtime raw p99 µs | portable raw p99 µs | C-runtime frame p99 µs | portable frame p99 µs |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {2 * perSide} | {run.Median(CrtRaw):F1} | {run.Median(Raw):F1} | {run.Median(Raw) / run.Median(CrtRaw):F3} | {run.Median(CrtGame):F1} | {run.Median(Ours):F1} | {run.Median(Ours) / run.Median(CrtGame):F3} | " +
+            $"{run.P99(CrtRaw):F1} | {run.P99(Raw):F1} | {run.P99(CrtGame):F1} | {run.P99(Ours):F1} |"));
         Console.WriteLine();
         Console.WriteLine("B/hit is every byte the game frames allocated in the window over the hits in it; the physics library's share is what its step allocated in the identical rewritten-raw scene " +
             "(its buffers growing past the room the platform made for the scene's fixtures, at a new high of overlapping pairs). GCs counts collections of every generation during the window. " +
             "Game time ÷ wall time: physics time simulated per second of game-frame time, on one core.");
         packaged.Dispose();
+        crtRaw.Dispose();
+        crtGame.Dispose();
         game.World.Dispose();
         raw.World.Dispose();
         return 0;
@@ -113,6 +125,13 @@ public static class FightBenchmark
         var fight = new Fight(seed, perSide);
         var stepper = new SceneStepper(fight.World.Scene);
         return (() => fight.RawFrame(stepper), fight.Poses, fight.World.Dispose);
+    }
+
+    /// <summary>The same as <see cref="RawFight"/>, timing whole game frames.</summary>
+    public static (Func<long> Frame, Func<float[]> Poses, Action Dispose) GameFight(int seed, int perSide)
+    {
+        var fight = new Fight(seed, perSide);
+        return (fight.TimedFrame, fight.Poses, fight.World.Dispose);
     }
 
     /// <summary>One scene of the fight with its singletons, fighters and their bodies.</summary>

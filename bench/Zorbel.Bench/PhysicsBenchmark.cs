@@ -7,8 +7,9 @@ namespace Zorbel.Bench;
 
 /// <summary>
 /// Steps N ragdolls through the platform (scene step: hooks, teleport check, Aether step, pose
-/// write-back, contact events) and the same ragdolls as a bare Aether world, alternating step by
-/// step in one process, and compares the two.
+/// write-back, contact events) and the same ragdolls as bare Aether worlds (the library as
+/// packaged, with the C runtime's maths and as the game loads it), alternating step by step in one
+/// process, and compares them.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -44,14 +45,15 @@ public static class PhysicsBenchmark
         Console.WriteLine("warning: Debug build; run with -c Release for meaningful figures");
 #endif
         Console.WriteLine($"physics: {RagdollLayout.Bones.Length}-part ragdolls with {RagdollLayout.Bones.Length - 1} limited hinges on static ground, " +
-            $"solver {RagdollLayout.VelocityIterations}/{RagdollLayout.PositionIterations}, dt {Dt}s, {steps} timed steps after a warm-up of {warmupSeconds}s per size, the three sides stepping in turn");
-        Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
+            $"solver {RagdollLayout.VelocityIterations}/{RagdollLayout.PositionIterations}, dt {Dt}s, {steps} timed steps after a warm-up of {warmupSeconds}s per size, the four sides stepping in turn, through every order");
+        Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} logical CPUs{(Environment.ProcessorCount == 1 ? " (pinned)" : "")}, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}");
         Console.WriteLine();
-        Console.WriteLine("| N | bodies | packaged raw median µs | rewritten raw median µs | platform median µs | packaged raw p99 µs | rewritten raw p99 µs | platform p99 µs | packaged ÷ rewritten | platform ÷ rewritten | platform B/step | GCs | same trajectory |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| N | bodies | packaged raw median µs | C-runtime maths raw median µs | rewritten raw median µs | platform median µs | packaged raw p99 µs | C-runtime maths raw p99 µs | rewritten raw p99 µs | platform p99 µs | packaged ÷ rewritten | rewritten ÷ C-runtime maths | platform ÷ rewritten | platform B/step | GCs | same trajectory |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int n in sizes) RunSize(n, steps, warmupSeconds);
         Console.WriteLine();
-        Console.WriteLine("packaged raw: the physics library as the package ships it (diagnostics timing on); rewritten raw: the same library as the game loads it; " +
+        Console.WriteLine("packaged raw: the physics library as the package ships it (diagnostics timing on); C-runtime maths raw: without the timing but with the C runtime's sine and cosine, as the game loaded it before; " +
+            "rewritten raw: the library as the game loads it (no timing, portable maths); " +
             "platform: the scene step (hooks, teleport check, physics step, pose write-back, contact events) on the rewritten library.");
         return 0;
     }
@@ -61,10 +63,12 @@ public static class PhysicsBenchmark
         var platform = new PlatformRagdolls(n);
         var raw = new RawRagdolls(n);
         var packaged = PackagedPhysicsContext.Shared.Bind<Func<int, (Action<float> Step, Func<float[]> Poses)>>(typeof(RawRagdolls), nameof(RawRagdolls.Create))(n);
+        var crt = CRuntimeMathsPhysics.Context.Bind<Func<int, (Action<float> Step, Func<float[]> Poses)>>(typeof(RawRagdolls), nameof(RawRagdolls.Create))(n);
         var scene = platform.Scene;
         var run = new Interleaved(
             () => Time(packaged.Step),
             () => Time(raw.Step),
+            () => Time(crt.Step),
             () =>
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -78,10 +82,11 @@ public static class PhysicsBenchmark
         int gcs = GC.CollectionCount(0) - gcBefore;
 
         var poses = raw.Poses();
-        string same = Same(poses, packaged.Poses(), "packaged") ?? Same(poses, PlatformPoses(platform), "platform") ?? "yes";
+        string same = Same(poses, packaged.Poses(), "packaged") ?? Same(poses, crt.Poses(), "C-runtime maths") ?? Same(poses, PlatformPoses(platform), "platform") ?? "yes";
+        const int Packaged = 0, Raw = 1, Crt = 2, Platform = 3;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {n} | {platform.Bodies.Count} | {run.Median(0):F1} | {run.Median(1):F1} | {run.Median(2):F1} | {run.P99(0):F1} | {run.P99(1):F1} | {run.P99(2):F1} | " +
-            $"{run.Median(0) / run.Median(1):F2}× | {run.Median(2) / run.Median(1):F3} | {run.BytesPerRound(2):F2} | {gcs} | {same} |"));
+            $"| {n} | {platform.Bodies.Count} | {run.Median(Packaged):F1} | {run.Median(Crt):F1} | {run.Median(Raw):F1} | {run.Median(Platform):F1} | {run.P99(Packaged):F1} | {run.P99(Crt):F1} | {run.P99(Raw):F1} | {run.P99(Platform):F1} | " +
+            $"{run.Median(Packaged) / run.Median(Raw):F2}× | {run.Median(Raw) / run.Median(Crt):F3} | {run.Median(Platform) / run.Median(Raw):F3} | {run.BytesPerRound(Platform):F2} | {gcs} | {same} |"));
     }
 
     static long Time(Action<float> step)

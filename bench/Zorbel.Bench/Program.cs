@@ -7,6 +7,7 @@ public static class Program
     [
         ("physics", "ragdolls as bare physics worlds (packaged and rewritten library) and through the platform, interleaved", PhysicsBenchmark.Run),
         ("fight", "a live AI fight: the packaged and the rewritten bare physics step against whole game frames", FightBenchmark.Run),
+        ("maths", "the portable sine and cosine against the C runtime's: physics and fight, pinned to one CPU and not, in separate processes", MathsBenchmark.Run),
         ("recording", "a chapter fight in the game as it ships, recorded and not: frame cost, bytes per frame, replay size", RecordingBenchmark.Run),
         ("rollback", "the rewindable PVP fight: save, restore and an 8-frame rewind with its replay on every frame, two and six fighters", RollbackBenchmark.Run),
         ("framelog", "percentiles of a frame log the game wrote with --frame-log FILE", FrameLogSummary.Run),

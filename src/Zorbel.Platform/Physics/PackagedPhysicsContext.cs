@@ -17,7 +17,7 @@ public sealed class PackagedPhysicsContext : AssemblyLoadContext
 
     readonly string _physicsPath;
 
-    PackagedPhysicsContext(string physicsPath) : base(DirectoryName) => _physicsPath = physicsPath;
+    PackagedPhysicsContext(string physicsPath, string name) : base(name) => _physicsPath = physicsPath;
 
     /// <summary>The packaged physics assembly next to the program.</summary>
     public static string PackagedPath => Path.Combine(AppContext.BaseDirectory, DirectoryName, PhysicsAssembly + ".dll");
@@ -34,7 +34,17 @@ public sealed class PackagedPhysicsContext : AssemblyLoadContext
     {
         if (!File.Exists(PackagedPath))
             throw new FileNotFoundException($"The packaged physics assembly is not at {PackagedPath}; set CopyPackagedPhysics in the project.", PackagedPath);
-        return new PackagedPhysicsContext(PackagedPath);
+        return new PackagedPhysicsContext(PackagedPath, DirectoryName);
+    }
+
+    /// <summary>
+    /// A context like <see cref="Shared"/> bound to another build of the physics assembly, such as
+    /// one rewritten without the portable maths, for a benchmark to compare against.
+    /// </summary>
+    public static PackagedPhysicsContext For(string physicsPath, string name)
+    {
+        if (!File.Exists(physicsPath)) throw new FileNotFoundException($"No physics assembly at {physicsPath}.", physicsPath);
+        return new PackagedPhysicsContext(physicsPath, name);
     }
 
     protected override Assembly? Load(AssemblyName name)
