@@ -64,8 +64,18 @@ public class KRVActor : KRVBehavior
             color = ColourBlindLook.ColourFor(SceneObject, color);
             ColourBlindLook.Decorate(this, _actorParts);
         }
+        else color = HeroColour.ColourFor(SceneObject.Layer, color, PlayerPreferencesFile.Current.HeroColour, Worn);
         SetActorColor(color);
+        if (this is Character && PlayerMarker.LabelFor(SceneObject.Layer) != null && GetComponent<PlayerMarker>() == null) AddComponent<PlayerMarker>();
         KRVStart();
+    }
+
+    // Whether another living fighter of the scene wears the colour already.
+    bool Worn(Color c)
+    {
+        foreach (var other in Scene.FindObjectsOfType<KRVActor>())
+            if (other != this && other.SceneObject.IsAlive && other.color == c) return true;
+        return false;
     }
 
     protected override void OnUpdate()

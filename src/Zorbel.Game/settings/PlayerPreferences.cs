@@ -27,6 +27,9 @@ public sealed class PlayerPreferences
     /// <summary>Fighters in colours told apart without red and green, outlined, each side with its own pattern.</summary>
     public bool ColourBlindPalette { get; set; }
 
+    /// <summary>The hero's colour: an index into the fighter palette.</summary>
+    public int HeroColour { get; set; } = Oru.HeroColour.DEFAULT;
+
     /// <summary>A fight that ends on a knock-out shows its last seconds again before the result.</summary>
     public bool KoReplay { get; set; } = true;
 

@@ -50,6 +50,11 @@ public static class PlayerPreferencesFile
             problems.Add("screenEffects");
             prefs.ScreenEffects = ScreenEffects.Full;
         }
+        if (!HeroColour.IsChoice(prefs.HeroColour))
+        {
+            problems.Add("heroColour");
+            prefs.HeroColour = HeroColour.DEFAULT;
+        }
         if (prefs.Window is { } w && (w.Width < 320 || w.Height < 180 || w.Width > 16384 || w.Height > 16384))
         {
             problems.Add("window size");

@@ -45,6 +45,7 @@ public class PlayerPreferencesFileTests : IDisposable
         p.MusicVolume = 0.25f;
         p.ColourBlindPalette = true;
         p.ScreenEffects = ScreenEffects.Low;
+        p.HeroColour = 6;
         p.Window = new WindowPlacement { X = 40, Y = 30, Width = 1100, Height = 620, Fullscreen = true };
         p.Bindings.Rebind(GameActions.Confirm, 1, Key.K);
         PlayerPreferencesFile.SaveCurrent();
@@ -54,7 +55,7 @@ public class PlayerPreferencesFileTests : IDisposable
 
         PlayerPreferencesFile.Reset();
         var again = PlayerPreferencesFile.Current;
-        Assert.Equal((0.25f, true, ScreenEffects.Low), (again.MusicVolume, again.ColourBlindPalette, again.ScreenEffects));
+        Assert.Equal((0.25f, true, ScreenEffects.Low, 6), (again.MusicVolume, again.ColourBlindPalette, again.ScreenEffects, again.HeroColour));
         Assert.Equal((40, 30, 1100, 620, true), (again.Window!.X, again.Window.Y, again.Window.Width, again.Window.Height, again.Window.Fullscreen));
         Assert.Equal([Key.Enter, Key.K, GamepadButton.A], again.Bindings.Get(GameActions.Confirm));
         Assert.DoesNotContain(_sandbox.Files, f => f.Contains(".ser") && f != Path.GetFileName(KRVProfile.FilePath));
@@ -100,16 +101,18 @@ public class PlayerPreferencesFileTests : IDisposable
     public void Values_out_of_range_and_unknown_bindings_fall_back_one_by_one()
     {
         File.WriteAllText(PrefsPath, """
-            { "musicVolume": 3, "effectsVolume": 0.5, "screenEffects": "Off",
+            { "musicVolume": 3, "effectsVolume": 0.5, "screenEffects": "Off", "heroColour": 42,
               "window": { "width": 10, "height": 10 },
               "controls": { "Confirm": ["Enter", "Nope"], "Fly": ["F"] } }
             """);
         var p = PlayerPreferencesFile.Current;
         Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, 0.5f, ScreenEffects.Off), (p.MusicVolume, p.EffectsVolume, p.ScreenEffects));
         Assert.Null(p.Window);
+        Assert.Equal(HeroColour.DEFAULT, p.HeroColour);
         Assert.Equal([Key.Enter], p.Bindings.Get(GameActions.Confirm));
         var line = Assert.Single(_log);
         Assert.Contains("musicVolume", line);
+        Assert.Contains("heroColour", line);
         Assert.Contains("'Nope'", line);
         Assert.Contains("unknown action 'Fly'", line);
         Assert.True(File.Exists(PrefsPath));

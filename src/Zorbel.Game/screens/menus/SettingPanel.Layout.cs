@@ -15,9 +15,12 @@ public partial class SettingPanel
 
     public const string CONTROLS_BUTTON = "ControlsButton";
     public const string KO_REPLAY_TOGGLE = "KoReplayToggle";
+    /// <summary>The hero colour toggles are this and the palette index: "HeroColour0" …</summary>
+    public const string HERO_COLOUR = "HeroColour";
 
     const float CardX = 120f, CardY = 14f, CardW = 1040f, CardH = 692f;
-    const float LabelW = 240f, RowH = 50f, Gap = 8f, FirstRow = 92f;
+    const float LabelW = 240f, RowH = 46f, Gap = 6f, FirstRow = 92f;
+    const float SwatchW = 88f;
     const float ChoiceW = 200f;
 
     public static SettingPanel Build(SceneObject uiRoot)
@@ -102,6 +105,17 @@ public partial class SettingPanel
         panel.effectsOffToggle = Choice(jolts, "EffectsOffToggle", "Off", 0, joltGroup);
         panel.effectsLowToggle = Choice(jolts, "EffectsLowToggle", "Low", 1, joltGroup);
         panel.effectsFullToggle = Choice(jolts, "EffectsFullToggle", "Full", 2, joltGroup, on: true);
+
+        var hero = Row("HeroColourGroup", "Hero colour");
+        var heroGroup = hero.AddComponent<ToggleGroup>();
+        panel.heroColourToggles.Clear();
+        for (int i = 0; i < FighterPalette.Colors.Length; i++)
+        {
+            var t = UiBind.ToPanel(UiBuilder.Toggle(hero, HERO_COLOUR + i, "", new UiRect(LabelW + i * SwatchW, 0, SwatchW - 8, RowH), i == HeroColour.DEFAULT, heroGroup), panel);
+            t.BoxSize = 28f;
+            UiBuilder.Panel(t.SceneObject, "Swatch", new UiRect(34, 7, SwatchW - 48, RowH - 14), FighterPalette.Colors[i]);
+            panel.heroColourToggles.Add(t);
+        }
 
         float buttons = y + 6;
         UiBind.ToPanel(UiBuilder.Button(card, "ResetButton", "Reset", new UiRect(CardW / 2f - 300, buttons, 280, 64), accent: false, IconKind.Replay, 28f), panel);

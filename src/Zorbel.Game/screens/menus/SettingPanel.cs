@@ -33,6 +33,8 @@ public partial class SettingPanel : KRVPanel
     public Toggle effectsOffToggle = null!;
     public Toggle effectsLowToggle = null!;
     public Toggle effectsFullToggle = null!;
+    /// <summary>One per palette colour, in palette order.</summary>
+    public readonly List<Toggle> heroColourToggles = new();
 
     static Profile profile => Game.inst.profile;
 
@@ -64,6 +66,7 @@ public partial class SettingPanel : KRVPanel
         effectsOffToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Off);
         effectsLowToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Low);
         effectsFullToggle.SetIsOnWithoutNotify(prefs.ScreenEffects == ScreenEffects.Full);
+        for (int i = 0; i < heroColourToggles.Count; i++) heroColourToggles[i].SetIsOnWithoutNotify(i == prefs.HeroColour);
     }
 
     /// <summary>The gravity as the field shows it: the float's shortest decimal text (9.8 reads "9.8").</summary>
@@ -160,7 +163,11 @@ public partial class SettingPanel : KRVPanel
                 prefs.ScreenEffects = effectsOffToggle.isOn ? ScreenEffects.Off : effectsLowToggle.isOn ? ScreenEffects.Low : ScreenEffects.Full;
                 break;
             default:
-                return;
+                if (!name.StartsWith(HERO_COLOUR, StringComparison.Ordinal)
+                    || !int.TryParse(name.AsSpan(HERO_COLOUR.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int choice)
+                    || !HeroColour.IsChoice(choice) || !heroColourToggles[choice].isOn) return;
+                prefs.HeroColour = choice;
+                break;
         }
         PlayerPreferencesFile.SaveCurrent();
     }
