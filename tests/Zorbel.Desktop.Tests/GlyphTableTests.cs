@@ -5,15 +5,66 @@ namespace Zorbel.Desktop.Tests;
 
 public unsafe class GlyphTableTests
 {
-    const string Regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    // The font the game ships and draws with.
+    static string Regular => FontSet.RegularPath;
 
-    /// <summary>Needs the TrueType font the game draws with.</summary>
+    /// <summary>Needs the TrueType font the game draws with, copied beside the tests from the game's fonts folder.</summary>
     public sealed class FontFactAttribute : FactAttribute
     {
         public FontFactAttribute()
         {
-            if (!File.Exists(Regular)) Skip = $"needs {Regular} (fonts-dejavu-core)";
+            if (!File.Exists(Regular)) Skip = $"needs {Regular}, shipped in the game's fonts folder";
         }
+    }
+
+    [Theory]
+    [InlineData("Zoë")]
+    [InlineData("★☆")]
+    [InlineData("←→↑↓")]
+    [InlineData("é×–…")]
+    public void Both_shipped_faces_have_glyphs_for_the_games_texts(string text)
+    {
+        foreach (string path in new[] { FontSet.RegularPath, FontSet.BoldPath })
+        {
+            var mapped = CharacterMap(File.ReadAllBytes(path));
+            foreach (char c in text)
+                Assert.True(mapped.Contains(c), $"{Path.GetFileName(path)} has no glyph for '{c}' (U+{(int)c:X4})");
+            // And the atlases are made for them.
+            Assert.Contains((int)text[^1], FontSet.Codepoints());
+        }
+    }
+
+    // The characters a TrueType font maps to a glyph: its Unicode BMP character map (format 4).
+    static HashSet<int> CharacterMap(byte[] f)
+    {
+        int U16(int at) => f[at] << 8 | f[at + 1];
+        uint U32(int at) => (uint)(f[at] << 24 | f[at + 1] << 16 | f[at + 2] << 8 | f[at + 3]);
+        int tables = U16(4), cmap = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + 16 * i;
+            if (f[rec] == 'c' && f[rec + 1] == 'm' && f[rec + 2] == 'a' && f[rec + 3] == 'p') cmap = (int)U32(rec + 8);
+        }
+        Assert.True(cmap >= 0, "the font has no character map");
+        for (int i = 0; i < U16(cmap + 2); i++)
+        {
+            int rec = cmap + 4 + 8 * i, sub = cmap + (int)U32(rec + 4);
+            if (U16(rec) != 3 || U16(rec + 2) != 1 || U16(sub) != 4) continue;
+            int segs = U16(sub + 6) / 2, ends = sub + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, offsets = deltas + 2 * segs;
+            var mapped = new HashSet<int>();
+            for (int s = 0; s < segs; s++)
+            {
+                int end = U16(ends + 2 * s), start = U16(starts + 2 * s), delta = U16(deltas + 2 * s), offset = U16(offsets + 2 * s);
+                for (int c = start; c <= end && c != 0xFFFF; c++)
+                {
+                    int glyph = offset == 0 ? (c + delta) & 0xFFFF : U16(offsets + 2 * s + offset + 2 * (c - start));
+                    if (offset != 0 && glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                    if (glyph != 0) mapped.Add(c);
+                }
+            }
+            return mapped;
+        }
+        throw new InvalidOperationException("the font has no Unicode BMP character map");
     }
 
     // The interface lays text out by these sizes: they must be raylib's, to the last bit.
