@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Input;
 using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
@@ -44,8 +45,8 @@ public static class PracticeScene
         KRVGame.isSceenLoaded = true;
         Game.inst = new Game { g_state = GameState.GS_IN_GAME };
         if (!scene.Templates.Contains(FighterTemplates.ORU)) GameTemplates.Register(scene.Templates);
-        // The room keeps away from the data folder, so it plays on the default keys.
-        GameActions.UseDefaultsIfNone(scene);
+        // The player's keys, as the Controls page left them (a caller may bring its own).
+        if (scene.Services.Get<InputBindings>() == null) scene.Services.Set(PlayerPreferencesFile.Current.Bindings);
 
         var store = scene.CreateObject("ColorStore").AddComponent<ColorStore>();
         store.colors.AddRange(FighterPalette.Colors);

@@ -31,25 +31,31 @@ public class PracticeSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_room_keys_go_through_the_bindings_so_a_rebound_key_knocks_out_and_the_old_one_does_nothing()
+    public void The_room_plays_on_the_players_bindings_so_a_rebound_key_knocks_out_and_the_old_one_does_nothing()
     {
-        var scene = new Scene(3);
-        scene.MakeActive();
-        var bindings = GameActions.NewBindings();
-        Assert.True(bindings.Rebind(GameActions.PracticeKnockOut, 0, Key.L).Done);
-        scene.Services.Set(bindings);
-        scene.Construct(() => PracticeScene.Build(scene));
-        var input = new InputSnapshot();
-        scene.Services.Set(input);
-        for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
-        var partner = Assert.Single(scene.FindObjectsOfType<Character>(), f => f.Joystick == null);
-        foreach (var (key, dead) in new[] { (Key.K, false), (Key.L, true) })
+        PlayerPreferencesFile.Reset();
+        try
         {
-            input.BeginFrame();
-            input.SetKeyDown(key);
-            input.EndFrame();
-            scene.Tick(1 / 60f);
-            Assert.Equal(dead, partner.IsDead());
+            Assert.True(PlayerPreferencesFile.Current.Bindings.Rebind(GameActions.PracticeKnockOut, 0, Key.L).Done);
+            var scene = new Scene(3);
+            scene.MakeActive();
+            scene.Construct(() => PracticeScene.Build(scene));
+            var input = new InputSnapshot();
+            scene.Services.Set(input);
+            for (int i = 0; i < 30; i++) scene.Tick(1 / 60f);
+            var partner = Assert.Single(scene.FindObjectsOfType<Character>(), f => f.Joystick == null);
+            foreach (var (key, dead) in new[] { (Key.K, false), (Key.L, true) })
+            {
+                input.BeginFrame();
+                input.SetKeyDown(key);
+                input.EndFrame();
+                scene.Tick(1 / 60f);
+                Assert.Equal(dead, partner.IsDead());
+            }
+        }
+        finally
+        {
+            PlayerPreferencesFile.Reset();
         }
     }
 
