@@ -34,7 +34,7 @@ public partial class DungeonInGamePnl : KRVPanel
     protected override void KRVStart()
     {
         var grid = game.DungeonStageGrid;
-        if (grid != null && !grid.IsDestroyed) grid._dungeonInGamePnl = this;
+        if (grid != null && !grid.IsDestroyed) grid.OpponentReleased = AddOpponentStat;
         KRVLog.log("INIT INGAME:" + game.g_state);
         if (FightHud.AdsLive(Scene)) Ads.inst.HideBanner();
         if (game.g_state != GameState.GS_IN_GAME && game.g_state != GameState.GS_HEALING) return;

@@ -11,8 +11,8 @@ public class DungeonStageGrid : KRVBehavior
 {
     public List<KRVActor> createdOpponents = new();
     public List<OpponentBox> opponentBoxes = new();
-    /// <summary>The fight screen that shows the released fighters' bars; it sets itself when shown.</summary>
-    internal DungeonInGamePnl? _dungeonInGamePnl;
+    /// <summary>Told of each fighter let out, with its number in the order of release (the fight screen adds its health bar).</summary>
+    internal Action<Character, int>? OpponentReleased;
 
     /// <summary>Boxes opened by their timers and by blows so far.</summary>
     public int OpenedByTimer { get; private set; }
@@ -28,7 +28,7 @@ public class DungeonStageGrid : KRVBehavior
     public void AddApponent(KRVActor actor)
     {
         createdOpponents.Add(actor);
-        if (actor is Character fighter) _dungeonInGamePnl?.AddOpponentStat(fighter, createdOpponents.Count);
+        if (actor is Character fighter) OpponentReleased?.Invoke(fighter, createdOpponents.Count);
     }
 
     internal void NoteOpened(bool byStrike)
