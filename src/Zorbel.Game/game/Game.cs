@@ -19,6 +19,12 @@ public class Game : KRVGame
 
     public static Game inst = null!;
 
+    /// <summary>The arena's colours by day and by night: the sky (the camera's background) and the solids.</summary>
+    public static readonly Color DayBackground = new(0.63f, 0.82f, 0.94f);
+    public static readonly Color DayObstacle = new(0.22f, 0.24f, 0.30f);
+    public static readonly Color NightBackground = new(0.07f, 0.09f, 0.17f);
+    public static readonly Color NightObstacle = new(0.24f, 0.27f, 0.38f);
+
     public Profile profile = null!;
 
     /// <summary>When set, the ad policy never reports or shows an interstitial.</summary>

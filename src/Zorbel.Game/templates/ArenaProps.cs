@@ -359,7 +359,7 @@ public static class ArenaProps
             Part(scene, day, "Ray" + i, Vector2.Zero, ShapeRenderer.Segment(d * r * 0.72f, d * r, 0.07f, SunColor), -40);
         }
         var night = Part(scene, obj, NIGHT, Vector2.Zero, ShapeRenderer.Circle(r * 0.55f, MoonColor), -40);
-        Part(scene, night, "Shade", new Vector2(r * 0.25f, r * 0.15f), ShapeRenderer.Circle(r * 0.48f, GameScene.NightBackground), -39);
+        Part(scene, night, "Shade", new Vector2(r * 0.25f, r * 0.15f), ShapeRenderer.Circle(r * 0.48f, Game.NightBackground), -39);
         var rng = new Random(o.Name.Length);
         for (int i = 0; i < 6; i++)
             Part(scene, night, "Star" + i, new Vector2((rng.NextSingle() * 2f - 1f) * o.Size.X / 2f, (rng.NextSingle() * 2f - 1f) * o.Size.Y / 2f),

@@ -113,8 +113,8 @@ public class ArenaPicture : UIElement
         var r = ScreenRect;
         var game = Game.inst;
         bool day = game?.profile?.isDayMode ?? true;
-        Color sky = game == null ? GameScene.DayBackground : day ? game.dayBG : game.nightBG;
-        Color solid = game == null ? GameScene.DayObstacle : day ? game.dayObst : game.nightObst;
+        Color sky = game == null ? Game.DayBackground : day ? game.dayBG : game.nightBG;
+        Color solid = game == null ? Game.DayObstacle : day ? game.dayObst : game.nightObst;
         canvas.FillRoundedRect(r, 14f, sky);
         if (_pieces.Count == 0) return;
 

@@ -18,10 +18,10 @@ public static class GameScene
 {
     public const string BLOOD = "Blood";
 
-    public static readonly Color DayBackground = new(0.63f, 0.82f, 0.94f);
-    public static readonly Color DayObstacle = new(0.22f, 0.24f, 0.30f);
-    public static readonly Color NightBackground = new(0.07f, 0.09f, 0.17f);
-    public static readonly Color NightObstacle = new(0.24f, 0.27f, 0.38f);
+    public static Color DayBackground => Game.DayBackground;
+    public static Color DayObstacle => Game.DayObstacle;
+    public static Color NightBackground => Game.NightBackground;
+    public static Color NightObstacle => Game.NightObstacle;
 
     /// <summary>Builds the scene; runs again on a reload, when the survivors of the first load keep their places.</summary>
     public static void Build(Scene scene)
