@@ -74,13 +74,17 @@ public sealed class ScriptRunner
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
-                throw new ScriptException($"The script '{path}' is {stream.Length} bytes; a script may be at most {MaxBytes} bytes.");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Read once, in pieces, to one byte past the cap: a pipe, a FIFO or a device has no length to ask.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = new MemoryStream();
+            byte[] chunk = new byte[16384];
+            int n;
+            while (buffer.Length <= MaxBytes && (n = stream.Read(chunk, 0, chunk.Length)) > 0) buffer.Write(chunk, 0, n);
+            if (buffer.Length > MaxBytes)
+                throw new ScriptException($"The script '{path}' is more than {MaxBytes} bytes; a script may be at most {MaxBytes} bytes.");
+            bytes = buffer.ToArray();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new ScriptException($"Cannot read the script '{path}': {e.Message}");
         }

@@ -127,6 +127,33 @@ public class ScriptParserTests
     }
 
     [Fact]
+    public async Task A_script_from_a_fifo_is_read_once_and_keeps_the_size_cap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var (text, ok) in new[] { ("wait 3\nkey space\n"u8.ToArray(), true), (new byte[ScriptRunner.MaxBytes + 10], false) })
+        {
+            string fifo = Path.Combine(Path.GetTempPath(), $"zorbel-fifo-{Guid.NewGuid():N}");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
+            try
+            {
+                // The writer may block on a reader that stopped at the cap; it gives up when the reader closes.
+                var writer = Task.Run(() =>
+                {
+                    try { File.WriteAllBytes(fifo, text); }
+                    catch (IOException) { }
+                });
+                if (ok) Assert.Equal([ScriptCommand.Wait, ScriptCommand.Key], ScriptRunner.Load(fifo).Steps.Select(s => s.Command));
+                else Assert.Contains($"at most {ScriptRunner.MaxBytes} bytes", Assert.Throws<ScriptException>(() => ScriptRunner.Load(fifo)).Message);
+                await writer.WaitAsync(TimeSpan.FromSeconds(10));
+            }
+            finally
+            {
+                File.Delete(fifo);
+            }
+        }
+    }
+
+    [Fact]
     public void A_script_file_with_a_byte_order_mark_and_windows_line_ends_loads()
     {
         string path = Path.Combine(Path.GetTempPath(), $"zorbel-script-{Guid.NewGuid():N}.txt");
