@@ -59,4 +59,14 @@ public class TortureSampleTests
         Pass(table);
         Assert.True(table.Total(ContentTorture.Reported) >= known.Length, table.Format());
     }
+
+    [Fact]
+    public void Unplayable_maps_and_unsupported_Tiled_forms_are_refused_by_name()
+    {
+        var refusals = ContentBreaks.All(ContentTorture.ContentDirectory).Where(b => b.Expect != null).ToList();
+        // The game refuses these before it builds anything, so all of them run quickly.
+        var table = ContentTorture.Run("unplayable maps and Tiled forms", refusals, workers: 5);
+        Pass(table);
+        Assert.Equal(refusals.Count, table.Total(ContentTorture.Reported));
+    }
 }

@@ -22,7 +22,68 @@ public static class ContentBreaks
         foreach (string file in JsonFiles) Add(breaks, contentDir, file, family: file, arena: null);
         foreach (var (template, map) in Oru.ArenaTemplates.Maps.DistinctBy(m => m.Map))
             Add(breaks, contentDir, Path.Combine("arenas", map), family: "maps (.tmj)", arena: template);
+        var (yardTemplate, yard) = Oru.ArenaTemplates.Maps.First();
+        breaks.AddRange(Refusals(contentDir, yardTemplate, Path.Combine("arenas", yard)));
         return breaks;
+    }
+
+    /// <summary>
+    /// Maps that read but cannot be played (a scale out of range, a floor out of reach or turned on
+    /// end, too many objects) and the Tiled forms the reader does not build: each must be refused,
+    /// its line saying what.
+    /// </summary>
+    public static IEnumerable<ContentBreak> Refusals(string contentDir, string template, string file)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(contentDir, file)), documentOptions: ReadOptions)!.AsObject();
+        JsonObject Layer(JsonNode r, string name) => r["layers"]!.AsArray().Select(l => l!.AsObject()).First(l => (string?)l["name"] == name);
+        ContentBreak Break(string family, string what, string expect, Action<JsonObject> edit)
+        {
+            var copy = root.DeepClone().AsObject();
+            edit(copy);
+            return new ContentBreak(family, file, what, Encoding.UTF8.GetBytes(copy.ToJsonString()), template, expect);
+        }
+        void EachFloor(JsonObject r, Action<JsonObject> edit)
+        {
+            foreach (var o in Layer(r, "ground")["objects"]!.AsArray()) edit(o!.AsObject());
+        }
+        void Scale(JsonObject r, double mpp)
+        {
+            foreach (var p in r["properties"]!.AsArray())
+                if ((string?)p!["name"] == "metresPerPixel") p["value"] = mpp;
+        }
+        const string unplayable = "unplayable maps";
+        yield return Break(unplayable, "metresPerPixel = 1e-7", "\"metresPerPixel\" must be a number from", r => Scale(r, 1e-7));
+        yield return Break(unplayable, "metresPerPixel = 0.0015 (an arena 4.2 m wide)", "an arena must be at least", r => Scale(r, 0.0015));
+        yield return Break(unplayable, "floor moved out of reach", "cannot stand on ground", r => EachFloor(r, o => o["y"] = (double)o["y"]! + 50_000));
+        yield return Break(unplayable, "floor turned on end", "cannot stand on ground", r => EachFloor(r, o => o["rotation"] = 90));
+        yield return Break(unplayable, "floor moved aside", "cannot stand on ground", r => EachFloor(r, o => o["x"] = (double)o["x"]! + 100_000));
+        yield return Break(unplayable, "more objects than the cap", "objects, the most a map may hold", r =>
+        {
+            var decor = new JsonArray();
+            for (int i = 0; i <= Oru.ArenaMapReader.MaxObjects; i++) decor.Add(new JsonObject { ["id"] = 10_000 + i, ["x"] = 10, ["y"] = 10, ["width"] = 4, ["height"] = 4 });
+            r["layers"]!.AsArray().Add(new JsonObject { ["type"] = "objectgroup", ["name"] = "decor", ["objects"] = decor });
+        });
+
+        const string tiled = "Tiled forms";
+        yield return Break(tiled, "isometric", "isometric maps are not supported", r => r["orientation"] = "isometric");
+        yield return Break(tiled, "staggered", "staggered maps are not supported", r => r["orientation"] = "staggered");
+        yield return Break(tiled, "hexagonal", "hexagonal maps are not supported", r => r["orientation"] = "hexagonal");
+        yield return Break(tiled, "infinite", "infinite maps are not supported", r => r["infinite"] = true);
+        yield return Break(tiled, "a group layer", "group layers are not supported", r =>
+        {
+            var layers = r["layers"]!.AsArray();
+            var spawns = Layer(r, "spawns");
+            layers.Remove(spawns);
+            layers.Add(new JsonObject { ["type"] = "group", ["name"] = "set", ["layers"] = new JsonArray(spawns) });
+        });
+        yield return Break(tiled, "a hidden layer", "hidden layers are not supported", r => Layer(r, "walls")["visible"] = false);
+        yield return Break(tiled, "a layer offset", "layer offsets are not supported", r => Layer(r, "spawns")["offsety"] = -32);
+        yield return Break(tiled, "layer parallax", "layer parallax is not supported", r => Layer(r, "walls")["parallaxx"] = 0.5);
+        yield return Break(tiled, "a tile object", "tile objects are not supported", r => Layer(r, "walls")["objects"]![0]!["gid"] = 5);
+        yield return Break(tiled, "an object template", "object templates are not supported", r => Layer(r, "walls")["objects"]![0]!["template"] = "wall.tx");
+        yield return Break(tiled, "a text object", "text objects are not supported", r => Layer(r, "walls")["objects"]![0]!["text"] = new JsonObject { ["text"] = "hi" });
+        yield return Break(tiled, "a polyline", "polylines are not supported", r => Layer(r, "walls")["objects"]![0]!["polyline"] = new JsonArray(new JsonObject { ["x"] = 0, ["y"] = 0 }, new JsonObject { ["x"] = 5, ["y"] = 5 }));
+        yield return Break(tiled, "a hidden object", "hidden objects are not supported", r => Layer(r, "walls")["objects"]![0]!["visible"] = false);
     }
 
     private static void Add(List<ContentBreak> breaks, string contentDir, string file, string family, string? arena)

@@ -16,6 +16,7 @@ public static class ContentTorture
     public const string StackTrace = "stack traces";
     public const string OtherExit = "other exits";
     public const string Unnamed = "problem naming no file";
+    public const string NotRefused = "not refused by name";
 
     /// <summary>The content folder of the built game, where the breaks start from.</summary>
     public static string ContentDirectory => Path.Combine(Path.GetDirectoryName(GameBinaries.Game)!, "content");
@@ -32,7 +33,7 @@ public static class ContentTorture
     public static TortureTable Run(string title, IReadOnlyList<ContentBreak> breaks, int workers, Action<string>? progress = null)
     {
         string gameDir = Path.GetDirectoryName(GameBinaries.Game)!;
-        var table = new TortureTable(title, [Ran, Reported, StackTrace, OtherExit, Unnamed], [StackTrace, OtherExit, Unnamed]);
+        var table = new TortureTable(title, [Ran, Reported, StackTrace, OtherExit, Unnamed, NotRefused], [StackTrace, OtherExit, Unnamed, NotRefused]);
         string root = Directory.CreateTempSubdirectory("zorbel-torture-content-").FullName;
         int done = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -80,6 +81,8 @@ public static class ContentTorture
             if (err.Contains("   at ", StringComparison.Ordinal) || err.Contains("Unhandled exception", StringComparison.Ordinal))
                 return (StackTrace, $"{where}: {err.Split('\n').FirstOrDefault(l => l.Length > 0)}");
             int code = child.Process.ExitCode;
+            if (b.Expect != null && (code != 3 || !err.Contains(b.Expect, StringComparison.Ordinal)))
+                return (NotRefused, $"{where}: exit {code}, no line saying \"{b.Expect}\": {err.Trim()}");
             if (code == 0) return (Ran, null);
             if (code != 3) return (OtherExit, $"{where}: exit {code}: {err.Trim()}");
             string[] lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);

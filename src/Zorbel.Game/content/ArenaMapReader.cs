@@ -37,6 +37,21 @@ public static class ArenaMapReader
     /// <summary>Largest coordinate or size in pixels; beyond it a map is broken, not big.</summary>
     public const float MaxPixels = 1e6f;
 
+    /// <summary>Most objects one map may hold; the arenas hold under a hundred, and each becomes a body or a sprite.</summary>
+    public const int MaxObjects = 2_000;
+
+    /// <summary>Smallest scale: below a millimetre a pixel, an arena drawn at any sane size is too small to fight in.</summary>
+    public const float MinMetresPerPixel = 0.001f;
+
+    /// <summary>Narrowest arena, in metres; a fighter stands about two metres tall.</summary>
+    public const float MinArenaWidth = 5f;
+
+    /// <summary>Furthest a spawn may be above the floor it drops onto, in metres.</summary>
+    public const float MaxSpawnDrop = 10f;
+
+    /// <summary>Most a floor may be turned from level (either way, in degrees) and still be stood on.</summary>
+    public const float MaxFloorTilt = 30f;
+
     // Maps read ahead on a worker thread, by path; the next read of each path takes its result.
     // Kept apart from the reader's tables, so starting the reads does not build them on the caller's thread.
     static class Ahead
@@ -115,12 +130,15 @@ public static class ArenaMapReader
                 problems.Add($"{file}: the map must be a JSON object");
                 problems.ThrowIfAny();
             }
+            Unsupported(map, file, problems);
             var props = Properties(map, file, "the map", problems);
             float height = Number(map, "height", file, "the map", problems) * Number(map, "tileheight", file, "the map", problems);
             float width = Number(map, "width", file, "the map", problems) * Number(map, "tilewidth", file, "the map", problems);
             float mpp = 0f;
-            if (!props.TryGetValue("metresPerPixel", out var mppText) || !TryFloat(mppText, out mpp) || !(mpp > 0f && mpp <= 1f))
-                problems.Add($"{file}: map property \"metresPerPixel\" must be a number above 0 and at most 1");
+            if (!props.TryGetValue("metresPerPixel", out var mppText) || !TryFloat(mppText, out mpp) || !(mpp >= MinMetresPerPixel && mpp <= 1f))
+                problems.Add($"{file}: map property \"metresPerPixel\" must be a number from {MinMetresPerPixel} to 1");
+            else if (width * mpp < MinArenaWidth)
+                problems.Add($"{file}: the map is {width * mpp:0.###} m wide at its \"metresPerPixel\"; an arena must be at least {MinArenaWidth} m wide");
             float originX = OptionalFloat(props, "originX", width / 2f, file, "the map", problems);
             float originY = OptionalFloat(props, "originY", height, file, "the map", problems);
 
@@ -130,7 +148,14 @@ public static class ArenaMapReader
             else
             {
                 foreach (var layer in layers.EnumerateArray())
+                {
                     ReadLayer(layer, file, mpp, new Vector2(originX, originY), objects, problems);
+                    if (objects.Count > MaxObjects)
+                    {
+                        problems.Add($"{file}: the map holds more than {MaxObjects} objects, the most a map may hold");
+                        problems.ThrowIfAny();
+                    }
+                }
                 foreach (string required in RequiredLayers)
                 {
                     var piece = Layers[required];
@@ -138,13 +163,78 @@ public static class ArenaMapReader
                         problems.Add($"{file}: the map needs an object layer \"{required}\" with at least one object");
                 }
             }
+            if (problems.Count == 0) Playable(file, objects, problems);
             problems.ThrowIfAny();
             return new ArenaMap(file, mpp, objects, props);
         }
     }
 
+    // Tiled features this reader does not build are refused by name rather than read as something else.
+    static void Unsupported(JsonElement map, string file, ContentProblems problems)
+    {
+        if (map.ValueKind != JsonValueKind.Object) return;
+        if (Text(map, "orientation") is { } orientation && orientation != "orthogonal")
+            problems.Add($"{file}: {orientation} maps are not supported (only orthogonal ones)");
+        if (Flag(map, "infinite")) problems.Add($"{file}: infinite maps are not supported");
+    }
+
+    static void UnsupportedInLayer(JsonElement layer, string file, string layerName, ContentProblems problems)
+    {
+        string where = $"layer \"{layerName}\"";
+        if (Text(layer, "type") == "group") problems.Add($"{file}: {where}: group layers are not supported");
+        if (layer.TryGetProperty("visible", out var v) && v.ValueKind == JsonValueKind.False) problems.Add($"{file}: {where}: hidden layers are not supported");
+        if (NonZero(layer, "offsetx") || NonZero(layer, "offsety")) problems.Add($"{file}: {where}: layer offsets are not supported");
+        if (NotOne(layer, "parallaxx") || NotOne(layer, "parallaxy")) problems.Add($"{file}: {where}: layer parallax is not supported");
+    }
+
+    static void UnsupportedObject(JsonElement o, string file, string where, ContentProblems problems)
+    {
+        if (o.TryGetProperty("gid", out _)) problems.Add($"{file}: {where}: tile objects are not supported");
+        if (o.TryGetProperty("template", out _)) problems.Add($"{file}: {where}: object templates are not supported");
+        if (o.TryGetProperty("text", out _)) problems.Add($"{file}: {where}: text objects are not supported");
+        if (o.TryGetProperty("polyline", out _)) problems.Add($"{file}: {where}: polylines are not supported");
+        if (o.TryGetProperty("visible", out var v) && v.ValueKind == JsonValueKind.False) problems.Add($"{file}: {where}: hidden objects are not supported");
+    }
+
+    static bool NonZero(JsonElement e, string key) => e.TryGetProperty(key, out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d == 0);
+
+    static bool NotOne(JsonElement e, string key) => e.TryGetProperty(key, out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d == 1);
+
+    // What the fight needs of the geometry: every spawn over a floor it can stand on, near enough to drop onto.
+    static void Playable(string file, List<ArenaObject> objects, ContentProblems problems)
+    {
+        var floors = objects.Where(o => o.Piece == ArenaPiece.Ground).ToList();
+        foreach (var spawn in objects.Where(o => o.Piece == ArenaPiece.Spawn))
+        {
+            bool stands = false;
+            foreach (var floor in floors)
+            {
+                float tilt = MathF.Abs(((floor.Rotation % 180f) + 270f) % 180f - 90f);
+                if (tilt > MaxFloorTilt) continue;
+                float a = floor.Rotation * MathF.PI / 180f;
+                float hx, hy;
+                if (floor.IsCircle) hx = hy = floor.Size.X / 2f;
+                else
+                {
+                    hx = MathF.Abs(floor.Size.X / 2f * MathF.Cos(a)) + MathF.Abs(floor.Size.Y / 2f * MathF.Sin(a));
+                    hy = MathF.Abs(floor.Size.X / 2f * MathF.Sin(a)) + MathF.Abs(floor.Size.Y / 2f * MathF.Cos(a));
+                }
+                float drop = spawn.Center.Y - (floor.Center.Y + hy);
+                if (MathF.Abs(spawn.Center.X - floor.Center.X) <= hx && drop >= -0.5f && drop <= MaxSpawnDrop)
+                {
+                    stands = true;
+                    break;
+                }
+            }
+            if (!stands)
+                problems.Add($"{file}: spawn \"{spawn.Name}\" at ({spawn.Center.X:0.##}, {spawn.Center.Y:0.##}) m cannot stand on ground: no level floor (turned at most {MaxFloorTilt}°) lies under it within {MaxSpawnDrop} m");
+        }
+    }
+
     static void ReadLayer(JsonElement layer, string file, float mpp, Vector2 origin, List<ArenaObject> objects, ContentProblems problems)
     {
+        if (layer.ValueKind != JsonValueKind.Object) return;
+        UnsupportedInLayer(layer, file, Text(layer, "name") ?? "", problems);
         if (Text(layer, "type") != "objectgroup") return;
         string layerName = Text(layer, "name") ?? "";
         if (!Layers.TryGetValue(layerName, out var piece))
@@ -163,6 +253,7 @@ public static class ArenaMapReader
             string id = o.TryGetProperty("id", out var idEl) ? idEl.ToString() : "?";
             string name = Text(o, "name") is { Length: > 0 } n ? n : piece.ToString();
             string where = $"layer \"{layerName}\", object {id} \"{name}\"";
+            UnsupportedObject(o, file, where, problems);
             bool point = Flag(o, "point");
             bool circle = Flag(o, "ellipse");
             var polygon = Polygon(o, file, where, mpp, problems);

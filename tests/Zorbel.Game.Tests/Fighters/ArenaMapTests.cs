@@ -115,7 +115,7 @@ public class ArenaMapTests
 
     [Theory]
     [InlineData("{", "m.tmj: not valid JSON")]
-    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"layers":[]}""", "m.tmj: map property \"metresPerPixel\" must be a number above 0")]
+    [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"layers":[]}""", "m.tmj: map property \"metresPerPixel\" must be a number from")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}]}""", "m.tmj: the map has no \"layers\" array")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"scenery","objects":[]}]}""", "m.tmj: object layer \"scenery\" is not one of")]
     [InlineData("""{"width":2,"height":2,"tilewidth":1,"tileheight":1,"properties":[{"name":"metresPerPixel","value":1}],"layers":[{"type":"objectgroup","name":"spawns","objects":[{"id":1,"x":1,"y":1,"point":true}]}]}""", "m.tmj: the map needs an object layer \"ground\"")]
