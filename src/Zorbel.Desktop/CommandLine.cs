@@ -26,7 +26,7 @@ public static class CommandLine
                                press KEY[+KEY] | release KEY[+KEY] | drag X1 Y1 X2 Y2 N
                                pad [P] BUTTON [N] | pad [P] stick X Y [N]
                                pad [P] connect | pad [P] disconnect
-                               screenshot PATH   ('#' starts a comment)
+                               window W H | screenshot PATH   ('#' starts a comment)
           --simulate NAME    play fights headless and print their figures, then exit:
                                pvp-auto | chapter-bot | survival-bot (with --seed N, --runs N, --arena NAME)
                                campaign: a bot plays every chapter from a fresh profile (--seed N)

@@ -17,8 +17,7 @@ public static class DataFolder
     {
         get
         {
-            string p = path ??= DefaultPath(HostSystems.Current, Environment.GetEnvironmentVariable,
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            string p = path ??= Default();
             Directory.CreateDirectory(p);
             return p;
         }
@@ -45,6 +44,51 @@ public static class DataFolder
     /// $XDG_DATA_HOME/zorbel, else ~/.local/share/zorbel. A relative variable is ignored, as the
     /// base-directory rules say.
     /// </summary>
+    static string Default()
+    {
+        var system = HostSystems.Current;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Adopt(DefaultPath(system, Environment.GetEnvironmentVariable, home), LegacyPath(system, Environment.GetEnvironmentVariable, home));
+    }
+
+    /// <summary>
+    /// Where earlier releases kept the player's files when that differs from today's place:
+    /// %LOCALAPPDATA%\zorbel on Windows, the XDG folder on macOS.
+    /// </summary>
+    internal static string? LegacyPath(HostSystem system, Func<string, string?> environment, string home)
+    {
+        static string? Rooted(string? dir) => !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir) ? dir : null;
+        return system switch
+        {
+            HostSystem.Windows => Path.Combine(Rooted(environment("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local"), AppFolder),
+            HostSystem.MacOS => DefaultPath(HostSystem.Linux, environment, home),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// The folder to use: <paramref name="target"/>, where a player's files from an earlier release
+    /// at <paramref name="legacy"/> are moved first when the target does not exist yet, so an update
+    /// loses no progress. When they cannot be moved, the earlier folder stays in use.
+    /// </summary>
+    internal static string Adopt(string target, string? legacy)
+    {
+        if (legacy == null || Directory.Exists(target) || !Directory.Exists(legacy)) return target;
+        try
+        {
+            string? parent = Path.GetDirectoryName(target);
+            if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+            Directory.Move(legacy, target);
+            EngineLog.Info($"The game's files were moved from {legacy} to {target}.");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"The game's files stay in {legacy}: they could not be moved to {target} ({e.Message.ReplaceLineEndings(" ").Trim()}).");
+            return legacy;
+        }
+    }
+
     internal static string DefaultPath(HostSystem system, Func<string, string?> environment, string home)
     {
         static string? Rooted(string? dir) => !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir) ? dir : null;
