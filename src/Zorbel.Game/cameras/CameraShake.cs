@@ -41,6 +41,13 @@ public class CameraShake : Component
         left -= Time.UnscaledDeltaTime;
         float strength = amplitude * MathF.Max(left, 0f) / length;
         applied = new Vector3((rng.NextSingle() * 2f - 1f) * strength, (rng.NextSingle() * 2f - 1f) * strength, 0f);
+        // Not past the arena's walls or floor: a fight camera's bounds hold for the shake too.
+        if (GetComponent<Oru.EdgeZoomCamera>() is { View: { } view } && GetComponent<Camera>() is { } camera)
+        {
+            var p = SceneObject.Position;
+            var shaken = view.ClampOuter(new Vector2(p.X + applied.X, p.Y + applied.Y), Oru.ArenaView.HalfView(camera));
+            applied = new Vector3(shaken.X - p.X, shaken.Y - p.Y, 0f);
+        }
         SceneObject.Position += applied;
     }
 

@@ -18,6 +18,26 @@ public sealed class CameraWatch
 
     public int FramesInView { get; private set; }
 
+    /// <summary>Frames whose view showed past the arena's walls, floor or ceiling.</summary>
+    public int FramesBeyond { get; private set; }
+
+    /// <summary>Frames <see cref="RecordView"/> looked at.</summary>
+    public int ViewFrames { get; private set; }
+
+    /// <summary>Records whether this frame's view shows past the arena's walls, floor or ceiling (by more than a centimetre).</summary>
+    public void RecordView(SceneObject arena)
+    {
+        var camera = Camera.MainOf(_scene);
+        if (camera == null) return;
+        _view ??= ArenaView.Of(arena);
+        if (_view is not { } view) return;
+        ViewFrames++;
+        var p = camera.SceneObject.Position;
+        if (view.ShowsBeyond(new Vector2(p.X, p.Y), ArenaView.HalfView(camera))) FramesBeyond++;
+    }
+
+    ArenaView? _view;
+
     /// <summary>Records one frame: in view when every fighter of <paramref name="fighters"/> is.</summary>
     public void Record(IEnumerable<Character?> fighters)
     {

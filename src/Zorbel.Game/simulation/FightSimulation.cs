@@ -131,14 +131,17 @@ public static class FightSimulation
         var left = game.pvpHeroLeft!;
         var right = game.pvpHeroRight!;
         var camera = new CameraWatch(session.Scene);
+        var arena = session.Scene.FindObjectsOfType<EnvModel>().Single(e => !e.SceneObject.IsTemplate && e.SceneObject.IsAlive).SceneObject;
         return new Bout
         {
-            Arena = session.Scene.FindObjectsOfType<EnvModel>().Single(e => !e.SceneObject.IsTemplate && e.SceneObject.IsAlive).SceneObject,
+            Arena = arena,
             First = [left],
             Second = [right],
             AfterFrame = _ =>
             {
-                if (game.g_state == GameState.GS_IN_GAME) camera.Record([left, right]);
+                if (game.g_state != GameState.GS_IN_GAME) return;
+                camera.Record([left, right]);
+                camera.RecordView(arena);
             },
             Decide = () =>
             {
@@ -150,7 +153,14 @@ public static class FightSimulation
                     : text == PVPCompletePanel.RIGHT_WIN ? RunOutcome.SecondSideWon
                     : throw new InvalidOperationException($"the PVP result screen reads \"{text}\"");
             },
-            Finish = r => r with { CameraFrames = camera.Frames, InViewFrames = camera.FramesInView, AllInViewFrames = camera.FramesInView },
+            Finish = r => r with
+            {
+                CameraFrames = camera.Frames,
+                InViewFrames = camera.FramesInView,
+                AllInViewFrames = camera.FramesInView,
+                ViewFrames = camera.ViewFrames,
+                BeyondFrames = camera.FramesBeyond,
+            },
         };
     });
 
@@ -182,6 +192,7 @@ public static class FightSimulation
                 for (; watched < spawner.generatedOpponents.Count; watched++) monitor.Watch(spawner.generatedOpponents[watched]);
                 if (game.g_state != GameState.GS_IN_GAME) return;
                 nearest.Record([hero, CameraWatch.Nearest(hero, spawner.generatedOpponents)]);
+                nearest.RecordView(spawner.SceneObject);
                 every.Record(spawner.generatedOpponents.Where(o => !o.IsDead() && o.SceneObject.IsAlive).Append(hero));
             },
             Decide = () => game.g_state == GameState.GS_SURVIVAL_COMPLETE_GAME ? RunOutcome.SecondSideWon : null,
@@ -196,6 +207,8 @@ public static class FightSimulation
                     CameraFrames = nearest.Frames,
                     InViewFrames = nearest.FramesInView,
                     AllInViewFrames = every.FramesInView,
+                    ViewFrames = nearest.ViewFrames,
+                    BeyondFrames = nearest.FramesBeyond,
                 };
             },
         };
@@ -213,9 +226,16 @@ public static class FightSimulation
         var hero = game.chapterHero!;
         var opponents = game.chapterOpponents.ToList();
         var bot = new ChaseBot { StandOffAfter = 20f };
+        var camera = new CameraWatch(session.Scene);
+        var arena = game.chapterEnvModel!.SceneObject;
         return new Bout
         {
-            Arena = game.chapterEnvModel!.SceneObject,
+            Arena = arena,
+            AfterFrame = _ =>
+            {
+                if (game.g_state == GameState.GS_IN_GAME) camera.RecordView(arena);
+            },
+            Finish = r => r with { ViewFrames = camera.ViewFrames, BeyondFrames = camera.FramesBeyond },
             First = [hero],
             Second = opponents,
             Steer = () => bot.Steer(hero, opponents, options.FrameTime),

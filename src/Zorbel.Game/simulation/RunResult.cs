@@ -33,6 +33,12 @@ public sealed record RunResult(
     /// <summary>Frames with the fighters that matter in view: both heroes in PVP, the hero and the nearest opponent in survival.</summary>
     public int InViewFrames { get; init; }
 
+    /// <summary>Fight frames whose view was checked against the arena's bounds.</summary>
+    public int ViewFrames { get; init; }
+
+    /// <summary>Of those, frames whose view showed past the arena's walls, floor or ceiling.</summary>
+    public int BeyondFrames { get; init; }
+
     /// <summary>Frames with every living fighter's head in view.</summary>
     public int AllInViewFrames { get; init; }
 }

@@ -106,6 +106,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("fight length p90, real (s)", string.Create(inv, $"{RealLengthPercentile(0.9):F1}"));
             if (pvp) Row("camera: both heroes in view", CameraShare(r => r.InViewFrames));
         }
+        if (Results.Any(r => r.ViewFrames > 0)) Row("camera: frames showing beyond the arena", BeyondShare());
         Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));
         Row("hits per real minute", string.Create(inv, $"{HitsPerRealMinute:F1}"));
         Row("weapon pick-ups", WeaponPickups.ToString(inv));
@@ -120,6 +121,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         sb.AppendLine();
         sb.AppendLine("Lengths count time-outs at the limit; game time runs slow in the slow motion after a hit, real time counts frames of the frame length. Hits are fighters turning HURT or DEAD.");
         if (pvp || survival) sb.AppendLine("Camera: the share of fight frames in which those fighters' heads project inside the screen.");
+        sb.AppendLine("Beyond the arena: the view passes the outer face of a side wall, the bottom of the floor or the top of a ceiling.");
         var faults = Faults.ToList();
         sb.AppendLine(faults.Count == 0 ? "Faults: none." : "Faults:");
         foreach (var f in faults) sb.AppendLine("  " + f);
@@ -140,6 +142,12 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
 
     string CameraShare(Func<RunResult, int> frames) =>
         string.Create(CultureInfo.InvariantCulture, $"{100 * CameraFraction(frames):F2} % of {Results.Sum(r => (long)r.CameraFrames)} frames");
+
+    string BeyondShare()
+    {
+        long all = Results.Sum(r => (long)r.ViewFrames), beyond = Results.Sum(r => (long)r.BeyondFrames);
+        return string.Create(CultureInfo.InvariantCulture, $"{(all == 0 ? 0 : 100.0 * beyond / all):F2} % of {all} frames");
+    }
 
     double Percent(int n) => Results.Count == 0 ? 0 : 100.0 * n / Results.Count;
 }

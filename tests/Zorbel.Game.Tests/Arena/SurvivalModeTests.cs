@@ -172,7 +172,9 @@ public class SurvivalModeTests : IDisposable
         Assert.Same(Game.survivalHero!.SceneObject.FindChild("body"), follower.Target);
         Assert.Equal(60f, camera.GetComponent<Zorbel.Platform.Rendering.Camera>()!.fieldOfView);
         var head = Game.survivalHero.SceneObject.FindDescendant("Head")!.Position;
-        Assert.InRange(camera.Position.X, head.X - 0.3f, head.X + 0.3f);
+        // On the head, as far as the hall's walls let it: the hall is narrower than the view, which sits in its middle.
+        var shown = follower.View!.Value.Clamp(new System.Numerics.Vector2(head.X, head.Y), ArenaView.HalfView(follower.camera!));
+        Assert.InRange(camera.Position.X, shown.X - 0.3f, shown.X + 0.3f);
     }
 
     [Theory]

@@ -77,6 +77,68 @@ public class ChapterCameraTests : IDisposable
         Assert.Equal(-8f, _camera.ScreenToWorldOnPlane(new Vector2(_flower.opponentMinPosScreen.X, _flower.opponentMinPosScreen.Y)).X, 3);
     }
 
+    /// <summary>A floor 60 m wide at y 0 with walls of 4 m whose inner faces stand at x ±12.</summary>
+    void WalledArena()
+    {
+        var env = _scene.CreateObject("Arena");
+        env.AddComponent<EnvModel>();
+        void Solid(string name, Vector2 centre, Vector2 size)
+        {
+            var o = _scene.CreateObject(name, env);
+            o.Tag = GameTags.GROUND_TG;
+            o.Position = new Vector3(centre, 0f);
+            o.AddComponent(new Zorbel.Platform.Physics.BoxCollider { size = size });
+        }
+        Solid("Floor", new Vector2(0f, -2f), new Vector2(60f, 4f));
+        Solid("WallLeft", new Vector2(-14f, 7f), new Vector2(4f, 14f));
+        Solid("WallRight", new Vector2(14f, 7f), new Vector2(4f, 14f));
+    }
+
+    [Theory]
+    [InlineData(11.5f, 60f)]
+    [InlineData(-11.5f, 60f)]
+    [InlineData(11.5f, 100f)]
+    public void At_a_wall_the_camera_shows_a_little_of_it_and_nothing_past_it_and_the_floor_as_a_strip(float heroX, float fieldOfView)
+    {
+        WalledArena();
+        _camera.fieldOfView = fieldOfView;
+        // The nearest opponent close at hand, so the view does not widen for it.
+        Fight(new Vector3(heroX, 1.2f, 0), Fighter(new Vector3(heroX - MathF.Sign(heroX), 1.2f, 0)));
+        for (int i = 0; i < 120; i++)
+        {
+            _scene.Tick(Dt);
+            var p = _camera.SceneObject.Position;
+            var half = ArenaView.HalfView(_camera);
+            Assert.False(_flower.View!.Value.ShowsBeyond(new Vector2(p.X, p.Y), half), $"frame {i}: centre {p}, half {half}");
+        }
+        var view = _flower.View!.Value;
+        var end = _camera.SceneObject.Position;
+        var size = ArenaView.HalfView(_camera);
+        // Settled showing at least the wall's first 0.75 m (more only once the view is wider than
+        // the room between the walls, then in its middle) and never past its outer face; the floor a 1.2 m strip.
+        float edge = MathF.Abs(heroX > 0 ? end.X + size.X : end.X - size.X);
+        Assert.InRange(edge, 12f + ArenaView.WALL_SHOW - 0.01f, 16.01f);
+        if (2f * size.X > 24f + 2f * ArenaView.WALL_SHOW) Assert.Equal(0f, end.X, 3);
+        Assert.InRange(heroX, end.X - size.X, end.X + size.X);
+        Assert.Equal(-ArenaView.FLOOR_SHOW, end.Y - size.Y, 2);
+        Assert.Equal(-4f, view.Outer.MinY, 3);
+        Assert.Equal((-16f, 16f), (view.Outer.MinX, view.Outer.MaxX));
+    }
+
+    [Fact]
+    public void The_view_never_widens_past_what_the_arena_holds()
+    {
+        WalledArena();
+        _camera.fieldOfView = 100f;
+        // Hero and opponent at the screen's edges ask for a wider view every frame.
+        Fight(new Vector3(-11f, 1.2f, 0), Fighter(new Vector3(11f, 1.2f, 0)));
+        for (int i = 0; i < 200; i++) _scene.Tick(Dt);
+        var half = ArenaView.HalfView(_camera);
+        Assert.InRange(2f * half.X, 24f, 32.01f);
+        var p = _camera.SceneObject.Position;
+        Assert.False(_flower.View!.Value.ShowsBeyond(new Vector2(p.X, p.Y), half));
+    }
+
     [Theory]
     // Opponent 50 pixels from the left edge: out by a quarter degree a frame.
     [InlineData(50f, 360f, 60f, 60.25f)]
