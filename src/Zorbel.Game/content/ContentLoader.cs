@@ -62,13 +62,19 @@ public sealed class ContentLoader
     /// <summary>Reads and checks the game's content files and builds its world in <paramref name="scene"/>.</summary>
     public static WorldData LoadWorld(Scene scene) => FromDirectory(DefaultDirectory).Build(scene);
 
+    /// <summary>Largest content JSON file read; the shipped ones are a few kilobytes.</summary>
+    public const int MAX_JSON_BYTES = 1 << 20;
+
     /// <summary>Reads and checks the content files of <paramref name="directory"/>.</summary>
     public static ContentLoader FromDirectory(string directory)
     {
         string? Read(string file)
         {
             string path = Path.Combine(directory, file);
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > MAX_JSON_BYTES)
+                throw new ContentException([$"{file}: the file is larger than the {MAX_JSON_BYTES} bytes a content file may be"]);
+            return File.ReadAllText(path);
         }
         return Parse(Read(CHAPTERS_FILE), Read(DUNGEONS_FILE), Read(ARENAS_FILE), Read(GRIDS_FILE), directory);
     }

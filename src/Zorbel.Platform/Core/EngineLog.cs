@@ -16,9 +16,15 @@ public static class EngineLog
 
     public static void Info(string message) => _sink(InfoPrefix + message);
 
-    public static void Warning(string message) => _sink("[warn] " + message);
+    /// <summary>Longest warning or error line; a message quoting a huge value is cut, not printed whole.</summary>
+    public const int MaxLineLength = 2000;
 
-    public static void Error(string message) => _sink("[error] " + message);
+    public static void Warning(string message) => _sink("[warn] " + Capped(message));
+
+    public static void Error(string message) => _sink("[error] " + Capped(message));
+
+    static string Capped(string message) =>
+        message.Length <= MaxLineLength ? message : string.Concat(message.AsSpan(0, MaxLineLength), $"… ({message.Length - MaxLineLength} more characters)");
 
     /// <summary>Sends log lines elsewhere (tests capture them); returns the previous sink.</summary>
     public static Action<string> Redirect(Action<string> sink)

@@ -115,6 +115,22 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public void A_content_file_over_the_cap_is_one_line_naming_it_and_the_cap()
+    {
+        string dir = Directory.CreateTempSubdirectory("zorbel-content-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, ContentLoader.ARENAS_FILE), "[" + new string(' ', ContentLoader.MAX_JSON_BYTES) + "]");
+            var e = Assert.Throws<ContentException>(() => ContentLoader.FromDirectory(dir));
+            Assert.Equal($"arenas.json: the file is larger than the {ContentLoader.MAX_JSON_BYTES} bytes a content file may be", Assert.Single(e.Problems));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Every_problem_of_every_file_is_reported_at_once()
     {
         string dir = Directory.CreateTempSubdirectory("zorbel-content-").FullName;

@@ -29,6 +29,39 @@ public class PlayerPreferencesFileTests : IDisposable
     static string PrefsPath => PlayerPreferencesFile.FilePath;
 
     [Fact]
+    public void An_oversized_file_is_kept_aside_in_one_short_line_naming_the_cap()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        string huge = "{\"musicVolume\": 0.5, \"pad\": \"" + new string('x', 300_000) + "\"}";
+        File.WriteAllText(PrefsPath, huge);
+
+        Assert.Equal(PlayerPreferences.DEFAULT_VOLUME, PlayerPreferencesFile.Current.MusicVolume);
+        string line = Assert.Single(_log);
+        Assert.Contains(PrefsPath, line);
+        Assert.Contains("256 KB", line);
+        Assert.True(line.Length < EngineLog.MaxLineLength + 100, $"{line.Length} characters");
+        Assert.Equal(huge, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "preferences.json.bad-*"))));
+    }
+
+    [Fact]
+    public void Leftover_temporaries_older_than_the_file_are_removed_when_it_reads()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{}");
+        string old = PrefsPath + ".41-00c0ffee.tmp", newer = PrefsPath + ".42-0badf00d.tmp";
+        File.WriteAllText(old, "{");
+        File.WriteAllText(newer, "{");
+        File.SetLastWriteTimeUtc(old, File.GetLastWriteTimeUtc(PrefsPath).AddMinutes(-5));
+        File.SetLastWriteTimeUtc(newer, File.GetLastWriteTimeUtc(PrefsPath).AddMinutes(5));
+
+        _ = PlayerPreferencesFile.Current;
+
+        Assert.False(File.Exists(old));
+        // A newer one may be a save still being written by whoever holds the folder.
+        Assert.True(File.Exists(newer));
+    }
+
+    [Fact]
     public void A_missing_file_means_the_defaults_and_nothing_is_written_until_a_change()
     {
         var p = PlayerPreferencesFile.Current;
