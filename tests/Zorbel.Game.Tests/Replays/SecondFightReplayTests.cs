@@ -15,9 +15,8 @@ public class SecondFightReplayTests : IDisposable
 {
     public void Dispose() => GameStatics.Reset();
 
-    // Chapters 2 and 4 still drift when played second (their arenas' dynamic props settle with a
-    // different contact impulse on the fight's first step); they are left out until that is mended.
-    public static TheoryData<string> Fights => ["chapter 3-1", "first 4-1", "pvp", "survival", "dungeon"];
+    // Chapters 2 and 4 have obstacles that fall and roll, whose masses the fight screen sets.
+    public static TheoryData<string> Fights => ["chapter 4-1", "chapter 2-4", "first 4-1", "pvp", "survival", "dungeon"];
 
     [Theory]
     [MemberData(nameof(Fights))]
@@ -25,7 +24,8 @@ public class SecondFightReplayTests : IDisposable
     {
         Func<GameSession, bool> start = fight switch
         {
-            "chapter 3-1" => s => s.StartChapterStage(3, 1),
+            "chapter 4-1" => s => s.StartChapterStage(4, 1),
+            "chapter 2-4" => s => s.StartChapterStage(2, 4),
             "first 4-1" => s => s.StartChapterStage(4, 1),
             "pvp" => s => s.StartPvp("PVP_ARENA_1", autoPlay: false),
             "survival" => s => s.StartSurvival(),

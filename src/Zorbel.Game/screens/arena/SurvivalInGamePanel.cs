@@ -33,6 +33,9 @@ public partial class SurvivalInGamePanel : KRVPanel
 
     bool AdsLive => SceneSingleton.IsLive(Ads.inst, Scene);
 
+    // Set once this showing has halved the obstacles' masses; cleared when the screen is left.
+    bool _lightened;
+
     protected override void KRVStart()
     {
         KRVLog.log("INIT INGAME:" + game.g_state);
@@ -41,9 +44,15 @@ public partial class SurvivalInGamePanel : KRVPanel
         var profile = game.profile;
         Scene.Physics.Gravity = new Vector2(0f, -profile.gravity);
         // Every showing halves them again: after a pause they are lighter still.
-        foreach (var obstacle in Scene.FindObjectsOfType<KRVObstacle>())
+        // The start that runs again around a screen's first showing is not a showing of its own: a
+        // session's first fight would otherwise get lighter obstacles than the fights after it.
+        if (!_lightened)
         {
-            obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
+            _lightened = true;
+            foreach (var obstacle in Scene.FindObjectsOfType<KRVObstacle>())
+            {
+                obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
+            }
         }
         Joystick? stick = profile.joystick switch
         {
@@ -122,6 +131,7 @@ public partial class SurvivalInGamePanel : KRVPanel
 
     protected override void KRVDestroy()
     {
+        _lightened = false;
         resetJoystick();
         Time.TimeScale = 1f;
         if (AdsLive) Ads.inst.ShowBanner();

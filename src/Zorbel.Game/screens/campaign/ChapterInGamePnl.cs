@@ -37,6 +37,9 @@ public partial class ChapterInGamePnl : KRVPanel
 
     bool AdsLive => FightHud.AdsLive(Scene);
 
+    // Set once this showing has halved the obstacles' masses; cleared when the screen is left.
+    bool _lightened;
+
     protected override void KRVStart()
     {
         KRVLog.log("INIT INGAME:" + game.g_state);
@@ -45,9 +48,15 @@ public partial class ChapterInGamePnl : KRVPanel
         var profile = game.profile;
         Scene.Physics.Gravity = new Vector2(0f, -profile.gravity);
         // Every showing halves them again: after a pause or a healing they are lighter still.
-        foreach (var obstacle in Scene.FindObjectsOfType<KRVObstacle>())
+        // The start that runs again around a screen's first showing is not a showing of its own: a
+        // session's first fight would otherwise get lighter obstacles than the fights after it.
+        if (!_lightened)
         {
-            obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
+            _lightened = true;
+            foreach (var obstacle in Scene.FindObjectsOfType<KRVObstacle>())
+            {
+                obstacle.GetComponent<Rigidbody>()?.ScaleMass(0.5f);
+            }
         }
         var hero = game.chapterHero;
         FightHud.AttachHero(FightHud.JoystickOf(profile, leftJoystick, rightJoystick, dynamicJoystick), heroBloodUiComCom, hero);
@@ -105,7 +114,11 @@ public partial class ChapterInGamePnl : KRVPanel
         if (go?.Name == PAUSE_BUTTON) FightHud.Pause(Scene);
     }
 
-    protected override void KRVDestroy() => FightHud.Leave(Scene, leftJoystick, rightJoystick, dynamicJoystick);
+    protected override void KRVDestroy()
+    {
+        _lightened = false;
+        FightHud.Leave(Scene, leftJoystick, rightJoystick, dynamicJoystick);
+    }
 
     public void resetJoystick()
     {
