@@ -1,10 +1,6 @@
-using System.Numerics;
 using nkast.Aether.Physics2D;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Zorbel.Platform.Core;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -20,8 +16,12 @@ namespace Zorbel.Platform.Physics;
 /// handlers may change, create or destroy bodies. Each side's event goes to the live components of
 /// the collider's object and, when the collider sits below its rigidbody's object, of that object
 /// too; objects destroyed or about to be are skipped.</para>
+/// <para>This file holds the world's life (creation, renewal, the step, the bodies and joints it
+/// keeps); <c>PhysicsWorld.Contacts.cs</c> the contact dispatch, the layer matrix and ignored
+/// pairs; <c>PhysicsWorld.Queries.cs</c> the overlap and ray queries; <see cref="WorldReserve"/>
+/// the room made ahead of the steps.</para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
@@ -45,17 +45,6 @@ public sealed class PhysicsWorld
     int _nextColliderId;
     int _queryStamp;
     int _reservedFixtures;
-
-    // state of the query in progress
-    List<Collider>? _queryResults;
-    AVec _queryCenter;
-    float _queryRadius;
-    int _queryMask;
-    bool _queryTriggers;
-    Collider? _rayHit;
-    AVec _rayPoint;
-    AVec _rayNormal;
-    float _rayFraction;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -255,292 +244,6 @@ public sealed class PhysicsWorld
         {
             if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
         }
-    }
-
-    // ---- contact events ----
-
-    bool OnBeginContact(Contact contact)
-    {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
-        var e = new ContactEvent { A = a, B = b, RigidbodyA = fa.Body.Tag as Rigidbody, RigidbodyB = fb.Body.Tag as Rigidbody };
-        if (fa.IsSensor || fb.IsSensor)
-        {
-            e.Kind = ContactEventKind.TriggerEnter;
-        }
-        else
-        {
-            e.Kind = ContactEventKind.CollisionBegin;
-            contact.GetWorldManifold(out AVec normal, out FixedArray2<AVec> points);
-            int count = contact.Manifold.PointCount;
-            e.Normal = normal.ToNumerics();
-            e.PointCount = count;
-            e.Point0 = points[0].ToNumerics();
-            e.Point1 = points[1].ToNumerics();
-            var at = count > 0 ? points[0] : fa.Body.WorldCenter;
-            e.VelocityA = fa.Body.GetLinearVelocityFromWorldPoint(ref at).ToNumerics();
-            e.VelocityB = fb.Body.GetLinearVelocityFromWorldPoint(ref at).ToNumerics();
-        }
-        _events.Add(e);
-        return true;
-    }
-
-    void OnEndContact(Contact contact)
-    {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if (!fa.IsSensor && !fb.IsSensor) return;
-        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return;
-        _events.Add(new ContactEvent
-        {
-            Kind = ContactEventKind.TriggerExit,
-            A = a,
-            B = b,
-            RigidbodyA = fa.Body?.Tag as Rigidbody,
-            RigidbodyB = fb.Body?.Tag as Rigidbody,
-        });
-    }
-
-    /// <summary>Delivers what the last step (and any removal since) reported.</summary>
-    internal void DispatchEvents()
-    {
-        if (_events.Count == 0) return;
-        try
-        {
-            // Handlers may remove bodies, which reports more trigger exits; they join the end of this loop.
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                switch (e.Kind)
-                {
-                    case ContactEventKind.CollisionBegin:
-                        var relative = e.VelocityB - e.VelocityA;
-                        Deliver(e.A, e.RigidbodyA, new Collision(e.A, e.RigidbodyA, e.B, e.RigidbodyB, -e.Normal, e.PointCount, e.Point0, e.Point1, relative));
-                        Deliver(e.B, e.RigidbodyB, new Collision(e.B, e.RigidbodyB, e.A, e.RigidbodyA, e.Normal, e.PointCount, e.Point0, e.Point1, -relative));
-                        break;
-                    case ContactEventKind.TriggerEnter:
-                    case ContactEventKind.TriggerExit:
-                        bool enter = e.Kind == ContactEventKind.TriggerEnter;
-                        DeliverTrigger(e.A, e.RigidbodyA, e.B, enter);
-                        DeliverTrigger(e.B, e.RigidbodyB, e.A, enter);
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            _events.Clear();
-        }
-    }
-
-    static void Deliver(Collider self, Rigidbody? body, in Collision collision)
-    {
-        var obj = self.SceneObject;
-        DeliverTo(obj, collision);
-        if (body != null && body.SceneObject != obj) DeliverTo(body.SceneObject, collision);
-    }
-
-    static void DeliverTo(SceneObject obj, in Collision collision)
-    {
-        var components = obj.Components;
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
-        {
-            if (!obj.IsAlive) return;
-            var c = components[i];
-            if (c.IsLive) c.InvokeCollisionBegin(collision);
-        }
-    }
-
-    static void DeliverTrigger(Collider self, Rigidbody? body, Collider other, bool enter)
-    {
-        var obj = self.SceneObject;
-        DeliverTriggerTo(obj, other, enter);
-        if (body != null && body.SceneObject != obj) DeliverTriggerTo(body.SceneObject, other, enter);
-    }
-
-    static void DeliverTriggerTo(SceneObject obj, Collider other, bool enter)
-    {
-        var components = obj.Components;
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
-        {
-            if (!obj.IsAlive) return;
-            var c = components[i];
-            if (!c.IsLive) continue;
-            if (enter) c.InvokeTriggerEnter(other);
-            else c.InvokeTriggerExit(other);
-        }
-    }
-
-    // ---- layers ----
-
-    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (all pairs do by default).</summary>
-    public bool GetLayerCollision(int a, int b)
-    {
-        CheckLayer(a);
-        CheckLayer(b);
-        return (_layerMasks[a] & (1u << b)) != 0;
-    }
-
-    public void SetLayerCollision(int a, int b, bool collide)
-    {
-        CheckLayer(a);
-        CheckLayer(b);
-        if (GetLayerCollision(a, b) == collide) return;
-        if (collide)
-        {
-            _layerMasks[a] |= 1u << b;
-            _layerMasks[b] |= 1u << a;
-        }
-        else
-        {
-            _layerMasks[a] &= ~(1u << b);
-            _layerMasks[b] &= ~(1u << a);
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            int layer = _colliders[i].SceneObject.Layer;
-            if (layer == a || layer == b) _colliders[i].ApplyFilter();
-        }
-    }
-
-    /// <summary>All 32 bits: Aether's own "all" category leaves out the top one (layer 31).</summary>
-    internal Category LayerMask(int layer) => (Category)unchecked((int)_layerMasks[layer]);
-
-    static void CheckLayer(int layer)
-    {
-        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
-    }
-
-    // ---- ignored pairs ----
-
-    /// <summary>
-    /// Stops (or restarts) contacts between two colliders, whatever their layers. Takes effect at the
-    /// next step, also for a pair that is touching now. The rule outlives shape rebuilds and ends
-    /// when either collider is destroyed.
-    /// </summary>
-    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
-    {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
-        if (a == b) return;
-        long key = PairKey(a, b);
-        if (ignore)
-        {
-            if (!_ignoredPairs.Add(key)) return;
-            (a.IgnoredWith ??= new()).Add(b);
-            (b.IgnoredWith ??= new()).Add(a);
-        }
-        else
-        {
-            if (!_ignoredPairs.Remove(key)) return;
-            a.IgnoredWith?.Remove(b);
-            b.IgnoredWith?.Remove(a);
-        }
-        a.Refilter();
-        b.Refilter();
-    }
-
-    public bool IsCollisionIgnored(Collider a, Collider b) =>
-        a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a, b));
-
-    internal void ForgetIgnoredPairs(Collider c)
-    {
-        if (c.IgnoredWith == null) return;
-        foreach (var other in c.IgnoredWith)
-        {
-            _ignoredPairs.Remove(PairKey(c, other));
-            other.IgnoredWith?.Remove(c);
-        }
-        c.IgnoredWith = null;
-    }
-
-    long PairKey(Collider a, Collider b)
-    {
-        if (a.Id == 0) a.Id = ++_nextColliderId;
-        if (b.Id == 0) b.Id = ++_nextColliderId;
-        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
-    bool ShouldContact(Fixture fa, Fixture fb)
-    {
-        if (_ignoredPairs.Count == 0) return true;
-        if (fa.Tag is not Collider a || fb.Tag is not Collider b || a.Id == 0 || b.Id == 0) return true;
-        return !_ignoredPairs.Contains(PairKey(a, b));
-    }
-
-    // ---- queries ----
-
-    /// <summary>Every collider whose shape overlaps the circle, each once, triggers included.</summary>
-    public List<Collider> OverlapCircle(Vector2 center, float radius, int layerMask = -1)
-    {
-        var results = new List<Collider>();
-        OverlapCircle(center, radius, results, layerMask);
-        return results;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders overlapping the circle; returns their number.</summary>
-    public int OverlapCircle(Vector2 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = true)
-    {
-        ArgumentNullException.ThrowIfNull(results);
-        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be zero or positive.");
-        results.Clear();
-        _queryStamp++;
-        _queryResults = results;
-        _queryCenter = center.ToAether();
-        _queryRadius = radius;
-        _queryMask = layerMask;
-        _queryTriggers = includeTriggers;
-        var box = new AABB(_queryCenter, 2f * radius, 2f * radius);
-        try { _world.QueryAABB(_overlapCallback, ref box); }
-        finally { _queryResults = null; }
-        return results.Count;
-    }
-
-    bool OverlapCallback(Fixture f)
-    {
-        if (f.Tag is not Collider c || c.QueryStamp == _queryStamp) return true;
-        if ((_queryMask & (1 << c.SceneObject.Layer)) == 0) return true;
-        if (f.IsSensor && !_queryTriggers) return true;
-        f.Body.GetTransform(out Transform xf);
-        // The broad phase only compares boxes; test the shape itself.
-        if (ShapeOverlap.Circle(_queryCenter, _queryRadius, f.Shape, ref xf, _probe))
-        {
-            c.QueryStamp = _queryStamp;
-            _queryResults!.Add(c);
-        }
-        return true;
-    }
-
-    /// <summary>The closest non-trigger collider along the ray, if any within <paramref name="distance"/>.</summary>
-    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = -1)
-    {
-        hit = default;
-        float len = direction.Length();
-        if (!(len > 0f) || !(distance > 0f)) return false;
-        var dir = direction / len;
-        _rayHit = null;
-        _queryMask = layerMask;
-        var from = origin.ToAether();
-        var to = (origin + dir * distance).ToAether();
-        _world.RayCast(_rayCallback, from, to);
-        if (_rayHit == null) return false;
-        hit = new RaycastHit(_rayHit, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
-        _rayHit = null;
-        return true;
-    }
-
-    float RayCallback(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (f.IsSensor || f.Tag is not Collider c || (_queryMask & (1 << c.SceneObject.Layer)) == 0) return -1f;
-        _rayHit = c;
-        _rayPoint = point;
-        _rayNormal = normal;
-        _rayFraction = fraction;
-        return fraction;
     }
 
     // ---- registry, used by the components ----
