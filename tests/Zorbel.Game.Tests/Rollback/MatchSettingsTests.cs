@@ -7,11 +7,12 @@ namespace Zorbel.Game.Tests.Rollback;
 /// <summary>A rewindable fight is a function of its match settings and inputs: local preferences do not reach it.</summary>
 public sealed class MatchSettingsTests : IDisposable
 {
-    static ulong[] Hashes(float slowMotion, ScreenEffects local)
+    static ulong[] Hashes(float slowMotion, ScreenEffects local, bool palette = false)
     {
         GameStatics.Reset();
         using var world = new SimulationWorld(7);
         PlayerPreferencesFile.Current.ScreenEffects = local;
+        PlayerPreferencesFile.Current.ColourBlindPalette = palette;
         var settings = new MatchSettings { Seed = 7, Arena = FightSimulation.PVP_ARENA, LeftLevel = 5, RightLevel = 5, SlowMotion = slowMotion };
         var fight = PvpFight.Start(world.Game, settings, world.CreateArena);
         fight.SetAutoPlay(true);
@@ -30,6 +31,12 @@ public sealed class MatchSettingsTests : IDisposable
         var full = Hashes(1f, ScreenEffects.Full);
         Assert.Equal(full, Hashes(1f, ScreenEffects.Off));
         Assert.NotEqual(full, Hashes(0f, ScreenEffects.Full));
+    }
+
+    [Fact]
+    public void The_colour_blind_palette_changes_only_the_look()
+    {
+        Assert.Equal(Hashes(1f, ScreenEffects.Full), Hashes(1f, ScreenEffects.Full, palette: true));
     }
 
     [Theory]
