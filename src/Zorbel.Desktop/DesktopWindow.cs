@@ -189,7 +189,8 @@ public sealed class DesktopWindow : IDisposable
             if (frames == 1) ReportStartUp(presented);
             if (last || _host.Lifetime.QuitRequested) quit = true;
         }
-        if (!_automated) RememberWindow();
+        // A size asked for on the command line is for that run only.
+        if (!_automated && _options.WindowSize == null) RememberWindow();
         if (_options.ScreenshotPath != null && !_shotTaken)
         {
             // Closed before the frame count: the last frame is the one on screen now.
