@@ -216,8 +216,6 @@ public static class CommandLine
             throw new UsageException("--host and --join: one machine hosts, the other joins; give one of them.");
         if ((o.HostPort != null || o.JoinAddress != null) && (o.Simulate != null || o.ReplayPath != null || o.Demo || o.Practice))
             throw new UsageException("--host and --join play an online fight on their own; drop --simulate, --replay, --demo and --practice.");
-        if ((o.HostPort != null || o.JoinAddress != null) && !o.Headless)
-            throw new UsageException("--host and --join play without a window for now; add --headless.");
         if ((o.Link != null || o.Fuzz != null) && o.Simulate != OnlineCommand.SIMULATION)
             throw new UsageException($"--link and --fuzz go with --simulate {OnlineCommand.SIMULATION}.");
         if (o.Jobs > 1 && o.DataDirectory != null)

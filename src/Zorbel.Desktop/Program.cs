@@ -72,10 +72,7 @@ public static class Program
         {
             if (options.Simulate == OnlineCommand.SIMULATION) return OnlineSimulation.Run(options);
             if (options.Simulate != null) return SimulateCommand.Run(options);
-            if (options.HostPort != null || options.JoinAddress != null)
-            {
-                if (options.Headless) return OnlineCommand.RunHeadless(options);
-            }
+            if ((options.HostPort != null || options.JoinAddress != null) && options.Headless) return OnlineCommand.RunHeadless(options);
             if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             // The game's own start-up work runs while the display is checked and the window opens.
@@ -86,7 +83,9 @@ public static class Program
                 Console.Error.WriteLine($"zorbel: cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a zorbel");
                 return ExitFailure;
             }
-            return DesktopWindow.Run(options, SceneChoice.For(options), runner);
+            // An online fight in the window: the match runs the game's frames.
+            var driver = options.HostPort != null || options.JoinAddress != null ? new OnlineDriver(options) : null;
+            return DesktopWindow.Run(options, SceneChoice.For(options), runner, driver);
         }
         catch (ContentException e)
         {

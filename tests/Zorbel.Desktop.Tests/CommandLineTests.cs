@@ -72,7 +72,6 @@ public class CommandLineTests
     [InlineData("--link 50,5", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
     [InlineData("--link 50,5,2", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
     [InlineData("--fuzz 10", "--link and --fuzz go with --simulate online")]
-    [InlineData("--host 7000", "--host and --join play without a window for now")]
     [InlineData("--window 100x100", "--window: 100x100 is too small")]
     [InlineData("--window 99999x600", "--window: 99999x600 is too large")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)

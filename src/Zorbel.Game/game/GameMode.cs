@@ -9,4 +9,6 @@ public enum GameMode
     GM_ENDLESS = 3,
     GM_DUNGEON = 4,
     GM_SURVIVAL = 5,
+    /// <summary>Two players on two machines (see the online mode).</summary>
+    GM_ONLINE = 6,
 }

@@ -21,6 +21,12 @@ public abstract class ModeDescriptor
     public abstract GameState EntryState { get; }
 
     /// <summary>
+    /// False for a mode begun elsewhere than on the main menu (an online fight starts from the
+    /// command line): it has no entry, result screens or replays of its own.
+    /// </summary>
+    public virtual bool OnMainMenu => true;
+
+    /// <summary>
     /// The mode's own states with the screen each shows. The fight (<see cref="GameState.GS_IN_GAME"/>,
     /// <see cref="GameState.GS_HEALING"/>) is shared by every mode and shows <see cref="FightScreen"/>.
     /// A state listed here with a null screen has none: entering it only sets the state.

@@ -23,5 +23,6 @@ static class ModeCatalog
         Modes.Register(new DungeonMode());
         Modes.Register(new PvpMode());
         Modes.Register(new SurvivalMode());
+        Modes.Register(new OnlineMode());
     }
 }

@@ -5,7 +5,10 @@ using Zorbel.Platform.Core;
 namespace Oru.Online;
 
 /// <summary>Builds the online PVP fight in the game's scene from the host's match settings (checked: they come from the other machine).</summary>
-public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func<string, SceneObject>? buildArena = null, bool endless = false)
+/// <param name="preparing">Called just before the fight is set up (a window shows its fight screen).</param>
+/// <param name="prepared">Called once the fight is set up, before its first frame is hashed (a window binds its fight screen to it).</param>
+public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func<string, SceneObject>? buildArena = null, bool endless = false,
+    Action? preparing = null, Action<PvpFight>? prepared = null)
     : IOnlineGameFactory
 {
     /// <summary>The fight once it was made.</summary>
@@ -23,7 +26,12 @@ public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func
         if (s == null) return null;
         try
         {
-            Made = new PvpOnlineGame(PvpFight.Start(game, s, buildArena, slots: PvpFight.DEFAULT_SLOTS), endless);
+            preparing?.Invoke();
+            var fight = PvpFight.Start(game, s, buildArena, slots: PvpFight.DEFAULT_SLOTS);
+            // The online mode's own: no screen ends this fight inside a frame that may be played again.
+            game.g_mode = GameMode.GM_ONLINE;
+            prepared?.Invoke(fight);
+            Made = new PvpOnlineGame(fight, endless);
         }
         catch (ArgumentException e)
         {

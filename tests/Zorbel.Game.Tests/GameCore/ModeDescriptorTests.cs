@@ -21,7 +21,7 @@ public class ModeDescriptorTests : IDisposable
         GameState.GS_STAGE_COOL_DOWN, GameState.GS_COMPLETE_GAME,
     ];
 
-    public static TheoryData<GameMode> Played => new(Oru.Modes.All.Select(m => m.Mode));
+    public static TheoryData<GameMode> Played => new(Oru.Modes.All.Where(m => m.OnMainMenu).Select(m => m.Mode));
 
     [Fact]
     public void Every_mode_a_flow_can_set_has_a_descriptor_and_every_state_an_owner()

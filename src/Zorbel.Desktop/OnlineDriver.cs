@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Net.Sockets;
+using System.Numerics;
+using Oru;
+using Oru.Online;
+using Oru.Replays;
+using Oru.Rollback;
+using Zorbel.Platform.Hosting;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.UI;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// An online fight in the window (<c>--host PORT</c> or <c>--join ADDR:PORT</c>): the match runs
+/// the game's frames itself, as many per shown frame as the rollback session plays (none while it
+/// waits). This machine's hero is steered with either player's keys (W A S D or the arrows) or the
+/// first pad's stick. A bar says what the match is doing; ping and rollback frames sit small in a
+/// corner; the end is read at a confirmed frame, then Escape (or the pad's B) closes the window.
+/// </summary>
+public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
+{
+    const double LINGER_SECONDS = 1.0;
+
+    readonly InputSnapshot _keys = new();
+    readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+    IInputSource _source = null!;
+    OnlineMatch? _match;
+    LiteNetLink? _link;
+    PvpOnlineFactory? _factory;
+    Label _title = null!, _status = null!, _corner = null!;
+    Image _bar = null!;
+    bool _held, _over;
+    int _checkedUpTo = -1;
+    double _clock, _lingerUntil = double.MaxValue;
+    string _cornerShown = "";
+
+    public void Start(GameHost host)
+    {
+        host.RunFrames(3);
+        // The fight screen's start, which hands the heroes to its own sticks and the player's
+        // gravity, runs when it shows and once more on the first frame after it first shows: both
+        // happen here and when the fight is about to be set up, never with a fight to change (the
+        // match steers the heroes, and the host's settings hold the gravity). The main menu stays
+        // up behind the bar until then.
+        UI.inst.SwitchScreen(nameof(PVPInGamePanel));
+        host.RunFrames(1);
+        UI.inst.SwitchScreen(nameof(MainMenuPanel));
+        _source = new CompositeInputSource(_devices, host.Script);
+        BuildOverlay(host);
+        var game = Game.inst;
+        var profile = game.profile;
+        var arenas = PvpOnlineFactory.Arenas;
+        string arena = game.worldData?.pvpEnvList is { Count: > 0 } list && profile.selectedPVPScene >= 0 && profile.selectedPVPScene < list.Count
+            && arenas.Contains(list[profile.selectedPVPScene].Name) ? list[profile.selectedPVPScene].Name : FightSimulationArena;
+        var settings = new MatchSettings
+        {
+            Seed = options.Seed ?? Random.Shared.Next(1, int.MaxValue),
+            Arena = arena,
+            LeftLevel = profile.gameData.level,
+            RightLevel = profile.gameData.level,
+            Gravity = profile.gravity,
+        };
+        _factory = new PvpOnlineFactory(game, settings, preparing: () => UI.inst.SwitchScreen(nameof(PVPInGamePanel)), prepared: ShowFightScreen);
+        try
+        {
+            if (options.HostPort is int port)
+            {
+                _link = LiteNetLink.Host(port, options.OnlineKey);
+                var addresses = LocalAddresses.List();
+                _status.Text = $"Waiting for a player on port {_link.LocalPort}; this machine: {(addresses.Count == 0 ? "no network address" : string.Join(", ", addresses))}";
+                Console.WriteLine(OnlineCommand.LISTENING + _link.LocalPort.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                _link = LiteNetLink.Join(options.JoinAddress!, options.OnlineKey);
+                _status.Text = $"Connecting to {options.JoinAddress}…";
+            }
+        }
+        catch (SocketException e)
+        {
+            _title.Text = "Online";
+            _status.Text = $"Cannot open the network port: {e.Message}";
+            Console.Error.WriteLine($"zorbel: cannot open the network port: {e.Message}");
+            _over = true;
+            return;
+        }
+        _title.Text = options.HostPort != null ? "ONLINE  hosting" : "ONLINE  joining";
+        var identity = new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash);
+        _match = new OnlineMatch(_link, options.HostPort != null ? OnlineRole.Host : OnlineRole.Join, identity, _factory,
+            new OnlineOptions { InputDelay = options.InputDelay ?? 0 });
+    }
+
+    static string FightSimulationArena => Oru.Simulation.FightSimulation.PVP_ARENA;
+
+    // The fight screen, shown since the start, gets the heroes' bars; its controls that would
+    // change the fight on this machine alone are hidden.
+    void ShowFightScreen(PvpFight fight)
+    {
+        var panel = UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel));
+        Bind(panel.heroLeftBloodUiCom, panel.leftHintTxt, fight.Left);
+        Bind(panel.heroRightBloodUiCom, panel.rightHintTxt, fight.Right);
+        // Here both keys and the first pad steer this machine's hero; the other is steered over there.
+        bool left = _match?.LocalSide != 1;
+        const string You = "YOU  ·  W A S D or arrows  ·  pad 1", Them = "THE OTHER PLAYER";
+        if (panel.leftHintTxt != null) panel.leftHintTxt.Text = left ? You : Them;
+        if (panel.rightHintTxt != null) panel.rightHintTxt.Text = left ? Them : You;
+        // Nothing on the screen may change the fight on one machine only: no pause, no auto play, no on-screen sticks.
+        foreach (var name in new[] { KeyShortcuts.PAUSE_BUTTON, panel.autoPlayToggle?.SceneObject.Name })
+            if (name != null && panel.SceneObject.FindDescendant(name) is { } control) control.SetActive(false);
+        panel.leftJoystick?.SceneObject.SetActive(false);
+        panel.rightJoystick?.SceneObject.SetActive(false);
+    }
+
+    static void Bind(BloodUICom? bar, Label? hint, Character hero)
+    {
+        if (bar != null)
+        {
+            bar.hero = hero;
+            if (bar.rect != null) bar.rect.Color = hero.color;
+        }
+        if (hint != null) hint.Color = hero.color;
+    }
+
+    public bool Frame(GameHost host, float realSeconds)
+    {
+        // A script's steps are for the fight: they wait while the match is being set up.
+        if (_over || _match?.State == MatchState.Running) host.Runner?.BeforeFrame(host);
+        _keys.Update(_source, realSeconds);
+        _clock += realSeconds;
+        var bindings = GameActions.Of(host.Scene);
+        bool close = bindings.WasPressed(_keys, GameActions.Back) || bindings.WasPressed(_keys, GameActions.Pause);
+        if (_over || _match == null)
+        {
+            // The fight is over: the scene plays on (the fallen hero drops) until the window closes.
+            if (_factory?.Made != null) host.Scene.Tick(realSeconds);
+            host.Audio.Update(realSeconds);
+            return !close;
+        }
+        if (close)
+        {
+            _match.Leave();
+            Finish("You left the match.");
+            return true;
+        }
+        var input = _match.State == MatchState.Running ? Stick(bindings) : default;
+        _match.Tick(input, realSeconds);
+        var session = _match.Session;
+        var made = _factory!.Made;
+        if (_match.State == MatchState.Ended)
+        {
+            Finish(_lingerUntil != double.MaxValue ? Result(made) : $"The match ended: {_match.Notice}.");
+            return true;
+        }
+        if (session != null && made != null && _match.State == MatchState.Running)
+        {
+            if (_bar.SceneObject.ActiveSelf && _lingerUntil == double.MaxValue) ShowPlaying();
+            while (_lingerUntil == double.MaxValue && _checkedUpTo < Math.Min(session.ConfirmedLast, session.Frame - 1))
+            {
+                if (made.OutcomeAfter(++_checkedUpTo) == PvpOutcome.Unfinished) continue;
+                _lingerUntil = _clock + LINGER_SECONDS;
+                ShowBar("ONLINE", Result(made));
+            }
+            if (_clock >= _lingerUntil)
+            {
+                _match.Leave(ByeReason.Finished);
+                Finish(Result(made));
+            }
+            ShowCorner(session);
+        }
+        else if (_match.State is MatchState.Handshake or MatchState.Confirming) _status.Text = "Connected; setting the match up…";
+        host.Audio.Update(realSeconds);
+        return true;
+    }
+
+    NetInput Stick(InputBindings bindings)
+    {
+        var d = Vector2.Zero;
+        bool Down(InputAction a) => bindings.IsDown(_keys, a);
+        if (Down(GameActions.Steer1Right) || Down(GameActions.Steer2Right)) d.X += 1;
+        if (Down(GameActions.Steer1Left) || Down(GameActions.Steer2Left)) d.X -= 1;
+        if (Down(GameActions.Steer1Up) || Down(GameActions.Steer2Up)) d.Y += 1;
+        if (Down(GameActions.Steer1Down) || Down(GameActions.Steer2Down)) d.Y -= 1;
+        if (d == Vector2.Zero && _keys.GetGamepad(0) is { Connected: true } pad && pad.LeftStick.Length() > 0.2f) d = pad.LeftStick;
+        if (d.Length() > 1f) d = Vector2.Normalize(d);
+        bool present = d != Vector2.Zero;
+        var input = NetInput.From(present, d, release: _held && !present);
+        _held = present;
+        return input;
+    }
+
+    string Result(PvpOnlineGame? made)
+    {
+        if (made == null || _match == null) return "";
+        var outcome = made.OutcomeAfter(Math.Max(0, _checkedUpTo));
+        bool won = outcome == PvpOutcome.LeftWon ? _match.LocalSide == 0 : _match.LocalSide == 1;
+        return won ? "You won!" : "You lost.";
+    }
+
+    void Finish(string line)
+    {
+        _over = true;
+        ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + "  Escape closes the window.");
+        _corner.Text = "";
+        Console.WriteLine($"zorbel: online: {line}");
+        _link?.Dispose();
+    }
+
+    void ShowBar(string title, string status)
+    {
+        _bar.SceneObject.SetActive(true);
+        _title.Text = title;
+        _status.Text = status;
+    }
+
+    void ShowPlaying() => _bar.SceneObject.SetActive(false);
+
+    void ShowCorner(RollbackSession s)
+    {
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"ping {Math.Max(0, _match!.RoundTripMs)} ms · delay {s.InputDelay} · rollback {s.Stats.RollbackPercentile(0.99)}/{s.Stats.RollbackMax} · stalls {s.Stats.Stalls}");
+        if (text == _cornerShown) return;
+        _cornerShown = text;
+        _corner.Text = text;
+    }
+
+    void BuildOverlay(GameHost host)
+    {
+        var canvas = UiBuilder.Canvas(host.Scene, "OnlineOverlay", sortOrder: 1000).SceneObject;
+        _bar = UiBuilder.Panel(canvas, "OnlineBar", new UiRect(200, 720 - 104, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        _bar.CornerRadius = 14f;
+        _title = UiBuilder.Label(_bar.SceneObject, "OnlineTitle", "ONLINE", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        _status = UiBuilder.Label(_bar.SceneObject, "OnlineStatus", "", new UiRect(16, 40, 848, 30), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
+        _corner = UiBuilder.Label(canvas, "OnlineCorner", "", new UiRect(8, 720 - 24, 640, 20), 15f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+    }
+}
