@@ -312,8 +312,17 @@ internal sealed class FocusNavigator
             var view = sv.ScreenRect;
             var r = s.ScreenRect;
             const float margin = 8f;
-            if (r.Y < view.Y) sv.Offset -= view.Y - r.Y + margin;
-            else if (r.Y + r.Height > view.Y + view.Height) sv.Offset += r.Y + r.Height - (view.Y + view.Height) + margin;
+            // Scrolled to less than a control's height from an end, the end shows too (a heading above the first row, a note below the last).
+            if (r.Y < view.Y)
+            {
+                sv.Offset -= view.Y - r.Y + margin;
+                if (sv.Offset < r.Height) sv.Offset = 0f;
+            }
+            else if (r.Y + r.Height > view.Y + view.Height)
+            {
+                sv.Offset += r.Y + r.Height - (view.Y + view.Height) + margin;
+                if (sv.MaxOffset - sv.Offset < r.Height) sv.Offset = sv.MaxOffset;
+            }
             return;
         }
     }

@@ -180,9 +180,9 @@ public class ControlsScreenTests : IDisposable
         Assert.True(panel.list.Offset > 0f);
         var view = panel.list.ScreenRect;
         Assert.True(events.Focused!.ScreenRect.Bottom <= view.Bottom);
-        // And back up: the first row shows again.
+        // And back up: the first row shows again, with its heading.
         for (int i = 0; i < 10; i++) _f.Press(Key.Up);
         Assert.Equal(ControlsPanel.SlotName(GameActions.Confirm, 0), events.Focused?.SceneObject.Name);
-        Assert.True(events.Focused!.ScreenRect.Top >= view.Top);
+        Assert.Equal(0f, panel.list.Offset);
     }
 }
