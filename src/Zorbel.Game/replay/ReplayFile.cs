@@ -205,9 +205,10 @@ public static class ReplayFile
         {
             throw new ReplayFormatException("damaged data: " + e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
-            // A negative string length and the like: the bytes are in memory, so only the data can be at fault.
+            // A negative string length, text that does not decode and the like: the bytes are in
+            // memory, so only the data can be at fault.
             throw new ReplayFormatException("damaged data: " + e.Message);
         }
     }
@@ -314,7 +315,7 @@ public static class ReplayFile
         {
             throw new ReplayFormatException("the file ends too early");
         }
-        catch (IOException e) when (e is not FileNotFoundException)
+        catch (Exception e) when (e is ArgumentException || (e is IOException && e is not FileNotFoundException))
         {
             throw new ReplayFormatException("damaged data: " + e.Message);
         }

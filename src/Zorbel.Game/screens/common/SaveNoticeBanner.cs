@@ -21,9 +21,9 @@ public sealed class SaveNoticeBanner : Component
     {
         var canvas = UiBuilder.Canvas(scene, NAME, sortOrder: 900).SceneObject;
         // Below the ad banner, opaque so the screen's title under it does not show through.
-        var card = ScreenStyle.CardPanel(canvas, "SaveNoticeCard", new UiRect(140, 66, 1000, 56));
+        var card = ScreenStyle.CardPanel(canvas, "SaveNoticeCard", new UiRect(250, 66, 780, 56));
         card.Color = new Zorbel.Platform.Rendering.Color(ScreenStyle.Card.r, ScreenStyle.Card.g, ScreenStyle.Card.b, 1f);
-        var text = UiBuilder.Label(card.SceneObject, "SaveNoticeTxt", "", new UiRect(16, 2, 968, 52), 18f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
+        var text = UiBuilder.Label(card.SceneObject, "SaveNoticeTxt", "", new UiRect(14, 2, 752, 52), 18f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
         text.ShrinkToFit = true;
         var banner = canvas.AddComponent<SaveNoticeBanner>();
         banner._card = card.SceneObject;
