@@ -26,10 +26,12 @@ public sealed class FightState
     readonly StateSnapshot _snapshot;
     readonly Scene _scene;
     readonly StateHash _hash = new();
+    readonly long _firstStep;
 
     public FightState(Scene scene, int slots, Func<StatePolicy, StatePolicy>? policy = null)
     {
         _scene = scene;
+        _firstStep = scene.Time.StepCount;
         _snapshot = new StateSnapshot(policy?.Invoke(Policy()) ?? Policy(), [scene], slots);
     }
 
@@ -70,6 +72,10 @@ public sealed class FightState
 
     public void Restore(int slot) => _snapshot.Restore(slot);
 
-    /// <summary>A 64-bit hash of the simulation: every moving body bit for bit, every fighter's state, health and mana, the step count.</summary>
-    public ulong Hash() => _hash.Of(_scene) ^ (ulong)_scene.Time.StepCount * 0x9E3779B97F4A7C15UL;
+    /// <summary>
+    /// A 64-bit hash of the simulation: every moving body bit for bit, every fighter's state, health
+    /// and mana, and the physics steps since the fight began (not since the scene began: two
+    /// machines' scenes have run for different times before the same fight).
+    /// </summary>
+    public ulong Hash() => _hash.Of(_scene) ^ (ulong)(_scene.Time.StepCount - _firstStep) * 0x9E3779B97F4A7C15UL;
 }

@@ -33,6 +33,36 @@ public sealed class MatchSettingsTests : IDisposable
         Assert.NotEqual(full, Hashes(0f, ScreenEffects.Full));
     }
 
+    static ulong[] InGame(bool afterOtherFights)
+    {
+        GameStatics.Reset();
+        using var session = new GameSession(afterOtherFights ? 41 : 5);
+        if (afterOtherFights)
+        {
+            // A chapter fight run into its hits and slow motion, then a PVP fight through the screens.
+            Assert.True(session.StartChapterStage(2, 1));
+            for (int i = 0; i < 600; i++) session.Frame(1f / 60f, RecordedFight.Sweep(i));
+            Assert.True(session.StartPvp("PVP_ARENA_2", autoPlay: true));
+            for (int i = 0; i < 400; i++) session.Frame(1f / 45f);
+        }
+        var settings = new MatchSettings { Seed = 9, Arena = "PVP_ARENA_1", LeftLevel = 4, RightLevel = 6, WeaponSpawns = true };
+        var fight = PvpFight.Start(session.Game, settings);
+        var hashes = new ulong[10];
+        for (int i = 0; i < hashes.Length; i++)
+        {
+            for (int f = 0; f < 60; f++)
+                fight.Advance(new FightInput(RecordedFight.Sweep(fight.Frame), f % 50 == 0), new FightInput(-RecordedFight.Sweep(fight.Frame + 40), false));
+            hashes[i] = fight.Hash();
+        }
+        return hashes;
+    }
+
+    [Fact]
+    public void A_fight_from_the_same_settings_and_inputs_is_the_same_whatever_the_game_did_before()
+    {
+        Assert.Equal(InGame(afterOtherFights: false), InGame(afterOtherFights: true));
+    }
+
     [Fact]
     public void The_colour_blind_palette_changes_only_the_look()
     {
