@@ -92,6 +92,7 @@ public class Character : KRVActor
         var grave = graveObject.GetComponent<Grave>();
         var body = MainBody;
         if (grave != null && body != null) grave.AttacheBody(body);
+        Scene.Services.Get<IFightWitness>()?.Down(this, color);
         _actorState = ActorState.DEAD;
     }
 

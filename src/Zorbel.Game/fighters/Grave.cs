@@ -13,5 +13,6 @@ public class Grave : Component
         if (flower != null) flower.target = targetBody.SceneObject;
         var p = targetBody.SceneObject.Position;
         SceneObject.Position = new Vector3(p.X, p.Y, 0f);
+        Scene.Services.Get<IFightWitness>()?.Grave(SceneObject, targetBody.SceneObject);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Karvo;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.Physics;
@@ -10,16 +11,19 @@ namespace Oru.Replays;
 /// <summary>
 /// The knock-out shown again: the poses of the last <see cref="SECONDS"/> of a fight are kept in a
 /// ring, and when the fight ends on a knock-out they play once more at half speed before the
-/// result screen, under a "REPLAY" label with a frame around the fighter who went down. Confirm
-/// or a click skips it; the preferences turn it off. Time stands still meanwhile, and the fight's
-/// own poses are put back when it ends, so nothing of the fight itself changes. Only a scene
-/// watched by a person (<see cref="WatchedByPlayer"/>) shows it.
+/// result screen, under a "REPLAY" label with a frame around the fighter who went down last. Confirm
+/// or a click skips it; the preferences turn it off. What the fight showed replays with the poses:
+/// a fighter knocked out within the replayed seconds wears its own colour until the blow, its grave
+/// and whatever appeared since (a dropped weapon) show only from the step they came, and the blood,
+/// flashes and sparks of each blow come again at its step. Time stands still meanwhile, and the
+/// fight's own poses, colours and graves are put back when it ends, so nothing of the fight itself
+/// changes. Only a scene watched by a person (<see cref="WatchedByPlayer"/>) shows it.
 /// <para>
 /// It is made by the fight's set-up just before the recorder, so its frame hook runs first: the
 /// time scale it sets is what the recorder keeps, and a playback gives the same steps back.
 /// </para>
 /// </summary>
-public sealed class KoReplay : Component
+public sealed class KoReplay : Component, IFightWitness
 {
     public const float SECONDS = 3f;
     public const float SPEED = 0.5f;
@@ -47,6 +51,58 @@ public sealed class KoReplay : Component
     SceneObject? _downed;
     UICanvas? _screens;
 
+    /// <summary>What the fight showed, by the step it came in: blows, knock-outs, graves.</summary>
+    enum ShownKind { Hit, Down, Grave }
+
+    readonly record struct Shown(long Step, ShownKind Kind, SceneObject? Obj, SceneObject? Target, Vector2 Point, Color Colour, float Damage, bool Head, bool KnockOut);
+
+    readonly List<Shown> _shown = new();
+    /// <summary>Physics steps recorded since the fight began; the ring holds the last <see cref="Held"/> of them.</summary>
+    long _step;
+    long _applied;
+    Character? _lastDown;
+    // While playing: every moving object of the fight as it stands, and whether it was active.
+    readonly Dictionary<SceneObject, int> _restoreIndex = new();
+    readonly bool[] _restoreActive = new bool[MAX_BODIES];
+    readonly int[] _seen = new int[MAX_BODIES];
+    int _frameStamp;
+    readonly List<(SceneObject Grave, Vector3 Position, bool Active)> _graves = new();
+
+    protected override void OnCreate()
+    {
+        Scene.Services.Set(this);
+        Scene.Services.Set<IFightWitness>(this);
+    }
+
+    void IFightWitness.Hit(SceneObject part, Vector2 point, Color blood, float damage, bool head, bool knockOut)
+    {
+        if (!Playing) Note(new Shown(_step, ShownKind.Hit, part, null, point, blood, damage, head, knockOut));
+    }
+
+    void IFightWitness.Down(Character fighter, Color before)
+    {
+        if (Playing) return;
+        _lastDown = fighter;
+        Note(new Shown(_step, ShownKind.Down, fighter.SceneObject, null, default, before, 0f, false, true));
+    }
+
+    void IFightWitness.Grave(SceneObject grave, SceneObject target)
+    {
+        if (!Playing) Note(new Shown(_step, ShownKind.Grave, grave, target, default, default, 0f, false, false));
+    }
+
+    void Note(Shown shown)
+    {
+        // Older than the ring, it can never be replayed.
+        int old = 0;
+        while (old < _shown.Count && _shown[old].Step < _step - STEPS) old++;
+        if (old > 0) _shown.RemoveRange(0, old);
+        _shown.Add(shown);
+    }
+
+    /// <summary>The fighter the replay frames: the last one knocked out, if the fight saw one.</summary>
+    public Character? LastDown => _lastDown;
+
     /// <summary>True while the knock-out plays.</summary>
     public bool Playing => _playing >= 0;
 
@@ -72,6 +128,7 @@ public sealed class KoReplay : Component
         _counts[_head] = n;
         _head = (_head + 1) % STEPS;
         if (_filled < STEPS) _filled++;
+        _step++;
     }
 
     protected override void OnUpdate()
@@ -92,7 +149,9 @@ public sealed class KoReplay : Component
         if (_decided) return;
         _decided = true;
         if (Scene.Services.Get<WatchedByPlayer>() == null || !PlayerPreferencesFile.Current.KoReplay || _filled < 25) return;
-        Begin(mode.Downed(game)?._actorBody);
+        // The knock-out that ended the fight is the last one, whatever the mode's own pick.
+        var downed = _lastDown is { IsDestroyed: false } last && last.SceneObject.IsAlive ? last : mode.Downed(game);
+        Begin(downed?._actorBody);
     }
 
     void Begin(SceneObject? downed)
@@ -108,8 +167,12 @@ public sealed class KoReplay : Component
             _restoreObjects[_restoreCount] = body.SceneObject;
             _restorePositions[_restoreCount] = body.SceneObject.Position;
             _restoreRotations[_restoreCount] = body.SceneObject.Rotation;
+            _restoreActive[_restoreCount] = body.SceneObject.ActiveSelf;
+            _seen[_restoreCount] = 0;
+            _restoreIndex[body.SceneObject] = _restoreCount;
             _restoreCount++;
         }
+        BeginPresentation();
         _screens = UI.inst is { IsDestroyed: false } ui ? ui.GetComponent<UICanvas>() : null;
         if (_screens != null) _screens.enabled = false;
         if (SceneSingleton.IsLive(Ads.inst, Scene)) Ads.inst.HideBanner();
@@ -118,6 +181,58 @@ public sealed class KoReplay : Component
         _playing = 0;
         Time.TimeScale = 0f;
         Play();
+    }
+
+    // Back to how the fight looked at the first replayed step: knocked-out fighters in their colour,
+    // the graves and blood of later steps not there yet.
+    void BeginPresentation()
+    {
+        long first = _step - _filled;
+        _applied = first - 1;
+        _graves.Clear();
+        foreach (var shown in _shown)
+        {
+            if (shown.Step < first || shown.Obj is not { IsAlive: true } obj) continue;
+            switch (shown.Kind)
+            {
+                case ShownKind.Down when obj.GetComponent<Character>() is { } fighter:
+                    fighter.SetActorColor(shown.Colour);
+                    break;
+                case ShownKind.Grave:
+                    _graves.Add((obj, obj.Position, obj.ActiveSelf));
+                    obj.SetActive(false);
+                    break;
+            }
+        }
+        foreach (var particle in Scene.FindObjectsOfType<KRVParticle>())
+            if (particle.GetComponent<ParticleEmitter>() is { } emitter) emitter.unscaledRate = SPEED;
+    }
+
+    // The fight's showings from the last applied step up to <paramref name="upTo"/>, in order.
+    void PresentUpTo(long upTo)
+    {
+        foreach (var shown in _shown)
+        {
+            if (shown.Step <= _applied || shown.Step > upTo || shown.Obj is not { IsAlive: true } obj) continue;
+            switch (shown.Kind)
+            {
+                case ShownKind.Hit:
+                    if (KRVParticleSystem.inst is { IsDestroyed: false } particles) particles.PlayParticle(AttackComponent.BLOOD, new Vector3(shown.Point, 0f), shown.Colour);
+                    ImpactEffects.Show(Scene, obj, shown.Point, shown.Damage, shown.Head, shown.KnockOut, PlayerPreferencesFile.Current.EffectsScale);
+                    break;
+                case ShownKind.Down when obj.GetComponent<Character>() is { } fighter:
+                    fighter.SetActorColor(fighter.color);
+                    break;
+                case ShownKind.Grave:
+                    obj.SetActive(true);
+                    break;
+            }
+        }
+        _applied = upTo;
+        // A grave stays on its corpse as the corpse replays.
+        foreach (var shown in _shown)
+            if (shown.Kind == ShownKind.Grave && shown.Step <= upTo && shown.Obj is { IsAlive: true } g && shown.Target is { IsAlive: true } t)
+                g.Position = new Vector3(t.Position.X, t.Position.Y, g.Position.Z);
     }
 
     void BuildOverlay()
@@ -151,6 +266,7 @@ public sealed class KoReplay : Component
         _playing = step;
         int slot = ((_head - _filled + step) % STEPS + STEPS) % STEPS;
         int at = slot * MAX_BODIES;
+        _frameStamp++;
         for (int i = 0; i < _counts[slot]; i++)
         {
             var obj = _objects[at + i];
@@ -159,7 +275,12 @@ public sealed class KoReplay : Component
             obj.Position = new Vector3(p.X, p.Y, obj.Position.Z);
             obj.Rotation = _rotations[at + i];
             obj.ResetInterpolation();
+            if (_restoreIndex.TryGetValue(obj, out int k)) _seen[k] = _frameStamp;
         }
+        // What had not come yet at this step (a weapon dropped by the knock-out) is not there.
+        for (int i = 0; i < _restoreCount; i++)
+            if (_restoreObjects[i] is { IsAlive: true } obj && _restoreActive[i]) obj.SetActive(_seen[i] == _frameStamp);
+        PresentUpTo(_step - _filled + step);
         PlaceFrame();
         if (_played >= _filled + 0.5f * 50f * SPEED) End();
     }
@@ -192,7 +313,20 @@ public sealed class KoReplay : Component
             obj.Position = _restorePositions[i];
             obj.Rotation = _restoreRotations[i];
             obj.ResetInterpolation();
+            obj.SetActive(_restoreActive[i]);
         }
+        _restoreIndex.Clear();
+        foreach (var (grave, position, active) in _graves)
+        {
+            if (!grave.IsAlive) continue;
+            grave.Position = position;
+            grave.SetActive(active);
+        }
+        _graves.Clear();
+        foreach (var shown in _shown)
+            if (shown.Kind == ShownKind.Down && shown.Obj is { IsAlive: true } o && o.GetComponent<Character>() is { } fighter) fighter.SetActorColor(fighter.color);
+        foreach (var particle in Scene.FindObjectsOfType<KRVParticle>())
+            if (particle.GetComponent<ParticleEmitter>() is { } emitter) emitter.unscaledRate = null;
         if (_screens is { IsDestroyed: false }) _screens.enabled = true;
         if (SceneSingleton.IsLive(Ads.inst, Scene)) Ads.inst.ShowBanner();
         if (_overlay != null) Scene.Destroy(_overlay);
@@ -205,5 +339,7 @@ public sealed class KoReplay : Component
     protected override void OnDestroyed()
     {
         if (Playing) End();
+        if (Scene.Services.Get<KoReplay>() == this) Scene.Services.Remove<KoReplay>();
+        if (Scene.Services.Get<IFightWitness>() == this) Scene.Services.Remove<IFightWitness>();
     }
 }

@@ -130,7 +130,13 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < count && _count < _pool.Length; i++) Spawn();
     }
 
-    protected override void OnUpdate() => Simulate(Time.DeltaTime);
+    /// <summary>
+    /// When set, the particles move on real time at this rate instead of the scene's time, which may
+    /// stand still (a replay shown over a paused fight).
+    /// </summary>
+    public float? unscaledRate;
+
+    protected override void OnUpdate() => Simulate(unscaledRate is { } rate ? Time.UnscaledDeltaTime * rate : Time.DeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

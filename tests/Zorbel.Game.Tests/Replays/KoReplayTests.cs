@@ -61,6 +61,41 @@ public class KoReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_knock_out_replays_what_the_fight_showed_before_the_blow_and_puts_it_back_after()
+    {
+        using var session = FightToTheEnd(watched: true);
+        var ko = Ko(session);
+        Assert.True(ko.Playing);
+        var downed = ko.LastDown!;
+        Assert.True(downed.IsDead());
+        // Hidden at this moment, so looked for among every object.
+        static IEnumerable<Zorbel.Platform.Core.SceneObject> All(Zorbel.Platform.Core.SceneObject o) => o.Children.SelectMany(All).Prepend(o);
+        var grave = session.Scene.Roots.SelectMany(All).Single(o => o.IsAlive && o.GetComponent<Grave>() != null);
+        var part = downed.ActorParts.First(p => !p.useMyColor).GetComponent<Zorbel.Platform.Rendering.ShapeRenderer>()!;
+        var blood = session.Scene.Find(AttackComponent.BLOOD)!.GetComponent<Zorbel.Platform.Rendering.ParticleEmitter>()!;
+        var graveAt = grave.Position;
+        // Seconds before the blow: in its own colour, no grave yet.
+        Assert.Equal(1f, part.color.a);
+        Assert.False(grave.ActiveSelf);
+
+        bool bled = false, graveBack = false, faded = false;
+        for (int i = 0; i < 60 * 10 && ko.Playing; i++)
+        {
+            session.Host.RunFrame();
+            bled |= blood.isPlaying;
+            if (grave.ActiveSelf) graveBack = true;
+            if (part.color.a < 1f) faded = true;
+        }
+        Assert.False(ko.Playing);
+        // The blow came again: its blood, then the grave and the knock-out's fade from its step on.
+        Assert.True(bled && graveBack && faded, $"blood {bled}, grave {graveBack}, fade {faded}");
+        Assert.True(grave.ActiveSelf);
+        Assert.Equal(graveAt, grave.Position);
+        Assert.Equal(downed.color.a, part.color.a, 3);
+        Assert.True(downed.color.a < 1f);
+    }
+
+    [Fact]
     public void The_replay_of_a_fight_with_its_knock_out_shown_still_plays_back_in_step()
     {
         Replay recorded;

@@ -94,7 +94,11 @@ public class AttackComponent : KRVBehavior
         var targetPos = target._actorBody?.Position2D ?? target.SceneObject.Position2D;
         var direction = targetPos - SceneObject.Position2D;
         target.attacked(d);
-        if (show) ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt);
+        if (show)
+        {
+            ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt);
+            Scene.Services.Get<IFightWitness>()?.Hit(collision.OtherCollider.SceneObject, point, target.color, d, head, target.IsDead());
+        }
         if (target.IsDead() || body == null) return;
         // A striker exactly on the body's centre has no away; the blow still lands but pushes nowhere.
         if (direction.LengthSquared() > 0f) body.AddForce(Vector2.Normalize(direction) * FORCE_OPPONENT);

@@ -33,16 +33,20 @@ public static class ImpactEffects
     /// </summary>
     public static void Play(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool headSound, bool knockOut, float effectsScale)
     {
-        if (effectsScale > 0f)
-        {
-            var flash = HitFlash.Begin(part, knockOut ? KO_FLASH_SECONDS : FLASH_SECONDS, 0.85f * MathF.Min(effectsScale * 1.5f, 1f));
-            var (amplitude, seconds) = Shake(damage, knockOut);
-            CameraShake.Shake(scene, amplitude, seconds);
-            if (knockOut) ImpactSpark.Spawn(scene, point, Color.White, 1.3f, 0.45f, 12, withDisc: true, effectsScale);
-            else if (head) ImpactSpark.Spawn(scene, point, HeadSpark, 0.55f, 0.22f, 8, withDisc: false, effectsScale);
-        }
+        Show(scene, part, point, damage, head, knockOut, effectsScale);
         if (KRVAudio.inst is not { IsDestroyed: false } audio) return;
         if (headSound) audio.PlayHeadHit();
         if (knockOut) audio.PlayKnockOut();
+    }
+
+    /// <summary>What a blow shows, without its sounds: the flash, the spark and the shake.</summary>
+    public static void Show(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool knockOut, float effectsScale)
+    {
+        if (effectsScale <= 0f) return;
+        HitFlash.Begin(part, knockOut ? KO_FLASH_SECONDS : FLASH_SECONDS, 0.85f * MathF.Min(effectsScale * 1.5f, 1f));
+        var (amplitude, seconds) = Shake(damage, knockOut);
+        CameraShake.Shake(scene, amplitude, seconds);
+        if (knockOut) ImpactSpark.Spawn(scene, point, Color.White, 1.3f, 0.45f, 12, withDisc: true, effectsScale);
+        else if (head) ImpactSpark.Spawn(scene, point, HeadSpark, 0.55f, 0.22f, 8, withDisc: false, effectsScale);
     }
 }
