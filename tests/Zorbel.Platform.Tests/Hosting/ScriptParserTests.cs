@@ -19,6 +19,7 @@ public class ScriptParserTests
         { "hold F11 1", new ScriptStep(ScriptCommand.Hold, 7) { Key = Key.F11, Frames = 1 } },
         { "drag 100 600 250.5 500 20", new ScriptStep(ScriptCommand.Drag, 7) { From = new Vector2(100, 600), To = new Vector2(250.5f, 500), Frames = 20 } },
         { "screenshot out/menu.png", new ScriptStep(ScriptCommand.Screenshot, 7) { Text = "out/menu.png" } },
+        { "window 1000 800", new ScriptStep(ScriptCommand.Window, 7) { From = new(1000, 800) } },
         { "pad a", new ScriptStep(ScriptCommand.PadButton, 7) { Button = GamepadButton.A, Frames = 1 } },
         { "pad 1 start 30", new ScriptStep(ScriptCommand.PadButton, 7) { Pad = 1, Button = GamepadButton.Start, Frames = 30 } },
         { "pad Down", new ScriptStep(ScriptCommand.PadButton, 7) { Button = GamepadButton.DpadDown, Frames = 1 } },
@@ -54,6 +55,9 @@ public class ScriptParserTests
 
     [Theory]
     [InlineData("jump 3", "unknown step 'jump'")]
+    [InlineData("window 1000", "'window' takes 2 values")]
+    [InlineData("window 100 800", "'100' is not a window side (a whole number of pixels from 320 to 16384)")]
+    [InlineData("window 1000 99999", "'99999' is not a window side")]
     [InlineData("wait", "'wait' takes 1 value")]
     [InlineData("wait 0", "'0' is not a frame count")]
     [InlineData("wait -5", "'-5' is not a frame count")]
