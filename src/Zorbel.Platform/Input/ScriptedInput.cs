@@ -70,7 +70,13 @@ public sealed class ScriptedInput : IInputSource
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "A drag takes at least one frame.");
         Press(from, pointer);
-        Add(frames, (s, i) => s.PointerAt(pointer, Vector2.Lerp(from, to, (i + 1) / (float)frames), down: true),
+        // Not Vector2.Lerp: it fuses its multiply and add where the processor can, and a scripted
+        // drag steers a fight's joystick the same on every machine.
+        Add(frames, (s, i) =>
+        {
+            float t = (i + 1) / (float)frames;
+            s.PointerAt(pointer, from * (1f - t) + to * t, down: true);
+        },
             $"drag pointer {pointer} from {from} to {to}");
         return release ? Release(pointer) : this;
     }
