@@ -21,7 +21,7 @@ public class PortableMathUseTests
     [
         "Zorbel.Platform.Audio.ClipSynth", "Zorbel.Platform.Hosting.Demo.DemoSounds", "Zorbel.Platform.Rendering.ParticleEmitter",
         "Zorbel.Platform.Rendering.SceneRenderer", "Zorbel.Platform.Rendering.Camera", "Zorbel.Platform.UI.IconPainter",
-        "Oru.OkLab", "Oru.ArenaPicture", "Oru.ImpactSpark",
+        "Oru.OkLab", "Oru.ArenaPicture", "Oru.ImpactSpark", "Oru.PlayerMarker",
     ];
 
     /// <summary>Methods of other types that only draw.</summary>
@@ -55,6 +55,6 @@ public class PortableMathUseTests
                 }
             }
         }
-        Assert.True(found.Count == 0, "use PortableMath (or plain * and +) in:\n" + string.Join("\n", found.Distinct()));
+        Assert.True(found.Count == 0, "use PortableMath (or plain * and +), or list a type that only draws in Presentation:\n" + string.Join("\n", found.Distinct()));
     }
 }
