@@ -216,8 +216,8 @@ public static class ArenaMapReader
                 if (floor.IsCircle) hx = hy = floor.Size.X / 2f;
                 else
                 {
-                    hx = MathF.Abs(floor.Size.X / 2f * MathF.Cos(a)) + MathF.Abs(floor.Size.Y / 2f * MathF.Sin(a));
-                    hy = MathF.Abs(floor.Size.X / 2f * MathF.Sin(a)) + MathF.Abs(floor.Size.Y / 2f * MathF.Cos(a));
+                    hx = MathF.Abs(floor.Size.X / 2f * PortableMath.Cos(a)) + MathF.Abs(floor.Size.Y / 2f * PortableMath.Sin(a));
+                    hy = MathF.Abs(floor.Size.X / 2f * PortableMath.Sin(a)) + MathF.Abs(floor.Size.Y / 2f * PortableMath.Cos(a));
                 }
                 float drop = spawn.Center.Y - (floor.Center.Y + hy);
                 if (MathF.Abs(spawn.Center.X - floor.Center.X) <= hx && drop >= -0.5f && drop <= MaxSpawnDrop)
