@@ -21,7 +21,7 @@ public class PortableMathUseTests
     [
         "Zorbel.Platform.Audio.ClipSynth", "Zorbel.Platform.Hosting.Demo.DemoSounds", "Zorbel.Platform.Rendering.ParticleEmitter",
         "Zorbel.Platform.Rendering.SceneRenderer", "Zorbel.Platform.Rendering.Camera", "Zorbel.Platform.UI.IconPainter",
-        "Oru.OkLab", "Oru.ArenaPicture", "Oru.ImpactSpark", "Oru.PlayerMarker",
+        "Oru.OkLab", "Oru.ArenaPicture", "Oru.ImpactSpark", "Oru.PlayerMarker", "Oru.ArenaView",
     ];
 
     /// <summary>Methods of other types that only draw.</summary>
