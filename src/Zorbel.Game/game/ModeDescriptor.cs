@@ -1,5 +1,6 @@
 using Oru.Replays;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
 
 namespace Oru;
 
@@ -16,6 +17,9 @@ public abstract class ModeDescriptor
 {
     /// <summary>The mode's stored number (profiles and replays keep it).</summary>
     public abstract GameMode Mode { get; }
+
+    /// <summary>The mode's button on the main menu; null for a mode started otherwise.</summary>
+    public virtual ModeButton? MenuButton => null;
 
     /// <summary>The state choosing the mode on the main menu enters.</summary>
     public abstract GameState EntryState { get; }
@@ -93,6 +97,10 @@ public abstract class ModeDescriptor
     /// <summary>The fighter whose fall ended the fight, framed by the knock-out replay; null when none is down.</summary>
     public abstract Character? Downed(Game game);
 
+    /// <summary>The first screen choosing the mode shows (its entry state's, or that of the state it moves on to).</summary>
+    public string? FirstScreen =>
+        ScreenFlow.ScreenOf(EntryState, Mode) ?? (NextFrom(EntryState) is { } next ? ScreenFlow.ScreenOf(next, Mode) : null);
+
     /// <summary>Makes this the game's mode and enters its first state, as its button on the main menu does.</summary>
     public void Enter(Game game)
     {
@@ -103,3 +111,6 @@ public abstract class ModeDescriptor
     /// <summary>True when <paramref name="state"/> shows a result of this mode's fight.</summary>
     public bool IsResult(GameState state) => ResultStates.Contains(state);
 }
+
+/// <summary>A mode's button on the main menu: its object's name (scripts and tests click it by name), its text and icon.</summary>
+public readonly record struct ModeButton(string Name, string Text, IconKind Icon, bool Accent = false);

@@ -1,4 +1,5 @@
 using Oru.Model;
+using Zorbel.Platform.UI;
 
 namespace Oru;
 
@@ -6,6 +7,8 @@ namespace Oru;
 public sealed class ChapterMode : CampaignMode
 {
     public override GameMode Mode => GameMode.GM_CHAPTER;
+
+    public override ModeButton? MenuButton => new("ChapterButton", "Chapters", IconKind.Fist, Accent: true);
 
     public override GameState EntryState => GameState.GS_CHAPTER_MENU;
 

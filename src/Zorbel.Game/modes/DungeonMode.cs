@@ -1,4 +1,5 @@
 using Oru.Model;
+using Zorbel.Platform.UI;
 
 namespace Oru;
 
@@ -6,6 +7,8 @@ namespace Oru;
 public sealed class DungeonMode : CampaignMode
 {
     public override GameMode Mode => GameMode.GM_DUNGEON;
+
+    public override ModeButton? MenuButton => new("DungeonButton", "Dungeons", IconKind.Skull);
 
     public override GameState EntryState => GameState.GS_DUNGEON_MENU;
 

@@ -1,5 +1,6 @@
 using Oru.Replays;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
 
 namespace Oru;
 
@@ -7,6 +8,8 @@ namespace Oru;
 public sealed class PvpMode : ModeDescriptor
 {
     public override GameMode Mode => GameMode.GM_PVP;
+
+    public override ModeButton? MenuButton => new("PVPButton", "PVP", IconKind.Sword);
 
     public override GameState EntryState => GameState.GS_PVP_MENU;
 

@@ -1,5 +1,6 @@
 using Oru.Replays;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.UI;
 
 namespace Oru;
 
@@ -9,6 +10,8 @@ public sealed class SurvivalMode : ModeDescriptor
     public override GameMode Mode => GameMode.GM_SURVIVAL;
 
     // The controller's next frame brings up the count-down screen.
+    public override ModeButton? MenuButton => new("SurvivalPlayButton", "Survival", IconKind.Heart);
+
     public override GameState EntryState => GameState.GS_SURVIVAL_INIT;
 
     public override IReadOnlyDictionary<GameState, string?> Screens { get; } = new Dictionary<GameState, string?>

@@ -28,6 +28,8 @@ public class ModeDescriptorTests : IDisposable
     {
         var described = Oru.Modes.All.Select(m => m.Mode).ToHashSet();
         Assert.Equal(Enum.GetValues<GameMode>().Where(m => m != GameMode.GM_ENDLESS).ToHashSet(), described);
+        // A mode chosen on the main menu has its button there.
+        Assert.All(Oru.Modes.All, m => Assert.Equal(m.OnMainMenu, m.MenuButton != null));
         foreach (var state in Enum.GetValues<GameState>())
         {
             bool owned = Oru.Modes.Owner(state) != null || Oru.Modes.SharedScreens.ContainsKey(state);
@@ -71,7 +73,8 @@ public class ModeDescriptorTests : IDisposable
         var mode = Oru.Modes.Of(which)!;
         var game = session.Game;
 
-        mode.Enter(game);
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        session.Click(mode.MenuButton!.Value.Name);
         session.Host.RunFrames(2);
         Assert.Equal(which, game.g_mode);
         Assert.Contains(UI.inst.curScreen!.Name, mode.Screens.Values);

@@ -35,10 +35,11 @@ public partial class MainMenuPanel
             UiBind.ToPanel(b, panel);
             layout.buttons.Add((b, screen));
         }
-        Add("ChapterButton", "Chapters", IconKind.Fist, null, accent: true);
-        Add("DungeonButton", "Dungeons", IconKind.Skull, nameof(DungeonMenuPanel));
-        Add("PVPButton", "PVP", IconKind.Sword, "PVPMenuPanel");
-        Add("SurvivalPlayButton", "Survival", IconKind.Heart, "SurvivalCoolDownPanel");
+        // A mode's button shows once the screen its choice leads to is in the game.
+        foreach (var mode in Modes.All)
+        {
+            if (mode.MenuButton is { } button) Add(button.Name, button.Text, button.Icon, mode.FirstScreen, button.Accent);
+        }
         Add("UpgradeButton", "Upgrade", IconKind.Person, "UpgradePlayerPanel");
         Add("SettingButton", "Settings", IconKind.Gear, "SettingPanel");
         Add("RateButton", "Rate us", IconKind.Star, null);

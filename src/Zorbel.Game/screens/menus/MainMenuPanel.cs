@@ -45,20 +45,13 @@ public partial class MainMenuPanel : KRVPanel
         var game = Game.inst;
         // Seen once: the notice is gone when the player comes back (the tutorial and rating leave it up).
         if (go?.Name is not (null or HOW_TO_PLAY or "RateButton")) _notice = null;
+        if (go?.Name is { } clicked && Modes.All.FirstOrDefault(m => m.MenuButton?.Name == clicked) is { } mode)
+        {
+            mode.Enter(game);
+            return;
+        }
         switch (go?.Name)
         {
-            case "ChapterButton":
-                Modes.Of(GameMode.GM_CHAPTER)!.Enter(game);
-                break;
-            case "DungeonButton":
-                Modes.Of(GameMode.GM_DUNGEON)!.Enter(game);
-                break;
-            case "PVPButton":
-                Modes.Of(GameMode.GM_PVP)!.Enter(game);
-                break;
-            case "SurvivalPlayButton":
-                Modes.Of(GameMode.GM_SURVIVAL)!.Enter(game);
-                break;
             case "UpgradeButton":
                 ScreenFlow.Enter(GameState.GS_UPGRADE);
                 break;
