@@ -9,7 +9,6 @@ using Zorbel.Platform.Core;
 public static partial class KRVSaveTrouble
 {
     private static readonly HashSet<string> seen = new(StringComparer.Ordinal);
-    private static readonly Queue<string> onScreen = new();
 
     /// <summary>Notes a failed save of <paramref name="file"/>; <paramref name="kind"/> groups files reported as one (the replays).</summary>
     public static void Failed(string file, Exception e, string? kind = null)
@@ -20,21 +19,15 @@ public static partial class KRVSaveTrouble
             return;
         }
         EngineLog.Warning($"{file} could not be saved: {reason}. The game plays on; what is not saved is lost when it closes.");
-        string notice = $"Could not save {file}: {reason}.";
-        onScreen.Enqueue(notice);
-        KRVFileNotices.Add(notice + " Your progress is not being saved.");
+        string notice = $"Could not save {file}: {reason}. Your progress is not being saved.";
+        KRVScreenNotices.Post(notice);
+        KRVFileNotices.Add(notice);
     }
-
-    /// <summary>True while a notice waits to be shown on the current screen.</summary>
-    public static bool HasScreenNotice => onScreen.Count > 0;
-
-    /// <summary>The next notice for the current screen, then gone; null when none waits.</summary>
-    public static string? TakeScreenNotice() => onScreen.TryDequeue(out string? n) ? n : null;
 
     internal static void ResetForTests()
     {
         seen.Clear();
-        onScreen.Clear();
+        KRVScreenNotices.Clear();
     }
 
     // The reason without the file names the message quotes: a temporary's name differs on every save.

@@ -15,6 +15,18 @@ public static class ReplayOpener
             EngineLog.Warning("Not a replay of this game's folder: " + path);
             return;
         }
+        // Checked here too, so a file the viewer would refuse says why in this window, not nowhere.
+        try
+        {
+            var replay = ReplayFile.Load(full);
+            if (ReplayIdentity.Mismatch(replay.Header) is { } why) throw new ReplayFormatException(why);
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Replay {full} cannot be played: {e.Message}");
+            KRVScreenNotices.Post($"This replay cannot be played: {e.Message}.");
+            return;
+        }
         var opener = scene.Services.Get<IReplayOpener>();
         if (opener == null)
         {

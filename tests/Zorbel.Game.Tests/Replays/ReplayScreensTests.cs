@@ -85,5 +85,12 @@ public class ReplayScreensTests : IDisposable
         Assert.Empty(opener.Opened);
         ReplayOpener.Open(session.Scene, paths[^1]);
         Assert.Equal([Path.GetFullPath(paths[^1])], opener.Opened);
+
+        // A damaged file of the folder is not handed on; the screen says why.
+        byte[] whole = File.ReadAllBytes(paths[^1]);
+        File.WriteAllBytes(paths[^1], whole[..^3]);
+        ReplayOpener.Open(session.Scene, paths[^1]);
+        Assert.Single(opener.Opened);
+        Assert.Contains("incomplete", KRVScreenNotices.Take());
     }
 }

@@ -170,7 +170,7 @@ public class MenuFlowTests : IDisposable
         Assert.DoesNotContain(KRVProfile.FilePath + ".", banner.Shown);
         // A second failure for the same reason brings no second notice.
         _f.Game.profile.save();
-        Assert.False(KRVSaveTrouble.HasScreenNotice);
+        Assert.False(KRVScreenNotices.Any);
 
         _f.Click("CloseButton");
         _f.Settle();

@@ -4,8 +4,9 @@ using Zorbel.Platform.UI;
 namespace Oru;
 
 /// <summary>
-/// A banner over whatever screen is up when a save fails the first time, naming the file and the
-/// reason; it stays a few seconds. The main menu repeats the notice when the player gets there.
+/// A banner over whatever screen is up for a <see cref="KRVScreenNotices"/> line: a save that fails
+/// the first time (naming the file and the reason; the main menu repeats it), a replay that cannot
+/// be played. It stays a few seconds.
 /// </summary>
 public sealed class SaveNoticeBanner : Component
 {
@@ -37,9 +38,9 @@ public sealed class SaveNoticeBanner : Component
 
     protected override void OnUpdate()
     {
-        if (KRVSaveTrouble.TakeScreenNotice() is { } notice)
+        if (KRVScreenNotices.Take() is { } notice)
         {
-            _text.Text = notice + " Your progress is not being saved.";
+            _text.Text = notice;
             _card.SetActive(true);
             _left = SHOWN_SECONDS;
             return;
