@@ -42,6 +42,8 @@ public static class SyncCheck
         /// <summary>Changes to the fight state's policy (a test leaving part of the state out).</summary>
         public Func<StatePolicy, StatePolicy>? Policy { get; init; }
         public int Level { get; init; } = 5;
+        /// <summary>Play in the game as it ships, every screen loaded and ticking (as an online fight does), instead of a bare fight world.</summary>
+        public bool InGame { get; init; }
     }
 
     public sealed record Result(int Seed, string Arena, int Frames, int Rewinds, int ReplayedFrames, int Mismatches, int? FirstMismatch,
@@ -52,7 +54,10 @@ public static class SyncCheck
 
     public static Result Run(Options options)
     {
-        using var world = new SimulationWorld(options.Seed);
+        using var world = options.InGame ? null : new SimulationWorld(options.Seed);
+        using var session = options.InGame ? new GameSession(options.Seed) : null;
+        var game = world?.Game ?? session!.Game;
+        var scene = game.Scene;
         var settings = new MatchSettings
         {
             Seed = options.Seed,
@@ -61,12 +66,12 @@ public static class SyncCheck
             RightLevel = options.Level,
             WeaponSpawns = true,
         };
-        var fight = PvpFight.Start(world.Game, settings, world.CreateArena, slots: MAX_REWIND + 1, options.Policy);
+        var fight = PvpFight.Start(game, settings, world == null ? null : world.CreateArena, slots: MAX_REWIND + 1, options.Policy);
         fight.SetAutoPlay(true);
         var rng = new Random(options.Seed);
         int slots = MAX_REWIND + 1;
         var hashes = new List<ulong> { fight.Hash() };
-        var poses = PoseStore.For(options.Restore, world.Scene.Physics, slots);
+        var poses = PoseStore.For(options.Restore, scene.Physics, slots);
         int rewinds = 0, replayed = 0, mismatches = 0;
         int? first = null, knockOut = null;
         var weapons = new HashSet<Weapon>();
@@ -80,8 +85,8 @@ public static class SyncCheck
             if (hashes.Count <= frame) hashes.Add(fight.Hash());
             else hashes[frame] = fight.Hash();
             if (knockOut == null && fight.Outcome != PvpOutcome.Unfinished) knockOut = frame;
-            foreach (var w in world.Scene.FindObjectsOfType<Weapon>()) weapons.Add(w);
-            foreach (var g in world.Scene.FindObjectsOfType<Grave>()) graves.Add(g);
+            foreach (var w in scene.FindObjectsOfType<Weapon>()) weapons.Add(w);
+            foreach (var g in scene.FindObjectsOfType<Grave>()) graves.Add(g);
 
             int back = Math.Min(frame, rng.Next(1, MAX_REWIND + 1));
             int from = frame - back;

@@ -27,6 +27,15 @@ public sealed class SyncCheckTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void A_fight_in_the_game_with_its_screens_ticking_rewinds_as_well()
+    {
+        GameStatics.Reset();
+        var r = SyncCheck.Run(new SyncCheck.Options { Seed = 6, Arena = "PVP_ARENA_2", Frames = 500, InGame = true });
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.Mismatches);
+    }
+
     public static TheoryData<string> Partial => ["poses", "random"];
 
     [Theory]
