@@ -3,9 +3,11 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 
 /// <summary>
-/// Slides away from a listed object that enters its trigger area, in a straight line from the
-/// intruder through itself, until that object leaves again. It never strays more than
-/// <see cref="maxSlide"/> from where it started, so it cannot slide through the arena's walls.
+/// Slides away from a listed object that enters its trigger area, along the line from the intruder
+/// through itself, until that object leaves again. It stands on the ground, so it slides only
+/// along it: the line's sideways part moves it, its up or down part never does (pushed from above
+/// it would otherwise sink into the floor). It never strays more than <see cref="maxSlide"/> from
+/// where it started, nor past the arena's side walls.
 /// </summary>
 public class KRVWindmill : Component
 {
@@ -25,8 +27,22 @@ public class KRVWindmill : Component
     public float maxSlide = float.PositiveInfinity;
 
     private Vector3 home;
+    private float minX = float.NegativeInfinity;
+    private float maxX = float.PositiveInfinity;
 
-    protected override void OnStart() => home = SceneObject.Position;
+    protected override void OnStart()
+    {
+        home = SceneObject.Position;
+        // Between the arena's side walls, its whole width inside them.
+        var root = SceneObject.Parent;
+        while (root?.Parent != null) root = root.Parent;
+        if (root != null && root.GetComponent<EnvModel>() != null && Oru.ArenaView.Of(root) is { } view)
+        {
+            float half = GetComponent<BoxCollider>() is { } box ? box.size.X * MathF.Abs(SceneObject.LossyScale.X) / 2f : 0f;
+            minX = view.Inner.MinX + Oru.ArenaView.WALL_SHOW + half;
+            maxX = view.Inner.MaxX - Oru.ArenaView.WALL_SHOW - half;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -53,10 +69,12 @@ public class KRVWindmill : Component
                 state = WMState.IDLE;
                 break;
             case WMState.CONTACT:
-                var next = KRVMove.MoveTowards(SceneObject.Position, move_pos, speed * Time.DeltaTime);
-                var away = next - home;
-                if (away.Length() > maxSlide) next = home + away / away.Length() * maxSlide;
-                SceneObject.Position = next;
+                var at = SceneObject.Position;
+                // Along its track on the ground: toward the far point's side, at its own height.
+                float x = KRVMove.MoveTowards(new Vector3(at.X, home.Y, at.Z), new Vector3(move_pos.X, home.Y, at.Z), speed * Time.DeltaTime).X;
+                x = Math.Clamp(x, home.X - maxSlide, home.X + maxSlide);
+                if (minX <= maxX) x = Math.Clamp(x, minX, maxX);
+                SceneObject.Position = new Vector3(x, home.Y, at.Z);
                 break;
         }
     }
