@@ -61,6 +61,8 @@ public static class Program
         // temporary folder of its own and a headless online fight on a throw-away profile.
         bool headlessOnline = options.Headless && (options.HostPort != null || options.JoinAddress != null);
         bool usesDataFolder = options.ReplayPath == null && !headlessOnline && options.Simulate == null && !options.Demo;
+        // The demo takes no lock, so it must write nothing there either (not even the window's place).
+        if (options.Demo) DataFolder.WritesBlocked = "the demo scene keeps nothing";
         InstanceLock? folderLock = null;
         if (usesDataFolder)
         {
