@@ -43,7 +43,8 @@ public sealed class DesktopWindow : IDisposable
     readonly bool _automated;
     bool _closed;
     bool _shotTaken;
-    readonly IFrameDriver? _driver;
+    IFrameDriver? _driver;
+    readonly OnlineLauncher _online = new();
     // When the window had opened and the scene was built (Stopwatch timestamps), for --verbose.
     readonly long _windowOpened;
     readonly long _sceneBuilt;
@@ -90,6 +91,8 @@ public sealed class DesktopWindow : IDisposable
         _host.Scene.Services.Set<IUrlOpener>(new DesktopUrlOpener());
         _host.Scene.Services.Set<Oru.Replays.IReplayOpener>(new DesktopReplayOpener());
         _host.Scene.Services.Set(new Oru.Replays.WatchedByPlayer());
+        // The online screen's fights are driven here; a window that already has a driver plays no other.
+        if (driver == null) _host.Scene.Services.Set<Oru.Online.IOnlineLauncher>(_online);
         if (runner != null)
         {
             runner.TakeScreenshot = path => _pendingShots.Add(path);
@@ -171,8 +174,21 @@ public sealed class DesktopWindow : IDisposable
             _letterbox = PointerLetterbox();
             float dt = GetFrameTime();
             if (_fixedStep || dt <= 0f || frames == 0) dt = GameHost.DefaultFrameTime;
+            if (_driver == null && _online.Take(_options) is { } online)
+            {
+                online.Start(_host);
+                _driver = online;
+            }
             if (_driver == null) _host.RunFrame(dt);
-            else if (!_driver.Frame(_host, dt)) quit = true;
+            else if (!_driver.Frame(_host, dt))
+            {
+                if (_driver is OnlineDriver { FromMenu: true } back)
+                {
+                    back.BackToMenu(_host);
+                    _driver = null;
+                }
+                else quit = true;
+            }
             frames++;
             long updated = Stopwatch.GetTimestamp();
 

@@ -133,23 +133,6 @@ public static class OnlineCommand
     }
 
     /// <summary>Reads <c>ADDR:PORT</c> (a name, an IPv4 address, or an IPv6 one in brackets).</summary>
-    public static IPEndPoint ParseAddress(string text)
-    {
-        int colon = text.LastIndexOf(':');
-        if (colon <= 0 || colon == text.Length - 1) throw new UsageException($"--join needs ADDRESS:PORT, not '{CommandLine.Printable(text)}'.");
-        string hostPart = text[..colon];
-        if (hostPart.StartsWith('[') && hostPart.EndsWith(']')) hostPart = hostPart[1..^1];
-        if (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
-            throw new UsageException($"--join: the port must be 1 to 65535, not '{CommandLine.Printable(text[(colon + 1)..])}'.");
-        if (IPAddress.TryParse(hostPart, out var address)) return new IPEndPoint(address, port);
-        try
-        {
-            var found = Dns.GetHostAddresses(hostPart);
-            var pick = found.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? found.FirstOrDefault();
-            if (pick != null) return new IPEndPoint(pick, port);
-        }
-        catch (SocketException) { }
-        catch (ArgumentException) { }
-        throw new UsageException($"--join: cannot find the address '{CommandLine.Printable(hostPart)}'.");
-    }
+    public static IPEndPoint ParseAddress(string text) =>
+        OnlineAddress.TryParse(text, out var endPoint, out var problem) ? endPoint! : throw new UsageException($"--join: {problem}.");
 }

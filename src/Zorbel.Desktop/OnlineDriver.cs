@@ -5,6 +5,7 @@ using Oru;
 using Oru.Online;
 using Oru.Replays;
 using Oru.Rollback;
+using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.UI;
@@ -16,10 +17,14 @@ namespace Zorbel.Desktop;
 /// the game's frames itself, as many per shown frame as the rollback session plays (none while it
 /// waits). This machine's hero is steered with either player's keys (W A S D or the arrows) or the
 /// first pad's stick. A bar says what the match is doing; ping and rollback frames sit small in a
-/// corner; the end is read at a confirmed frame, then Escape (or the pad's B) closes the window.
+/// corner; the end is read at a confirmed frame, then Escape (or the pad's B) closes the window,
+/// or, for a fight begun on the online screen, goes back to the main menu.
 /// </summary>
-public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
+public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) : IFrameDriver
 {
+    /// <summary>Begun on the online screen: when it is over the window goes back to the main menu (<see cref="BackToMenu"/>).</summary>
+    public bool FromMenu => fromMenu;
+
     const double LINGER_SECONDS = 1.0;
 
     readonly InputSnapshot _keys = new();
@@ -30,6 +35,7 @@ public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
     PvpOnlineFactory? _factory;
     Label _title = null!, _status = null!, _corner = null!;
     Image _bar = null!;
+    SceneObject _overlay = null!;
     bool _held, _over;
     int _checkedUpTo = -1;
     double _clock, _lingerUntil = double.MaxValue;
@@ -46,6 +52,13 @@ public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
         UI.inst.SwitchScreen(nameof(PVPInGamePanel));
         host.RunFrames(1);
         UI.inst.SwitchScreen(nameof(MainMenuPanel));
+        // The game's own input is not read while the match runs the frames: what it held last
+        // (the click on "Host", say) must not stay pressed for the screens.
+        for (int i = 0; i < 2; i++)
+        {
+            host.Input.BeginFrame();
+            host.Input.EndFrame();
+        }
         _source = new CompositeInputSource(_devices, host.Script);
         BuildOverlay(host);
         var game = Game.inst;
@@ -173,6 +186,17 @@ public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
         return true;
     }
 
+    /// <summary>Leaves the fight's arena and the overlay behind and shows the main menu again.</summary>
+    public void BackToMenu(GameHost host)
+    {
+        _match?.Dispose();
+        _overlay.Destroy();
+        var game = Game.inst;
+        game.CleanEnv();
+        game.g_mode = GameMode.GM_PVP;
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+    }
+
     NetInput Stick(InputBindings bindings)
     {
         var d = Vector2.Zero;
@@ -200,7 +224,7 @@ public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
     void Finish(string line)
     {
         _over = true;
-        ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + "  Escape closes the window.");
+        ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window."));
         _corner.Text = "";
         Console.WriteLine($"zorbel: online: {line}");
         _link?.Dispose();
@@ -226,7 +250,7 @@ public sealed class OnlineDriver(DesktopOptions options) : IFrameDriver
 
     void BuildOverlay(GameHost host)
     {
-        var canvas = UiBuilder.Canvas(host.Scene, "OnlineOverlay", sortOrder: 1000).SceneObject;
+        var canvas = _overlay = UiBuilder.Canvas(host.Scene, "OnlineOverlay", sortOrder: 1000).SceneObject;
         _bar = UiBuilder.Panel(canvas, "OnlineBar", new UiRect(200, 720 - 104, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
         _bar.CornerRadius = 14f;
         _title = UiBuilder.Label(_bar.SceneObject, "OnlineTitle", "ONLINE", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);

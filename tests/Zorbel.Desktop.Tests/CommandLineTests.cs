@@ -63,7 +63,7 @@ public class CommandLineTests
     [InlineData("--simulate pvp-auto --frames 10", "--frames does not apply to --simulate")]
     [InlineData("--window 800", "--window needs a size as WIDTHxHEIGHT")]
     [InlineData("--host 70000", "--host needs a UDP port, 0 to 65535")]
-    [InlineData("--join localhost", "--join needs ADDRESS:PORT, not 'localhost'")]
+    [InlineData("--join localhost", "--join: give the host as ADDRESS:PORT, not 'localhost'")]
     [InlineData("--join 127.0.0.1:0", "--join: the port must be 1 to 65535")]
     [InlineData("--join no.such.host.invalid:5000", "--join: cannot find the address 'no.such.host.invalid'")]
     [InlineData("--host 1 --join 127.0.0.1:2", "one machine hosts, the other joins")]

@@ -24,6 +24,7 @@ public static class Screens
         UpgradePlayerPanel.Build(uiRoot);
         SettingPanel.Build(uiRoot);
         ControlsPanel.Build(uiRoot);
+        OnlinePanel.Build(uiRoot);
         Panel_FISTWICK.Build(uiRoot);
         uiRoot.AddComponent(new FirstScreen { tutorial = tutorial.SceneObject, mainMenu = mainMenu.SceneObject });
         uiRoot.AddComponent<KeyShortcuts>();

@@ -36,6 +36,14 @@ public sealed class PlayerPreferences
     [JsonConverter(typeof(JsonStringEnumConverter<ScreenEffects>))]
     public ScreenEffects ScreenEffects { get; set; } = ScreenEffects.Full;
 
+    public const int DEFAULT_ONLINE_PORT = 47800;
+
+    /// <summary>The UDP port the online screen hosts on.</summary>
+    public int OnlinePort { get; set; } = DEFAULT_ONLINE_PORT;
+
+    /// <summary>The host's address the online screen last joined, as typed.</summary>
+    public string? OnlineAddress { get; set; }
+
     /// <summary>The live bindings the game reads; written back to <see cref="Controls"/> on save.</summary>
     [JsonIgnore]
     public InputBindings Bindings { get; set; } = GameActions.NewBindings();

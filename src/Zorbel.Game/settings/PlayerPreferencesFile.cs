@@ -55,6 +55,16 @@ public static class PlayerPreferencesFile
             problems.Add("heroColour");
             prefs.HeroColour = HeroColour.DEFAULT;
         }
+        if (prefs.OnlinePort is < 1 or > 65535)
+        {
+            problems.Add("onlinePort");
+            prefs.OnlinePort = PlayerPreferences.DEFAULT_ONLINE_PORT;
+        }
+        if (prefs.OnlineAddress is { } address && (address.Length > 100 || address.Any(char.IsControl)))
+        {
+            problems.Add("onlineAddress");
+            prefs.OnlineAddress = null;
+        }
         if (prefs.Window is { } w && (w.Width < 320 || w.Height < 180 || w.Width > 16384 || w.Height > 16384))
         {
             problems.Add("window size");

@@ -134,7 +134,7 @@ public class PlayerPreferencesFileTests : IDisposable
     public void Values_out_of_range_and_unknown_bindings_fall_back_one_by_one()
     {
         File.WriteAllText(PrefsPath, """
-            { "musicVolume": 3, "effectsVolume": 0.5, "screenEffects": "Off", "heroColour": 42,
+            { "musicVolume": 3, "effectsVolume": 0.5, "screenEffects": "Off", "heroColour": 42, "onlinePort": 70000, "onlineAddress": "a\u0007b",
               "window": { "width": 10, "height": 10 },
               "controls": { "Confirm": ["Enter", "Nope"], "Fly": ["F"] } }
             """);
@@ -142,10 +142,13 @@ public class PlayerPreferencesFileTests : IDisposable
         Assert.Equal((PlayerPreferences.DEFAULT_VOLUME, 0.5f, ScreenEffects.Off), (p.MusicVolume, p.EffectsVolume, p.ScreenEffects));
         Assert.Null(p.Window);
         Assert.Equal(HeroColour.DEFAULT, p.HeroColour);
+        Assert.Equal((PlayerPreferences.DEFAULT_ONLINE_PORT, null), (p.OnlinePort, p.OnlineAddress));
         Assert.Equal([Key.Enter], p.Bindings.Get(GameActions.Confirm));
         var line = Assert.Single(_log);
         Assert.Contains("musicVolume", line);
         Assert.Contains("heroColour", line);
+        Assert.Contains("onlinePort", line);
+        Assert.Contains("onlineAddress", line);
         Assert.Contains("'Nope'", line);
         Assert.Contains("unknown action 'Fly'", line);
         Assert.True(File.Exists(PrefsPath));

@@ -10,6 +10,7 @@ public partial class MainMenuPanel
     public const string NOTICE = "FileNotice";
     public const string QUIT = "QuitButton";
     public const string REPLAYS = "ReplaysButton";
+    public const string ONLINE = "OnlineButton";
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
@@ -26,6 +27,8 @@ public partial class MainMenuPanel
         panel.starTxt = ScreenStyle.StarChip(root, new UiRect(1050, ScreenStyle.BannerSpace + 10, 206, 60));
         // Opposite the stars: the recorded fights.
         UiBind.ToPanel(UiBuilder.Button(root, REPLAYS, "Replays", new UiRect(24, ScreenStyle.BannerSpace + 10, 206, 60), accent: false, IconKind.Replay, 26f), panel);
+        // Below it, two players on two machines (the mode column is full).
+        UiBind.ToPanel(UiBuilder.Button(root, ONLINE, "Online", new UiRect(24, ScreenStyle.BannerSpace + 82, 206, 60), accent: false, IconKind.Sword, 26f), panel);
 
         var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 232, GridWidth, 440));
         var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });

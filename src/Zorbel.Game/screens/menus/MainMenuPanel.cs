@@ -61,6 +61,10 @@ public partial class MainMenuPanel : KRVPanel
             case "RateButton":
                 UrlOpener.Open(Scene, Ads.inst.GetGameURL());
                 break;
+            case ONLINE:
+                // Beside the menu, as the replays: the fight it opens runs the window's frames itself.
+                UI.inst.SwitchScreen(nameof(OnlinePanel));
+                break;
             case REPLAYS:
                 // A list beside the menu: the game stays in its main-menu state.
                 UI.inst.SwitchScreen(nameof(ReplaysPanel));
