@@ -75,7 +75,8 @@ public class Ads : KRVBehavior
 
     protected override void KRVStart()
     {
-        sdk = AdsSimulator.For(Scene) ?? StartSimulator(GameSettingsFile.Current.Ads.Simulator);
+        var ads = GameSettingsFile.Current.Ads;
+        sdk = AdsSimulator.For(Scene) ?? StartSimulator(ads.Simulator, fills: ads.Service == AdSettings.SIMULATOR);
         sdk.Initialize(APP_ID);
         RequestBanner();
         foreach (string id in DefineListInterstitialID())
@@ -84,11 +85,13 @@ public class Ads : KRVBehavior
         }
     }
 
-    // The host normally brings the service; without one the policy starts its own beside itself.
-    private AdsSimulator StartSimulator(AdSimulatorSettings settings)
+    // The host normally brings the service; without one the policy starts its own beside itself:
+    // on the desktop one that fills nothing (there is no ad network to ask), so no sample banner or
+    // card is ever shown, while the slots, requests and banner retries still run as they would.
+    private AdsSimulator StartSimulator(AdSimulatorSettings settings, bool fills)
     {
         var s = SceneObject.AddComponent<AdsSimulator>();
-        s.FillRate = settings.FillRate;
+        s.FillRate = fills ? settings.FillRate : 0f;
         s.LoadLatency = settings.LoadLatencySeconds;
         s.CloseDelay = settings.CloseDelaySeconds;
         if (settings.Seed is { } seed) s.Reseed(seed);

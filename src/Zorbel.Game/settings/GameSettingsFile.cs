@@ -52,6 +52,11 @@ public static class GameSettingsFile
         {
             EngineLog.Warning($"Settings {path}: no value for {string.Join(", ", blanks)}; using the defaults for them.");
         }
+        if (settings.Ads.Service is not (AdSettings.NO_FILL or AdSettings.SIMULATOR))
+        {
+            EngineLog.Warning($"Settings {path}: ads.service was \"{settings.Ads.Service}\", not \"{AdSettings.NO_FILL}\" or \"{AdSettings.SIMULATOR}\"; using \"{AdSettings.NO_FILL}\".");
+            settings.Ads.Service = AdSettings.NO_FILL;
+        }
         foreach (string fix in BringIntoRange(settings.Ads.Simulator!))
         {
             EngineLog.Warning($"Settings {path}: {fix}");
@@ -92,6 +97,7 @@ public static class GameSettingsFile
         s.Store ??= new StoreSettings();
         s.Ads.Interstitials ??= new InterstitialUnitIds();
         s.Ads.Simulator ??= new AdSimulatorSettings();
+        s.Ads.Service ??= AdSettings.NO_FILL;
         var ads = new AdSettings();
         var units = new InterstitialUnitIds();
         var store = new StoreSettings();

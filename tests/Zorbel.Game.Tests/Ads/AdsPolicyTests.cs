@@ -218,14 +218,28 @@ public sealed class AdsPolicyTests
         Assert.Equal(["market://details?id=com.karvo.zorbel"], opener.Opened);
     }
 
-    [Fact]
-    public void Without_a_service_in_the_scene_the_policy_starts_one_as_the_settings_describe()
+    [Theory]
+    // What ships (no ad network on the desktop: nothing fills), and the simulator a settings file picks.
+    [InlineData(null, false)]
+    [InlineData(AdSettings.NO_FILL, false)]
+    [InlineData(AdSettings.SIMULATOR, true)]
+    public void Without_a_service_in_the_scene_the_policy_starts_one_as_the_settings_describe(string? service, bool fills)
     {
-        using var f = new AdsFixture(withService: false);
+        using var f = new AdsFixture(withService: false, beforeLoad: () =>
+        {
+            if (service != null) GameSettingsFile.Current.Ads.Service = service;
+        });
         var sdk = f.Sdk;
         Assert.Same(f.Ads.SceneObject, sdk.SceneObject);
         var defaults = new AdSimulatorSettings();
-        Assert.Equal((defaults.FillRate, defaults.LoadLatencySeconds, defaults.CloseDelaySeconds), (sdk.FillRate, sdk.LoadLatency, sdk.CloseDelay));
+        Assert.Equal((fills ? defaults.FillRate : 0f, defaults.LoadLatencySeconds, defaults.CloseDelaySeconds), (sdk.FillRate, sdk.LoadLatency, sdk.CloseDelay));
+        if (fills) return;
+        // The banner is asked for and retried as ever, and never shows; no interstitial is ever ready.
+        sdk.LoadLatency = AdsFixture.Latency;
+        f.Seconds(defaults.LoadLatencySeconds + AdsFixture.Latency * 30);
+        Assert.Equal(5, f.Ads.tryLoadBanner);
+        Assert.False(UiQuery.IsShown(f.Scene, "AdBanner"));
+        Assert.False(f.Ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_PAUSE));
     }
 
     [Fact]
