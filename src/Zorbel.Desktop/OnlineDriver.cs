@@ -80,6 +80,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
             if (options.HostPort is int port)
             {
                 _link = LiteNetLink.Host(port, options.OnlineKey);
+                _link.DiscoveryVersion = ReplayIdentity.GameVersion;
                 var addresses = LocalAddresses.List();
                 _status.Text = $"Waiting for a player on port {_link.LocalPort}; this machine: {(addresses.Count == 0 ? "no network address" : string.Join(", ", addresses))}";
                 Console.WriteLine(OnlineCommand.LISTENING + _link.LocalPort.ToString(CultureInfo.InvariantCulture));

@@ -48,7 +48,7 @@ public sealed class LiteNetLink : INetLink
         _listener.PeerConnectedEvent += peer => { if (_peer == null || _peer == peer) _peer = peer; };
         _listener.PeerDisconnectedEvent += OnDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
-        _listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, type) => Unconnected?.Invoke(endPoint, reader.GetRemainingBytesSpan(), type == UnconnectedMessageType.Broadcast);
+        _listener.NetworkReceiveUnconnectedEvent += (endPoint, reader, type) => OnUnconnected(endPoint, reader.GetRemainingBytesSpan(), type == UnconnectedMessageType.Broadcast);
     }
 
     /// <summary>Listens on <paramref name="port"/> (every address, IPv4 and IPv6) for one player.</summary>
@@ -84,6 +84,23 @@ public sealed class LiteNetLink : INetLink
 
     /// <summary>Messages from machines not connected (LAN discovery); raised during <see cref="Poll"/>.</summary>
     public event Action<IPEndPoint, ReadOnlySpan<byte>, bool>? Unconnected;
+
+    /// <summary>Set on a host: while no player is connected it answers the LAN question with its port and this release.</summary>
+    public string? DiscoveryVersion { get; set; }
+
+    /// <summary>Datagrams from outside the connection that were neither a question nor for <see cref="Unconnected"/>.</summary>
+    public long StrayDatagrams { get; private set; }
+
+    void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> data, bool broadcast)
+    {
+        if (_isHost && LanDiscovery.IsQuery(data))
+        {
+            if (DiscoveryVersion != null && _peer == null) SendUnconnected(LanDiscovery.Reply(LocalPort, DiscoveryVersion), from);
+            return;
+        }
+        if (Unconnected != null) Unconnected(from, data, broadcast);
+        else StrayDatagrams++;
+    }
 
     void OnConnectionRequest(ConnectionRequest request)
     {

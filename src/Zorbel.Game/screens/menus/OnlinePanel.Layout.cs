@@ -11,6 +11,7 @@ public partial class OnlinePanel
     public const string HOST_BUTTON = "HostButton";
     public const string JOIN_BUTTON = "JoinButton";
     public const string HOME_BUTTON = "HomeButton";
+    public const string FIND_BUTTON = "FindButton";
 
     public static OnlinePanel Build(SceneObject uiRoot)
     {
@@ -34,7 +35,9 @@ public partial class OnlinePanel
         UiBuilder.Label(join, "AddressLabel", "The host's address and port", new UiRect(30, 70, 420, 40), 22f, TextAnchor.MiddleLeft, UiTheme.Text);
         panel.addressField = UiBuilder.TextField(join, ADDRESS_FIELD, new UiRect(30, 118, 420, 56), "", "192.168.1.20:47800", 26f);
         panel.addressField.CharacterLimit = 100;
-        UiBuilder.Label(join, "JoinHint", "The host's screen shows both.", new UiRect(30, 186, 420, 40), 19f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        panel.joinHintTxt = UiBuilder.Label(join, "JoinHint", "", new UiRect(30, 180, 420, 44), 19f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        panel.joinHintTxt.ShrinkToFit = true;
+        UiBuilder.Button(join, FIND_BUTTON, "Find on this network", new UiRect(30, 230, 420, 48), accent: false, size: 22f);
         UiBuilder.Button(join, JOIN_BUTTON, "Join", new UiRect(90, 290, 300, 70), icon: IconKind.Play, size: 30f);
 
         panel.problemTxt = UiBuilder.Label(root, "ProblemTxt", "", new UiRect(0, 576, 1280, 36), 22f, TextAnchor.MiddleCenter, ScreenStyle.Warning);

@@ -15,6 +15,14 @@ public partial class OnlinePanel : KRVPanel
     public TextField addressField = null!;
     public Label addressesTxt = null!;
     public Label problemTxt = null!;
+    public Label joinHintTxt = null!;
+
+    const string JOIN_HINT = "The host's screen shows both.";
+    /// <summary>How long the screen listens for hosts' answers after asking.</summary>
+    const float LISTEN_SECONDS = 1f;
+
+    LanFinder? _finder;
+    float _listening;
 
     protected override void KRVStart()
     {
@@ -25,7 +33,28 @@ public partial class OnlinePanel : KRVPanel
         addressesTxt.Text = addresses.Count == 0 ? "This machine has no network address."
             : "This machine: " + string.Join(", ", addresses) + ". Let UDP in on the port.";
         problemTxt.Text = "";
+        joinHintTxt.Text = JOIN_HINT;
     }
+
+    protected override void KRVUpdate()
+    {
+        if (_finder == null || _listening <= 0f) return;
+        _finder.Poll();
+        _listening -= Time.UnscaledDeltaTime;
+        if (_listening > 0f) return;
+        var found = _finder.Found;
+        if (found.Count == 0)
+        {
+            joinHintTxt.Text = "No host answered on this network (a host must be waiting for a player on that port).";
+            return;
+        }
+        // The first one found goes into the field; the others are named to be typed.
+        addressField.Text = Format(found[0].Host);
+        joinHintTxt.Text = "Found: " + string.Join(", ", found.Select(f => $"{Format(f.Host)} (v{f.Version})"));
+    }
+
+    static string Format(System.Net.IPEndPoint host) =>
+        host.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{host.Address}]:{host.Port}" : $"{host.Address}:{host.Port}";
 
     protected override void KRVPerformAction(SceneObject? go)
     {
@@ -54,6 +83,25 @@ public partial class OnlinePanel : KRVPanel
                     Launch(l => l.Join(endPoint!));
                     break;
                 }
+            case FIND_BUTTON:
+                {
+                    int port = int.TryParse(portField.Text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p is >= 1 and <= 65535
+                        ? p : PlayerPreferences.DEFAULT_ONLINE_PORT;
+                    try
+                    {
+                        _finder ??= new LanFinder();
+                        _finder.Ask(port);
+                        // A host on this machine answers too, where the network drops broadcasts to it.
+                        _finder.Ask(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+                        _listening = LISTEN_SECONDS;
+                        joinHintTxt.Text = $"Asking this network for hosts on port {port}…";
+                    }
+                    catch (System.Net.Sockets.SocketException e)
+                    {
+                        joinHintTxt.Text = $"Cannot ask the network: {e.Message}";
+                    }
+                    break;
+                }
             case HOME_BUTTON:
                 ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
@@ -77,5 +125,11 @@ public partial class OnlinePanel : KRVPanel
         start(launcher);
     }
 
-    protected override void KRVDestroy() { }
+    // Leaving the screen stops listening.
+    protected override void KRVDestroy()
+    {
+        _finder?.Dispose();
+        _finder = null;
+        _listening = 0f;
+    }
 }
