@@ -22,6 +22,7 @@ public static class FightBenchmark
     public static int Run(string[] args)
     {
         int frames = 30000, seed = 1, perSide = 3;
+        string? only = null;
         double warmupSeconds = 3.0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,11 +37,14 @@ public static class FightBenchmark
                 case "--seed" when i + 1 < args.Length:
                     seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--only" when i + 1 < args.Length && OnlySides.Contains(args[i + 1]):
+                    only = args[++i];
+                    break;
                 case "--per-side" when i + 1 < args.Length:
                     perSide = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "-h" or "--help":
-                    Console.WriteLine("fight [--frames 30000] [--warmup 3.0 (seconds)] [--seed 1] [--per-side 3]");
+                    Console.WriteLine($"fight [--frames 30000] [--warmup 3.0 (seconds)] [--seed 1] [--per-side 3] [--only {string.Join('|', OnlySides)} (that side alone)]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'.");
@@ -50,6 +54,7 @@ public static class FightBenchmark
 #if DEBUG
         Console.WriteLine("warning: Debug build; run with -c Release for meaningful figures");
 #endif
+        if (only != null) return RunOnly(only, frames, warmupSeconds, seed, perSide);
         var game = new Fight(seed, perSide);
         var raw = new Fight(seed, perSide);
         var stepper = new SceneStepper(raw.World.Scene);
@@ -112,6 +117,30 @@ public static class FightBenchmark
         crtGame.Dispose();
         game.World.Dispose();
         raw.World.Dispose();
+        return 0;
+    }
+
+    /// <summary>The sides <c>--only</c> times alone: the bare step and the game frame, with either maths.</summary>
+    public static readonly string[] OnlySides = ["c-runtime-raw", "portable-raw", "c-runtime-game", "portable-game"];
+
+    /// <summary>
+    /// One side alone in this process, for comparisons across processes: each side's fight runs in
+    /// a load context of its own (the portable one too, bound to the library the game loads), so
+    /// both are compiled and laid out alike. Prints one line the maths benchmark reads.
+    /// </summary>
+    static int RunOnly(string side, int frames, double warmupSeconds, int seed, int perSide)
+    {
+        var context = side.StartsWith("c-runtime", StringComparison.Ordinal)
+            ? CRuntimeMathsPhysics.Context
+            : PackagedPhysicsContext.For(PackagedPhysicsContext.LoadedPath, "portable-maths-physics");
+        string method = side.EndsWith("-raw", StringComparison.Ordinal) ? nameof(RawFight) : nameof(GameFight);
+        var fight = context.Bind<Func<int, int, (Func<long> Frame, Func<float[]> Poses, Action Dispose)>>(typeof(FightBenchmark), method)(seed, perSide);
+        var run = new Interleaved(fight.Frame);
+        run.Warm(2 * Fight.RestageFrames + 500, warmupSeconds);
+        run.Run(frames);
+        fight.Dispose();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"only {side}: median {run.Median(0):F1} µs, p99 {run.P99(0):F1} µs over {frames} frames, {Environment.ProcessorCount} CPUs"));
         return 0;
     }
 
