@@ -84,6 +84,7 @@ public static class PortableMath
     }
 
     /// <summary>The shape the physics library's rotation builders are rewritten to call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void SinCos(float x, out float sin, out float cos)
     {
         var (s, c) = SinCos((double)x);
@@ -192,8 +193,9 @@ public static class PortableMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static double SinKernel(double x, double y)
     {
-        double z = x * x, v = z * x;
-        double r = S2 + z * (S3 + z * (S4 + z * (S5 + z * S6)));
+        double z = x * x, v = z * x, w = z * z;
+        // In pairs rather than one long chain: the physics waits on each rotation it builds.
+        double r = (S2 + z * S3) + w * ((S4 + z * S5) + w * S6);
         return x - ((z * (0.5 * y - v * r) - y) - v * S1);
     }
 
@@ -201,7 +203,7 @@ public static class PortableMath
     static double CosKernel(double x, double y)
     {
         double z = x * x, w = z * z;
-        double r = z * (C1 + z * (C2 + z * C3)) + w * w * (C4 + z * (C5 + z * C6));
+        double r = z * ((C1 + z * C2) + w * C3) + w * w * ((C4 + z * C5) + w * C6);
         double hz = 0.5 * z;
         w = 1.0 - hz;
         return w + (((1.0 - w) - hz) + (z * r - x * y));

@@ -50,6 +50,25 @@ public class PortableMathTests
             Assert.Equal((float)Math.Sin(deg * MathF.PI / 180f), PortableMath.Sin(deg * MathF.PI / 180f));
     }
 
+    /// <summary>
+    /// Every double result over a sweep of 200,000 angles (both reduction paths), hashed: the bits
+    /// above catch a platform, this catches a change to the evaluation order anywhere in the range.
+    /// </summary>
+    [Fact]
+    public void A_sweep_of_angles_gives_the_recorded_bits()
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < 200_000; i++)
+        {
+            var (s, c) = PortableMath.SinCos((i - 100_000) * 0.0137);
+            h = (h ^ BitConverter.DoubleToUInt64Bits(s)) * 1099511628211UL;
+            h = (h ^ BitConverter.DoubleToUInt64Bits(c)) * 1099511628211UL;
+        }
+        Assert.Equal(Recorded, h);
+    }
+
+    const ulong Recorded = 12385574158285175920UL;
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
