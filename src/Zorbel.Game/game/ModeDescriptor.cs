@@ -55,6 +55,21 @@ public abstract class ModeDescriptor
     /// <summary>The states a fight of this mode ends in (the result screens).</summary>
     public abstract IReadOnlyCollection<GameState> ResultStates { get; }
 
+    /// <summary>
+    /// The states a recorded fight of this mode passes before its fight begins (its intro or
+    /// count-down, a healing that resumes it). With the fight, the pause and the result states they are
+    /// every state a replay of the mode may hold; a file naming any other is refused before it plays,
+    /// since playback would be sent off to screens the fight never showed.
+    /// </summary>
+    public abstract IReadOnlyCollection<GameState> ReplayLeadIn { get; }
+
+    /// <summary>How many sides a recorded fight of this mode steers from a stick.</summary>
+    public virtual int ReplaySides => 1;
+
+    /// <summary>True when a recorded fight of this mode can pass through <paramref name="state"/>.</summary>
+    public bool IsReplayState(GameState state) =>
+        state is GameState.GS_IN_GAME or GameState.GS_PAUSE || ResultStates.Contains(state) || ReplayLeadIn.Contains(state);
+
     /// <summary>How the fight stands in the current state, as its replay records it.</summary>
     public abstract ReplayResult Outcome(Game game);
 

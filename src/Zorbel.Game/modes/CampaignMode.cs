@@ -29,6 +29,8 @@ public abstract class CampaignMode : ModeDescriptor
 
     public override bool FightScreenAfterAd => true;
 
+    public override IReadOnlyCollection<GameState> ReplayLeadIn => [StageIntro, GameState.GS_STAGE_COOL_DOWN, GameState.GS_HEALING];
+
     public override ReplayResult Outcome(Game game) =>
         WonStates.Contains(game.g_state) ? ReplayResult.Won : IsResult(game.g_state) ? ReplayResult.Lost : ReplayResult.Unfinished;
 

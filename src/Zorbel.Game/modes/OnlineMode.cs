@@ -26,6 +26,9 @@ public sealed class OnlineMode : ModeDescriptor
 
     public override IReadOnlyCollection<GameState> ResultStates { get; } = [];
 
+    // An online fight is kept as a PVP replay: no file names this mode.
+    public override IReadOnlyCollection<GameState> ReplayLeadIn { get; } = [];
+
     public override ReplayResult Outcome(Game game) =>
         game.pvpHeroLeft is { } left && left.IsDead() ? ReplayResult.RightWon
         : game.pvpHeroRight is { } right && right.IsDead() ? ReplayResult.LeftWon : ReplayResult.Unfinished;

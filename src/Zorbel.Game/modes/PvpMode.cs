@@ -29,6 +29,10 @@ public sealed class PvpMode : ModeDescriptor
 
     public override IReadOnlyCollection<GameState> ResultStates { get; } = [GameState.GS_PVP_COMPLETE_GAME];
 
+    public override IReadOnlyCollection<GameState> ReplayLeadIn { get; } = [GameState.GS_PVP_COOL_DOWN];
+
+    public override int ReplaySides => 2;
+
     public override ReplayResult Outcome(Game game) => game.g_state != GameState.GS_PVP_COMPLETE_GAME ? ReplayResult.Unfinished
         : game.pvpHeroLeft is { } left && left.IsDead() ? ReplayResult.RightWon : ReplayResult.LeftWon;
 

@@ -30,6 +30,8 @@ public sealed class SurvivalMode : ModeDescriptor
 
     public override IReadOnlyCollection<GameState> ResultStates { get; } = [GameState.GS_SURVIVAL_COMPLETE_GAME];
 
+    public override IReadOnlyCollection<GameState> ReplayLeadIn { get; } = [GameState.GS_SURVIVAL_COOL_DOWN];
+
     // A run always ends with the hero down.
     public override ReplayResult Outcome(Game game) =>
         game.g_state == GameState.GS_SURVIVAL_COMPLETE_GAME ? ReplayResult.Lost : ReplayResult.Unfinished;

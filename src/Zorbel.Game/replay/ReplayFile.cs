@@ -234,24 +234,11 @@ public static class ReplayFile
         return sealedFile;
     }
 
-    /// <summary>
-    /// The states a recorded fight of <paramref name="mode"/> passes through, from its intro or
-    /// count-down to its result (a healing resumes it); any other would send playback off to screens
-    /// the fight never showed.
-    /// </summary>
-    public static bool IsFightState(GameMode mode, GameState state) => state switch
-    {
-        GameState.GS_IN_GAME or GameState.GS_PAUSE => true,
-        GameState.GS_STAGE_INTRO or GameState.GS_LOSE_STAGE or GameState.GS_COMPLETE_STAGE or GameState.GS_COMPLETE_CHAPTER => mode == GameMode.GM_CHAPTER,
-        GameState.GS_DUNGEON_STAGE_INTRO or GameState.GS_DUNGEON_LOOSE_STAGE or GameState.GS_DUNGEON_COMPLETE_STAGE or GameState.GS_DUNGEON_COMPLETE => mode == GameMode.GM_DUNGEON,
-        GameState.GS_STAGE_COOL_DOWN or GameState.GS_HEALING => mode is GameMode.GM_CHAPTER or GameMode.GM_DUNGEON,
-        GameState.GS_PVP_COOL_DOWN or GameState.GS_PVP_COMPLETE_GAME => mode == GameMode.GM_PVP,
-        GameState.GS_SURVIVAL_COOL_DOWN or GameState.GS_SURVIVAL_COMPLETE_GAME => mode == GameMode.GM_SURVIVAL,
-        _ => false,
-    };
+    /// <summary>True when a recorded fight of <paramref name="mode"/> can pass through <paramref name="state"/>.</summary>
+    public static bool IsFightState(GameMode mode, GameState state) => Modes.Of(mode)?.IsReplayState(state) == true;
 
-    /// <summary>How many sides each mode's fight steers from a stick.</summary>
-    public static int SidesOf(GameMode mode) => mode == GameMode.GM_PVP ? 2 : 1;
+    /// <summary>How many sides a recorded fight of <paramref name="mode"/> steers from a stick.</summary>
+    public static int SidesOf(GameMode mode) => Modes.Of(mode)?.ReplaySides ?? 1;
 
     /// <summary>The state hashes a record of <paramref name="steps"/> physics steps holds: one before every 50th step after the first.</summary>
     public static int HashesFor(int steps) => steps <= 0 ? 0 : (steps - 1) / Replay.HASH_EVERY_STEPS;
@@ -355,7 +342,8 @@ public static class ReplayFile
     {
         string version = Text(r), content = Text(r);
         var mode = (GameMode)r.ReadByte();
-        if (mode is not (GameMode.GM_CHAPTER or GameMode.GM_DUNGEON or GameMode.GM_PVP or GameMode.GM_SURVIVAL))
+        // Only the modes with replays of their own are ever written.
+        if (Modes.Of(mode) is not { OnMainMenu: true })
             throw new ReplayFormatException($"unknown mode {(int)mode}");
         int chapter = r.ReadInt32(), stage = r.ReadInt32();
         string arena = Text(r);
