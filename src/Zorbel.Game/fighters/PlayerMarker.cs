@@ -7,7 +7,7 @@ namespace Oru;
 /// <summary>
 /// The player's own fighter is marked: a small tag reading "P1" (in PVP "P1" on the left player's
 /// fighter, "P2" on the right's) over a pointer in the fighter's colour, held upright above the
-/// head whatever the head does, gone once the fighter is down.
+/// head whatever the head does (a party fight marks its third and fourth seats "P3" and "P4"), gone once the fighter is down.
 /// </summary>
 public class PlayerMarker : Component
 {
@@ -27,6 +27,8 @@ public class PlayerMarker : Component
     {
         FighterLayers.HERO or FighterLayers.PVP_LEFT => "P1",
         FighterLayers.PVP_RIGHT => "P2",
+        FighterLayers.PVP_THIRD => "P3",
+        FighterLayers.PVP_FOURTH => "P4",
         _ => null,
     };
 

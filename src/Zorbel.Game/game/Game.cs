@@ -56,6 +56,25 @@ public class Game : KRVGame
     private SceneObject? pvpEnvObject;
     public Character? pvpHeroLeft;
     public Character? pvpHeroRight;
+    /// <summary>The PVP menu's choices: players, seats and rounds, kept for the session.</summary>
+    public readonly PvpParty pvpParty = new();
+    /// <summary>The PVP fighters by seat (P1 to P4); a seat nobody fights in is null.</summary>
+    public readonly Character?[] pvpSeats = new Character?[PvpParty.MAX_PLAYERS];
+
+    /// <summary>The party fighter that fell last (the PVP fight screen notes it each step).</summary>
+    public Character? pvpLastDown;
+
+    /// <summary>The PVP fighters of the fight, in seat order.</summary>
+    public IEnumerable<Character> PvpFighters
+    {
+        get
+        {
+            foreach (var hero in pvpSeats)
+            {
+                if (hero != null && !hero.IsDestroyed) yield return hero;
+            }
+        }
+    }
 
     /// <summary>The spawner of the running (or last) survival run.</summary>
     public SurvivalComp? survivalComp;
@@ -214,6 +233,29 @@ public class Game : KRVGame
         var right = KRVResources.loadEntityByNme("PVP_HERO_RIGHT");
         pvpHeroLeft = SetUpPVPHero(left, leftLevel);
         pvpHeroRight = SetUpPVPHero(right, rightLevel);
+        Array.Clear(pvpSeats);
+        pvpLastDown = null;
+        pvpSeats[0] = pvpHeroLeft;
+        pvpSeats[1] = pvpHeroRight;
+    }
+
+    static readonly string[] PartyTemplates = [FighterTemplates.PVP_HERO_THIRD, FighterTemplates.PVP_HERO_FOURTH];
+
+    /// <summary>
+    /// The third and fourth seats the party fills, after <see cref="CreatePVPHero()"/>: a pad's seat at
+    /// the player's level, an AI seat at its chosen level with its AI on; an empty seat stays null.
+    /// </summary>
+    public void CreatePartyHeroes()
+    {
+        for (int seat = 2; seat < PvpParty.MAX_PLAYERS; seat++)
+        {
+            pvpSeats[seat] = null;
+            if (!pvpParty.Fights(seat)) continue;
+            bool ai = pvpParty.KindOf(seat) == SeatKind.Ai;
+            var hero = SetUpPVPHero(KRVResources.loadEntityByNme(PartyTemplates[seat - 2]), ai ? pvpParty.AiLevelOf(seat) : profile.gameData.level);
+            if (ai) AiSetup.SetAutoPlay(hero, true);
+            pvpSeats[seat] = hero;
+        }
     }
 
     private Character SetUpPVPHero(SceneObject copy, int level)

@@ -32,7 +32,7 @@ public static class ReplayFile
     const int MAX_STEPS = 60 * 60 * 50;
     const int MAX_FRAMES = 60 * 60 * 120;
     const int MAX_STEPS_PER_FRAME = 64;
-    const int MAX_SIDES = 2;
+    const int MAX_SIDES = PvpParty.MAX_PLAYERS;
     const int MAX_FIGHTERS = 64;
     const int MAX_TEXT = 256;
     const int END_MARK_BYTES = 8;
@@ -135,8 +135,10 @@ public static class ReplayFile
             using var h = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
             var header = ReadHeader(h);
             int sides = Bounded(h.ReadByte(), MAX_SIDES, "sides");
-            if (sides != SidesOf(header.Mode))
-                throw new ReplayFormatException($"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)}");
+            if (sides < SidesOf(header.Mode) || sides > MaxSidesOf(header.Mode))
+                throw new ReplayFormatException(SidesOf(header.Mode) == MaxSidesOf(header.Mode)
+                    ? $"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)}"
+                    : $"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)} to {MaxSidesOf(header.Mode)}");
             int frames = Bounded(h.Read7BitEncodedInt(), MAX_FRAMES, "frames");
             int sticks = Bounded(h.Read7BitEncodedInt(), MAX_STEPS * sides, "sticks");
             int hashes = Bounded(h.Read7BitEncodedInt(), MAX_STEPS / Replay.HASH_EVERY_STEPS, "hashes");
@@ -239,6 +241,9 @@ public static class ReplayFile
 
     /// <summary>How many sides a recorded fight of <paramref name="mode"/> steers from a stick.</summary>
     public static int SidesOf(GameMode mode) => Modes.Of(mode)?.ReplaySides ?? 1;
+
+    /// <summary>The most sides a mode's fight steers: a PVP party has a person in each of its four seats at most.</summary>
+    public static int MaxSidesOf(GameMode mode) => mode == GameMode.GM_PVP ? PvpParty.MAX_PLAYERS : SidesOf(mode);
 
     /// <summary>The state hashes a record of <paramref name="steps"/> physics steps holds: one before every 50th step after the first.</summary>
     public static int HashesFor(int steps) => steps <= 0 ? 0 : (steps - 1) / Replay.HASH_EVERY_STEPS;

@@ -8,4 +8,9 @@ public enum ReplayResult : byte
     Lost = 2,
     LeftWon = 3,
     RightWon = 4,
+    /// <summary>A party fight's third or fourth seat stood last.</summary>
+    ThirdWon = 5,
+    FourthWon = 6,
+    /// <summary>A party fight whose last fighters fell in one step.</summary>
+    NoneStood = 7,
 }

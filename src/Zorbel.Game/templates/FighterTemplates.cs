@@ -12,6 +12,8 @@ public static class FighterTemplates
     public const string ORU = "ORU";
     public const string PVP_HERO_LEFT = "PVP_HERO_LEFT";
     public const string PVP_HERO_RIGHT = "PVP_HERO_RIGHT";
+    public const string PVP_HERO_THIRD = "PVP_HERO_THIRD";
+    public const string PVP_HERO_FOURTH = "PVP_HERO_FOURTH";
     public const string GRAVE = "Grave";
     public const string OPPONENT_BASIC = "OPPONENT_BASIC";
     public const string OPPONENT_STRONG = "OPPONENT_STRONG";
@@ -50,6 +52,11 @@ public static class FighterTemplates
         Layer = FighterLayers.PVP_RIGHT,
     };
 
+    /// <summary>The third and fourth seats of a party fight start between the first two, facing the other way.</summary>
+    public static readonly FighterDesign PvpThird = PvpLeft with { Name = PVP_HERO_THIRD, Position = new(-1.4f, 0f), Facing = -1, Layer = FighterLayers.PVP_THIRD };
+
+    public static readonly FighterDesign PvpFourth = PvpRight with { Name = PVP_HERO_FOURTH, Position = new(1.4f, 0f), Facing = 1, Layer = FighterLayers.PVP_FOURTH };
+
     /// <summary>
     /// The opponent kinds' own strength factor. Chapter stages and survival set their opponents'
     /// factor themselves; dungeon boxes keep it for the kinds (plain fighters get theirs), so it is
@@ -83,6 +90,8 @@ public static class FighterTemplates
         templates.Register(ORU, s => RagdollBuilder.Build<Character>(s, Hero).SceneObject);
         templates.Register(PVP_HERO_LEFT, s => RagdollBuilder.Build<Character>(s, PvpLeft).SceneObject);
         templates.Register(PVP_HERO_RIGHT, s => RagdollBuilder.Build<Character>(s, PvpRight).SceneObject);
+        templates.Register(PVP_HERO_THIRD, s => RagdollBuilder.Build<Character>(s, PvpThird).SceneObject);
+        templates.Register(PVP_HERO_FOURTH, s => RagdollBuilder.Build<Character>(s, PvpFourth).SceneObject);
         foreach (var (design, build) in Opponents)
             templates.Register(design.Name, s => build(s, design with { Position = FreeOpponentPlace(s, design.Position) }).SceneObject);
         templates.Register(GRAVE, BuildGrave);

@@ -8,6 +8,7 @@ public partial class PVPCompletePanel : KRVPanel
 {
     public const string LEFT_WIN = "LEFT PLAYER WIN !";
     public const string RIGHT_WIN = "RIGHT PLAYER WIN !";
+    public const string NOBODY_WIN = "NOBODY STANDS !";
 
     public Label? statTxt;
 
@@ -19,11 +20,12 @@ public partial class PVPCompletePanel : KRVPanel
     {
         if (game.g_state == GameState.GS_PVP_COMPLETE_GAME && statTxt != null)
         {
-            // Only the left hero is looked at: both down in one step is the right player's win.
-            bool leftDown = PVPInGamePanel.IsDead(game.pvpHeroLeft);
-            statTxt.Text = leftDown ? RIGHT_WIN : LEFT_WIN;
-            var winner = leftDown ? game.pvpHeroRight : game.pvpHeroLeft;
-            if (winner != null) statTxt.Color = winner.color;
+            // In a duel only the left hero is looked at: both down in one step is the right player's win.
+            int seat = PVPInGamePanel.WinnerSeat(game);
+            bool party = game.pvpSeats[2] != null || game.pvpSeats[3] != null;
+            statTxt.Text = seat < 0 ? NOBODY_WIN : !party ? (seat == 0 ? LEFT_WIN : RIGHT_WIN) : PvpParty.Label(seat) + " WINS !";
+            var winner = seat < 0 ? null : game.pvpSeats[seat];
+            statTxt.Color = winner?.color ?? UiTheme.Text;
         }
         game.profile.save();
     }

@@ -13,6 +13,8 @@ public partial class PVPCoolDownPanel : CountDownPanel
 {
     public static readonly Color LeftColor = FighterPalette.Colors[5];
     public static readonly Color RightColor = FighterPalette.Colors[1];
+    /// <summary>Every seat's colour, P1 to P4, far apart from each other.</summary>
+    public static readonly Color[] SeatColors = [LeftColor, RightColor, FighterPalette.Colors[3], FighterPalette.Colors[2]];
     public Label? leftWhoTxt;
     public Label? rightWhoTxt;
 
@@ -35,14 +37,26 @@ public partial class PVPCoolDownPanel : CountDownPanel
     public static void SetUp(Game game)
     {
         game.CleanEnv();
+        var party = game.pvpParty;
+        int seats = 0;
+        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
+        {
+            if (party.Fights(seat) && party.KindOf(seat) != SeatKind.Ai) seats++;
+        }
         var recorder = FightRecorder.Begin(game.Scene, GameMode.GM_PVP, 0, 0,
-            game.worldData!.pvpEnvList[game.profile.selectedPVPScene].Name, sides: 2);
+            game.worldData!.pvpEnvList[game.profile.selectedPVPScene].Name, sides: seats);
         game.CreatePVPHero();
-        recorder.AddHuman(game.pvpHeroLeft!);
-        recorder.AddHuman(game.pvpHeroRight!);
-        // Each side keeps its colour from fight to fight, the one its joystick, bar and hints show.
-        game.pvpHeroLeft!.color = LeftColor;
-        game.pvpHeroRight!.color = RightColor;
+        game.CreatePartyHeroes();
+        // Every seat a person steers is a side of the record, in seat order; the AI seats play again by themselves.
+        foreach (var hero in game.PvpFighters)
+        {
+            if (hero.GetComponent<StickOruAI>() is not { enabled: true }) recorder.AddHuman(hero);
+        }
+        // Each seat keeps its colour from fight to fight, the one its joystick, bar and hints show.
+        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
+        {
+            if (game.pvpSeats[seat] is { } hero) hero.color = SeatColors[seat];
+        }
         game.CreatePVPEnv();
         game.RenderEnvMode();
         // The camera starts between the heroes, where the fight camera will keep it.

@@ -24,6 +24,9 @@ public partial class PVPInGamePanel
     public const string RIGHT_KEYS = "{Steer2}  ·  pad 2";
     public const float JOYSTICK_RADIUS = 90f;
     const float BAR_WIDTH = 240f;
+    public const string PARTY_JOYSTICK = "PartyJoystick";
+    public const float PARTY_JOYSTICK_RADIUS = 32f;
+    const float PARTY_HUD_WIDTH = 300f;
 
     public static PVPInGamePanel Build(SceneObject uiRoot)
     {
@@ -42,6 +45,18 @@ public partial class PVPInGamePanel
 
         (panel.heroLeftBloodUiCom, panel.heroLeftLevelTxt, panel.heroLeftMannaTxt, panel.leftHintTxt) = SideHud(root, "Left", 24f, LEFT_NAME + "  ·  " + LEFT_KEYS);
         (panel.heroRightBloodUiCom, panel.heroRightLevelTxt, panel.heroRightMannaTxt, panel.rightHintTxt) = SideHud(root, "Right", 1280f - 24f - 380f, RIGHT_NAME + "  ·  " + RIGHT_KEYS);
+
+        // The third and fourth seats: a smaller bar under each side's, a pad's small joystick beside it, clear of the fight.
+        for (int i = 0; i < 2; i++)
+        {
+            int seat = i + 2;
+            float x = i == 0 ? 24f : 1280f - 24f - PARTY_HUD_WIDTH;
+            panel.partyHuds[i] = PartyHud(root, seat, x);
+            var stick = FixedJoystick.Create(root, PARTY_JOYSTICK + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(i, 0), new Vector2(i == 0 ? 24f + PARTY_HUD_WIDTH + 46f : -(24f + PARTY_HUD_WIDTH + 46f), 172f), PARTY_JOYSTICK_RADIUS, JoystickKeys.None);
+            stick.SceneObject.SetActive(false);
+            panel.partyJoysticks[i] = stick;
+        }
 
         panel.autoPlayToggle = UiBuilder.Toggle(root, AUTO_TOGGLE, "Auto play", new UiRect(500, 22, 190, 48), size: 24f);
         ScreenStyle.IconButton(root, PAUSE_BUTTON, IconKind.Pause, new UiRect(712, 16, 68, 60));
@@ -67,6 +82,22 @@ public partial class PVPInGamePanel
         Outlined(UiBuilder.Label(hud, "ManaLabel", "MANA", new UiRect(104, 78, 66, 34), 20f, TextAnchor.MiddleLeft, UiTheme.TextDim));
         var manna = Outlined(UiBuilder.Label(hud, side + "MannaTxt", "0/0", new UiRect(170, 78, 200, 34), 26f, TextAnchor.MiddleLeft));
         return (com, level, manna, hintTxt);
+    }
+
+    /// <summary>A party seat's bar: its marker, who steers it and the health bar, below the side's own.</summary>
+    static PartySeatHud PartyHud(SceneObject root, int seat, float x)
+    {
+        string name = PvpParty.Label(seat);
+        var hud = UiBuilder.Group(root, name + "Hud", new UiRect(x, 140, PARTY_HUD_WIDTH, 64)).SceneObject;
+        var back = UiBuilder.Panel(hud, "Back", new UiRect(0, 0, PARTY_HUD_WIDTH, 64), ScreenStyle.Chip with { a = 0.55f });
+        back.CornerRadius = 14f;
+        back.RaycastTarget = false;
+        var hint = Outlined(UiBuilder.Label(hud, "HintTxt", name, new UiRect(12, 2, PARTY_HUD_WIDTH - 24, 26), 18f, TextAnchor.MiddleLeft));
+        var bar = UiBuilder.Group(hud, name + "Bar", new UiRect(0, 30, PARTY_HUD_WIDTH, 30)).SceneObject;
+        var com = bar.AddComponent<BloodUICom>();
+        com.rect = HealthBarTemplate.Bar(bar, new UiRect(12, 4, PARTY_HUD_WIDTH - 24, 20));
+        hud.SetActive(false);
+        return new PartySeatHud(hud, com, hint);
     }
 
     static Label Outlined(Label label)

@@ -30,6 +30,13 @@ public partial class PVPInGamePanel : KRVPanel
     public Label? leftHintTxt;
     public Label? rightHintTxt;
 
+    /// <summary>Seats 3 and 4: their bars and their pads' joysticks.</summary>
+    public readonly PartySeatHud?[] partyHuds = new PartySeatHud?[2];
+    public readonly FixedJoystick?[] partyJoysticks = new FixedJoystick?[2];
+
+    /// <summary>A party seat's bar, its line and the object holding both.</summary>
+    public sealed record PartySeatHud(SceneObject Root, BloodUICom Bar, Label Hint);
+
     static Game game => Game.inst;
 
     bool AdsLive => SceneSingleton.IsLive(Ads.inst, Scene);
@@ -52,9 +59,48 @@ public partial class PVPInGamePanel : KRVPanel
         Bind(heroRightBloodUiCom, right);
         if (leftHintTxt != null && left != null) leftHintTxt.Color = left.color;
         if (rightHintTxt != null && right != null) rightHintTxt.Color = right.color;
+        ShowParty();
         // Every showing, a resume after a pause too, hands the heroes back to the players.
         autoPlayToggle?.SetIsOnWithoutNotify(false);
         AutoPlay(false);
+    }
+
+    // Seats 3 and 4 of a party fight: a bar each, and a pad seat's joystick on its pad.
+    void ShowParty()
+    {
+        var party = game.pvpParty;
+        if (leftJoystick != null) leftJoystick.GamepadIndex = party.PadOf(0);
+        if (rightJoystick != null) rightJoystick.GamepadIndex = party.PadOf(1);
+        for (int i = 0; i < 2; i++)
+        {
+            int seat = i + 2;
+            var hero = game.pvpSeats[seat];
+            if (partyHuds[i] is { } hud)
+            {
+                hud.Root.SetActive(hero != null);
+                Bind(hud.Bar, hero);
+                if (hero != null)
+                {
+                    hud.Hint.Text = PvpParty.Label(seat) + "  ·  " + party.Describe(seat);
+                    hud.Hint.Color = hero.color;
+                }
+            }
+            var stick = partyJoysticks[i];
+            if (stick == null) continue;
+            bool pad = hero != null && party.KindOf(seat) == SeatKind.Pad;
+            stick.GamepadIndex = pad ? party.PadOf(seat) : Joystick.NoGamepad;
+            if (pad)
+            {
+                Tint(stick, hero);
+                hero!.Joystick = stick;
+                hero.WakeUp();
+            }
+            else
+            {
+                stick.SceneObject.SetActive(false);
+                hero?.WakeUp();
+            }
+        }
     }
 
     static void Tint(FixedJoystick? stick, Character? hero)
@@ -81,6 +127,14 @@ public partial class PVPInGamePanel : KRVPanel
         foreach (var hero in new[] { game.pvpHeroLeft, game.pvpHeroRight })
         {
             if (hero != null) AiSetup.SetAutoPlay(hero, auto);
+        }
+        // A pad's seat goes to the computer too; an AI seat stays with it either way.
+        for (int i = 0; i < 2; i++)
+        {
+            int seat = i + 2;
+            if (game.pvpSeats[seat] is not { } hero || game.pvpParty.KindOf(seat) != SeatKind.Pad) continue;
+            partyJoysticks[i]?.SceneObject.SetActive(!auto);
+            AiSetup.SetAutoPlay(hero, auto);
         }
     }
 
@@ -129,13 +183,52 @@ public partial class PVPInGamePanel : KRVPanel
     protected override void KRVFixedUpdate()
     {
         if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_PVP) return;
-        if (IsDead(game.pvpHeroLeft) || IsDead(game.pvpHeroRight))
+        NoteFalls();
+        if (IsOver(game)) ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
+    }
+
+    readonly bool[] _down = new bool[PvpParty.MAX_PLAYERS];
+
+    // The knock-out replay frames the fighter that fell last.
+    void NoteFalls()
+    {
+        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
         {
-            ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
+            bool down = game.pvpSeats[seat] is { } hero && hero.IsDead();
+            if (down && !_down[seat]) game.pvpLastDown = game.pvpSeats[seat];
+            _down[seat] = down;
         }
     }
 
     internal static bool IsDead(Character? hero) => hero != null && hero.IsDead();
+
+    /// <summary>
+    /// A duel ends when either hero is down; a party fight (free-for-all) when at most one fighter stands.
+    /// </summary>
+    public static bool IsOver(Game game)
+    {
+        if (game.pvpSeats[2] == null && game.pvpSeats[3] == null) return IsDead(game.pvpHeroLeft) || IsDead(game.pvpHeroRight);
+        int standing = 0;
+        foreach (var hero in game.PvpFighters)
+        {
+            if (!hero.IsDead()) standing++;
+        }
+        return standing <= 1;
+    }
+
+    /// <summary>
+    /// The seat that won a finished fight: in a duel the left hero unless it is down (both down in
+    /// one step is the right player's win); in a party fight the one still standing, -1 when none is.
+    /// </summary>
+    public static int WinnerSeat(Game game)
+    {
+        if (game.pvpSeats[2] == null && game.pvpSeats[3] == null) return IsDead(game.pvpHeroLeft) ? 1 : 0;
+        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
+        {
+            if (game.pvpSeats[seat] is { } hero && !hero.IsDestroyed && !hero.IsDead()) return seat;
+        }
+        return -1;
+    }
 
     protected override void KRVPerformAction(SceneObject? go)
     {
@@ -169,5 +262,6 @@ public partial class PVPInGamePanel : KRVPanel
         leftJoystick?.SceneObject.SetActive(false);
         rightJoystick?.SceneObject.SetActive(false);
         dynamicJoystick?.SceneObject.SetActive(false);
+        foreach (var stick in partyJoysticks) stick?.SceneObject.SetActive(false);
     }
 }

@@ -52,6 +52,9 @@ public partial class ReplaysPanel : KRVPanel
             ReplayResult.Lost => "Lost",
             ReplayResult.LeftWon => "Left won",
             ReplayResult.RightWon => "Right won",
+            ReplayResult.ThirdWon => "P3 won",
+            ReplayResult.FourthWon => "P4 won",
+            ReplayResult.NoneStood => "Nobody won",
             _ => "Unfinished",
         };
         int seconds = (int)MathF.Round(h.Seconds);

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Oru;
+using Zorbel.Game.Tests.Screens;
+using Zorbel.Platform.Input;
+using Zorbel.Platform.Rendering;
+
+namespace Zorbel.Game.Tests.Arena;
+
+using Game = Oru.Game;
+
+/// <summary>PVP for three and four: the seats on the menu, pads taking them by Start, the AI or nobody in the others, a free-for-all to the last one standing.</summary>
+public class PartyVersusTests : IDisposable
+{
+    readonly ScreensFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    Game Game => _f.Game;
+
+    [Fact]
+    public void Pads_take_seats_three_and_four_in_the_order_their_start_is_pressed()
+    {
+        var party = new PvpParty();
+        Assert.False(party.Join(5), "a duel has no pad seat");
+        party.SetPlayers(4);
+        Assert.True(party.Join(5));
+        Assert.False(party.Join(5), "a pad sits once");
+        // Pad 1 leaves the left keyboard seat for a seat of its own.
+        Assert.True(party.Join(0));
+        Assert.False(party.Join(2), "no seat is left");
+        Assert.Equal((SeatKind.Pad, 5, SeatKind.Pad, 0), (party.KindOf(2), party.PadOf(2), party.KindOf(3), party.PadOf(3)));
+        Assert.Equal((-1, 1), (party.PadOf(0), party.PadOf(1)));
+        Assert.Equal("pad 6", party.Describe(2));
+
+        // The change button: the pad gives its seat to the AI, which climbs the levels, then empty, then the lowest level.
+        party.Cycle(3);
+        Assert.Equal((SeatKind.Ai, 0), (party.KindOf(3), party.PadOf(0)));
+        var seen = new List<string>();
+        for (int i = 0; i < PvpParty.AiLevels.Length; i++)
+        {
+            seen.Add(party.Describe(3));
+            party.Cycle(3);
+        }
+        Assert.Equal(["AI  ·  level 5", "AI  ·  level 7", "AI  ·  level 10", "Empty", "AI  ·  level 1"], seen);
+        Assert.False(party.Fights(3) && party.KindOf(3) == SeatKind.Empty);
+        party.SetPlayers(3);
+        Assert.False(party.Fights(3), "a seat beyond the player count stays out");
+    }
+
+    [Theory]
+    // Four seats: two keyboard halves and two pads; three seats with the AI in the third; four with the fourth left empty.
+    [InlineData(4, true, false, 4)]
+    [InlineData(3, false, false, 3)]
+    [InlineData(4, false, true, 3)]
+    public void A_party_fights_free_for_all_to_the_last_one_standing(int players, bool pads, bool fourthEmpty, int fighters)
+    {
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Click("PVPButton");
+        _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + players);
+        if (pads)
+        {
+            _f.Host.Script.ConnectPad(2).ConnectPad(3).HoldPadButton(GamepadButton.Start, pad: 3).Wait(1).HoldPadButton(GamepadButton.Start, pad: 2);
+            _f.Host.RunFrames(6);
+            Assert.Equal(("pad 4", "pad 3"), (_f.Text("SeatTxt2").Text, _f.Text("SeatTxt3").Text));
+        }
+        if (fourthEmpty)
+        {
+            for (int i = Array.IndexOf(PvpParty.AiLevels, PvpParty.DEFAULT_AI_LEVEL); i < PvpParty.AiLevels.Length; i++) _f.Click(PVPMenuPanel.SEAT_BUTTON + "4");
+            Assert.Equal("Empty", _f.Text("SeatTxt3").Text);
+        }
+        _f.Click(PVPMenuPanel.PLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5), $"still on {_f.Current}");
+
+        var heroes = Game.PvpFighters.ToList();
+        Assert.Equal(fighters, heroes.Count);
+        Assert.Equal(fighters, heroes.Select(h => h.color).Distinct().Count());
+        Assert.Equal(fighters, heroes.Select(h => h.SceneObject.Layer).Distinct().Count());
+        var labels = heroes.Select(h => PlayerMarker.LabelFor(h.SceneObject.Layer)).ToList();
+        Assert.Equal(Enumerable.Range(0, PvpParty.MAX_PLAYERS).Where(s => Game.pvpSeats[s] != null).Select(PvpParty.Label), labels);
+        var panel = _f.Panel<PVPInGamePanel>();
+        for (int seat = 2; seat < players; seat++)
+        {
+            var hero = Game.pvpSeats[seat];
+            if (hero == null) continue;
+            Assert.Equal(!pads, hero.GetComponent<StickOruAI>()!.enabled);
+            Assert.True(panel.partyHuds[seat - 2]!.Root.ActiveSelf);
+            Assert.Same(hero, panel.partyHuds[seat - 2]!.Bar.hero);
+        }
+        if (pads)
+        {
+            // Pad 3 (index 3) pressed Start first: it steers P3.
+            _f.Host.Script.Stick(new Vector2(1f, 0f), pad: 3);
+            _f.Host.RunFrames(3);
+            Assert.Same(panel.partyJoysticks[0], Game.pvpSeats[2]!.Joystick);
+            Assert.Equal(new Vector2(1f, 0f), panel.partyJoysticks[0]!.Direction);
+            Assert.Equal(Vector2.Zero, panel.partyJoysticks[1]!.Direction);
+            _f.Host.Script.Stick(default, pad: 3);
+        }
+
+        // All but one down: the fight is over and the one standing wins.
+        int winner = Array.FindLastIndex(Game.pvpSeats, h => h != null);
+        foreach (var hero in heroes.Where(h => h != Game.pvpSeats[winner])) hero._actorState = ActorState.DEAD;
+        _f.Host.RunFrames(2);
+        Assert.Equal((GameState.GS_PVP_COMPLETE_GAME, nameof(PVPCompletePanel)), (Game.g_state, _f.Current));
+        Assert.Equal(PvpParty.Label(winner) + " WINS !", _f.Text("StatTxt").Text);
+        Assert.Equal(Game.pvpSeats[winner]!.color, _f.Text("StatTxt").Color);
+    }
+
+    [Fact]
+    public void The_camera_frames_every_standing_fighter()
+    {
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Click("PVPButton");
+        _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + 4);
+        _f.Click(PVPMenuPanel.PLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        _f.Host.RunFrames(120);
+        var camera = _f.Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
+        foreach (var hero in Game.PvpFighters.Where(h => !h.IsDead()))
+        {
+            var p = camera.WorldToScreenPoint(hero._actorBody!.Position);
+            Assert.InRange(p.X, 0f, camera.pixelWidth);
+            Assert.InRange(p.Y, 0f, camera.pixelHeight);
+        }
+    }
+}
