@@ -137,4 +137,34 @@ public class StateSnapshotTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(99, h.Root.Value);
     }
+
+    [Fact]
+    public void A_forgotten_objects_shadows_serve_new_objects_only_once_no_slot_holds_them()
+    {
+        var (h, s) = Make(slots: 3);
+        var kept = new Node { Value = 7 };
+        h.Root.Children.Add(kept);
+        s.Save(0);
+        h.Root.Children.Remove(kept);
+        // Many saves in the other slots only: the object is forgotten, but slot 0 still holds it.
+        for (int i = 0; i < 200; i++)
+        {
+            var fresh = new Node { Value = 1000 + i };
+            h.Root.Children.Add(fresh);
+            s.Save(1 + i % 2);
+            h.Root.Children.Remove(fresh);
+        }
+        kept.Value = -1;
+        s.Restore(0);
+        Assert.Contains(kept, h.Root.Children);
+        Assert.Equal(7, kept.Value);
+
+        // Re-saved slots let go of what they held; their restores still give what they saved.
+        var last = new Node { Value = 5 };
+        h.Root.Children.Add(last);
+        s.Save(1);
+        last.Value = 6;
+        s.Restore(1);
+        Assert.Equal(5, last.Value);
+    }
 }
