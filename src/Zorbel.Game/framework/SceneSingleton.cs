@@ -17,5 +17,5 @@ public static class SceneSingleton
 
     /// <summary>Whether a recorded instance still refers to a living object of this scene.</summary>
     public static bool IsLive<T>(T? inst, Scene scene) where T : Component =>
-        inst != null && !inst.IsDestroyed && inst.SceneObject.IsAlive && ReferenceEquals(inst.Scene, scene);
+        inst != null && !inst.IsDestroyed && inst.SceneObject is { IsAlive: true } && ReferenceEquals(inst.Scene, scene);
 }

@@ -46,6 +46,7 @@ public static class GameScene
         scene.CreateObject(nameof(KRVDIContainer)).AddComponent<KRVDIContainer>();
         MainCamera(scene);
         if (scene.Find(SaveNoticeBanner.NAME) == null) SaveNoticeBanner.Build(scene);
+        scene.Services.Set(new PracticeEntry(() => PracticeRoom.Enter(scene)));
     }
 
     static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)

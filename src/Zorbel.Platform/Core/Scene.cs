@@ -88,9 +88,26 @@ public sealed class Scene
     /// <summary>Loads the scene again at the end of this frame: every object not marked to survive is destroyed and the scene is populated anew.</summary>
     public void RequestReload() => _reloadRequested = true;
 
+    /// <summary>Like <see cref="RequestReload"/>, populated by <paramref name="populate"/> this time and on later reloads.</summary>
+    public void RequestLoad(Action<Scene> populate)
+    {
+        _nextPopulate = populate;
+        _reloadRequested = true;
+    }
+
+    /// <summary>What the scene was last populated with (null before a load).</summary>
+    public Action<Scene>? Populate => _nextPopulate ?? _populate;
+
+    Action<Scene>? _nextPopulate;
+
     void DoReload()
     {
         _reloadRequested = false;
+        if (_nextPopulate != null)
+        {
+            _populate = _nextPopulate;
+            _nextPopulate = null;
+        }
         foreach (var root in _roots.ToArray())
         {
             if (!root.SurvivesSceneLoad) Destroy(root);

@@ -29,6 +29,8 @@ public partial class MainMenuPanel
         UiBind.ToPanel(UiBuilder.Button(root, REPLAYS, "Replays", new UiRect(24, ScreenStyle.BannerSpace + 10, 206, 60), accent: false, IconKind.Replay, 26f), panel);
         // Below it, two players on two machines (the mode column is full).
         UiBind.ToPanel(UiBuilder.Button(root, ONLINE, "Online", new UiRect(24, ScreenStyle.BannerSpace + 82, 206, 60), accent: false, IconKind.Sword, 26f), panel);
+        // And the sparring room, to try the fighters without a fight at stake.
+        UiBind.ToPanel(UiBuilder.Button(root, PracticeEntry.BUTTON, "Practice", new UiRect(24, ScreenStyle.BannerSpace + 154, 206, 60), accent: false, IconKind.Fist, 26f), panel);
 
         var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 232, GridWidth, 440));
         var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });

@@ -65,6 +65,9 @@ public partial class MainMenuPanel : KRVPanel
                 // Beside the menu, as the replays: the fight it opens runs the window's frames itself.
                 UI.inst.SwitchScreen(nameof(OnlinePanel));
                 break;
+            case PracticeEntry.BUTTON:
+                Scene.Services.Get<PracticeEntry>()?.Open();
+                break;
             case REPLAYS:
                 // A list beside the menu: the game stays in its main-menu state.
                 UI.inst.SwitchScreen(nameof(ReplaysPanel));
