@@ -49,17 +49,19 @@ public static class PortableMath
 
     /// <summary>The sine and cosine of <paramref name="x"/> radians, with one range reduction.</summary>
     /// <remarks>
-    /// Without branches on the angle in the common case: an angle within π/4 goes through the
-    /// reduction unchanged (n = 0, nothing subtracted), and the quadrant picks and signs the
-    /// results by their bits. The physics library's angles are spread over every quadrant, so
-    /// branches on them would be mispredicted half the time.
+    /// An angle within π/4 (three calls in four from the physics) skips the reduction: the physics
+    /// waits on each rotation it builds, so the reduction's chain of dependent operations costs more
+    /// than the branch mispredicted now and then. The quadrant picks and signs the results by their
+    /// bits, without branches: the reduced angles fall in every quadrant.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (double Sin, double Cos) SinCos(double x)
     {
         double r, tail;
         int n;
-        if (Math.Abs(x) < MediumLimit) n = ReduceMedium(x, out r, out tail);
+        double a = Math.Abs(x);
+        if (a <= PiO4) { r = x; tail = 0; n = 0; }
+        else if (a < MediumLimit) n = ReduceMedium(x, out r, out tail);
         else n = ReduceLarge(x, out r, out tail);
         double s = SinKernel(r, tail), c = CosKernel(r, tail);
         // Odd quadrants swap the two; quadrants 2 and 3 negate the sine, 1 and 2 the cosine.
