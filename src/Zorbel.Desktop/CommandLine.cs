@@ -42,6 +42,7 @@ public static class CommandLine
           --input-delay N    online: frames of input delay, 1 to 4 (default: picked from the round trip)
           --online-key TEXT  online: the key the host asks of a joining player (both sides give the same)
           --hash-file FILE   online: write the confirmed frames' state hashes to FILE
+          --record FILE      online, headless: keep the fight's record (sticks and hashes) in FILE
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --verbose          print the game's information lines (warnings always go to stderr)
           --jobs N           worker processes the fight simulations play their runs on (default: one per core)
@@ -196,6 +197,9 @@ public static class CommandLine
                         o = o with { OnlineKey = v };
                         break;
                     }
+                case "--record":
+                    o = o with { RecordPath = NonEmpty(name, Value()) };
+                    break;
                 case "--hash-file":
                     o = o with { HashFile = NonEmpty(name, Value()) };
                     break;
@@ -216,6 +220,8 @@ public static class CommandLine
             throw new UsageException("--host and --join: one machine hosts, the other joins; give one of them.");
         if ((o.HostPort != null || o.JoinAddress != null) && (o.Simulate != null || o.ReplayPath != null || o.Demo || o.Practice))
             throw new UsageException("--host and --join play an online fight on their own; drop --simulate, --replay, --demo and --practice.");
+        if ((o.RecordPath != null || o.HashFile != null) && o.HostPort == null && o.JoinAddress == null)
+            throw new UsageException("--record and --hash-file go with --host or --join.");
         if ((o.Link != null || o.Fuzz != null) && o.Simulate != OnlineCommand.SIMULATION)
             throw new UsageException($"--link and --fuzz go with --simulate {OnlineCommand.SIMULATION}.");
         if (o.Jobs > 1 && o.DataDirectory != null)

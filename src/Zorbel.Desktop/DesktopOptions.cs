@@ -69,6 +69,9 @@ public sealed record DesktopOptions
     /// <summary>The key a joining player must give the host.</summary>
     public string OnlineKey { get; init; } = Oru.Online.LiteNetLink.DEFAULT_KEY;
 
+    /// <summary>Keep a headless online fight's record (its confirmed sticks and hashes) in this file.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Write the confirmed frames' state hashes of an online fight to this file.</summary>
     public string? HashFile { get; init; }
 

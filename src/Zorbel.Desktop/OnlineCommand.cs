@@ -112,6 +112,7 @@ public static class OnlineCommand
         int gcs = gcAtWarmUp < 0 ? -1 : GC.CollectionCount(0) - gcAtWarmUp;
         int ping = link.RoundTripMs;
         long memoryAtEnd = GC.GetTotalMemory(true);
+        if (options.RecordPath != null && match.Record != null) OnlineRecordFiles.Save(match.Record, options.RecordPath);
         if (options.HashFile != null)
             File.WriteAllLines(options.HashFile, match.ConfirmedHashes.Select(h => FormattableString.Invariant($"{h.Frame} {h.Hash:x16}")));
         // The other side may finish first and say so: the fight was decided all the same.

@@ -228,6 +228,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window."));
         _corner.Text = "";
         Console.WriteLine($"zorbel: online: {line}");
+        // Whatever the end, the fight so far is kept, to be checked against the other side's.
+        if (_match?.Record is { } record && OnlineRecordFiles.Save(record) is { } path) Console.WriteLine($"zorbel: online: the fight is kept in {path}");
         _link?.Dispose();
     }
 

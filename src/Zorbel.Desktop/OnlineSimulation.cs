@@ -22,6 +22,7 @@ public static class OnlineSimulation
         try
         {
             string hostHashes = Path.Combine(folder, "host.hashes"), joinHashes = Path.Combine(folder, "join.hashes");
+            string hostRecord = Path.Combine(folder, "host" + OnlineRecord.EXTENSION), joinRecord = Path.Combine(folder, "join" + OnlineRecord.EXTENSION);
             var common = new List<string> { "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture) };
             if (options.Frames is int frames) common.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture)]);
             if (options.InputDelay is int delay) common.AddRange(["--input-delay", delay.ToString(CultureInfo.InvariantCulture)]);
@@ -29,7 +30,7 @@ public static class OnlineSimulation
             if (options.Verbose) common.Add("--verbose");
             double budget = (options.Frames ?? 60 * 180) / 60.0 * 1.5 + 60;
 
-            using var host = Side.Start("host", [.. common, "--host", "0", "--hash-file", hostHashes]);
+            using var host = Side.Start("host", [.. common, "--host", "0", "--hash-file", hostHashes, "--record", hostRecord]);
             int? port = host.WaitForPort(TimeSpan.FromSeconds(60));
             if (port == null)
             {
@@ -41,7 +42,7 @@ public static class OnlineSimulation
             using var relay = options.Link is RelayShape shape ? new UdpRelay(hostEnd, shape, shape, seed) : null;
             int target = relay?.Port ?? port.Value;
             if (relay != null) Console.WriteLine($"Through the relay on port {target}: {options.Link} each way.");
-            using var join = Side.Start("join", [.. common, "--join", $"127.0.0.1:{target}", "--hash-file", joinHashes]);
+            using var join = Side.Start("join", [.. common, "--join", $"127.0.0.1:{target}", "--hash-file", joinHashes, "--record", joinRecord]);
 
             Fuzzer? fuzz = options.Fuzz is int n ? new Fuzzer(hostEnd, relay, n, seed, budget / 3) : null;
             bool hostDone = host.Finish(TimeSpan.FromSeconds(budget));
@@ -65,7 +66,11 @@ public static class OnlineSimulation
                 Console.WriteLine(FormattableString.Invariant(
                     $"Fuzz: {fuzz.Sent} random datagrams at the host ({fuzz.Direct} from a stranger, {fuzz.AsPeer} through the relay as the other player); host dropped {Get(hostFigures, "dropped")}, refused {Get(hostFigures, "refused")} connections; managed heap after warm-up {Kb(Get(hostFigures, "heap_warmup"))} KB, at the end {Kb(Get(hostFigures, "heap_end"))} KB."));
             if (relay != null) Console.WriteLine($"Relay: {relay.Forwarded} forwarded, {relay.Lost} lost, {relay.Reordered} reordered.");
-            bool ok = hostDone && joinDone && host.ExitCode == 0 && join.ExitCode == 0 && same;
+            // Each side's record plays back to its own hashes, here, as --replay FILE --headless does.
+            bool records = File.Exists(hostRecord) && File.Exists(joinRecord)
+                && OnlineReplayCheck.Run(hostRecord, quiet: true) == Program.ExitOk && OnlineReplayCheck.Run(joinRecord, quiet: true) == Program.ExitOk;
+            Console.WriteLine(records ? "Records: both sides' play back to their confirmed hashes." : "Records: MISSING or not playing back to their hashes.");
+            bool ok = hostDone && joinDone && host.ExitCode == 0 && join.ExitCode == 0 && same && records;
             if (!ok)
             {
                 Console.Error.Write(host.Tail());

@@ -17,6 +17,13 @@ public static class ReplayCommand
     public static int Run(DesktopOptions options)
     {
         string path = options.ReplayPath!;
+        // An online fight's record is checked on its own terms (headless only).
+        if (path.EndsWith(Oru.Online.OnlineRecord.EXTENSION, StringComparison.OrdinalIgnoreCase))
+        {
+            if (options.Headless) return OnlineReplayCheck.Run(path);
+            Console.Error.WriteLine($"zorbel: an online fight's record ({Oru.Online.OnlineRecord.EXTENSION}) is checked with --headless; it does not play in a window yet.");
+            return Program.ExitFailure;
+        }
         Replay replay;
         try
         {

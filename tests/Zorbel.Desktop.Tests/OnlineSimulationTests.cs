@@ -9,6 +9,7 @@ public class OnlineSimulationTests
         var r = Zorbel.Run("--headless", "--simulate", "online", "--frames", "300", "--link", "3,1,0.05,0.02", "--fuzz", "300", "--seed", "4");
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
         Assert.Contains("Confirmed hashes: identical", r.Out);
+        Assert.Contains("Records: both sides' play back to their confirmed hashes.", r.Out);
         Assert.Contains("| host | 0 |", r.Out);
         Assert.Contains("| join | 0 |", r.Out);
         Assert.Matches(@"Relay: \d+ forwarded, [1-9]\d* lost", r.Out);

@@ -99,6 +99,9 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>The side this machine steers: 0 left (the host), 1 right.</summary>
     public int LocalSide => Role == OnlineRole.Host ? 0 : 1;
 
+    /// <summary>The fight so far, both players' confirmed sticks and hashes, once it began: to be kept as its replay.</summary>
+    public OnlineRecord? Record { get; private set; }
+
     /// <summary>Confirmed frames' hashes in order, as this side computed them.</summary>
     public List<(int Frame, ulong Hash)> ConfirmedHashes { get; } = new();
 
@@ -161,12 +164,14 @@ public sealed class OnlineMatch : IDisposable
         Settings = settings.ToArray();
         Session = new RollbackSession(game, LocalSide, delay, window);
         Session.HashConfirmed += OnHashConfirmed;
+        Record = new OnlineRecord(_identity, Settings, LocalSide) { Endless = game is PvpOnlineGame { Endless: true } };
         return true;
     }
 
     void OnHashConfirmed(int frame, ulong hash)
     {
         ConfirmedHashes.Add((frame, hash));
+        Record?.Hashes.Add((frame, hash));
         _link.Send(OnlineWire.Hash(frame, hash), true);
     }
 
@@ -192,6 +197,7 @@ public sealed class OnlineMatch : IDisposable
         var result = session.Step(local);
         _work.Stop();
         session.Stats.AddWork(_work.Elapsed.TotalMilliseconds);
+        Record?.Take(session);
         if (result == StepResult.Desynced)
         {
             End($"the two machines went out of step at second {session.DesyncFrame / 60}");
