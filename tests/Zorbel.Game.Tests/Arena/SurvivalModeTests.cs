@@ -86,11 +86,11 @@ public class SurvivalModeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, "KILLED 0", "BEST SCORE 0", "+0", 0)]
-    [InlineData(7, 5, "KILLED 7", "BEST SCORE 5", "+21", 7)]
-    [InlineData(5, 5, "KILLED 5", "BEST SCORE 5", "+15", 5)]
-    [InlineData(2, 5, "KILLED 2", "BEST SCORE 5", "+6", 5)]
-    public void The_run_pays_three_stars_a_kill_once_and_keeps_the_best(int kills, int best, string killed, string shownBest, string reward, int storedBest)
+    [InlineData(7, 5, "KILLED 7", "BEST SCORE 5", "+21", 7, true)]
+    [InlineData(5, 5, "KILLED 5", "BEST SCORE 5", "+15", 5, false)]
+    [InlineData(2, 5, "KILLED 2", "BEST SCORE 5", "+6", 5, false)]
+    [InlineData(0, 0, "KILLED 0", "BEST SCORE 0", "+0", 0, false)]
+    public void The_run_pays_three_stars_a_kill_once_and_keeps_the_best(int kills, int best, string killed, string shownBest, string reward, int storedBest, bool newBest)
     {
         StartRun(best);
         _f.Host.RunFrame();
@@ -108,6 +108,8 @@ public class SurvivalModeTests : IDisposable
         Assert.Equal(killed, _f.Text("ScoreTxt").Text);
         Assert.Equal(shownBest, _f.Text("MaxScoreTxt").Text);
         Assert.Equal(reward, _f.Text("RewardTxt").Text);
+        // The best line keeps the best before the run; a run beyond it says "NEW BEST".
+        Assert.Equal(newBest, _f.Text(SurvivalCompletePanel.NEW_BEST).SceneObject.ActiveInHierarchy);
         // The one opponent the spawner had sent counts only if it fell.
         int n = Spawner.CountDeadOpponents();
         Assert.Equal(kills, n);

@@ -13,6 +13,8 @@ public partial class SurvivalCompletePanel : KRVPanel
     public const int STARS_PER_KILL = 3;
 
     public Label? maxScoreTxt;
+    /// <summary>"NEW BEST", shown when the run beat the best before it.</summary>
+    public Label? newBestTxt;
     public Label? rewardTxt;
     public Label? scoreTxt;
     public Label? statTxt;
@@ -33,6 +35,8 @@ public partial class SurvivalCompletePanel : KRVPanel
             var inv = CultureInfo.InvariantCulture;
             if (scoreTxt != null) scoreTxt.Text = "KILLED " + n.ToString(inv);
             if (maxScoreTxt != null) maxScoreTxt.Text = "BEST SCORE " + profile.maxScore.ToString(inv);
+            // The best line shows the best before this run: a run beyond it says so.
+            newBestTxt?.SceneObject.SetActive(n > profile.maxScore && n > 0);
             if (rewardTxt != null) rewardTxt.Text = "+" + (STARS_PER_KILL * n).ToString(inv);
             profile.gameData.AddStars((int)Math.Min((long)STARS_PER_KILL * n, int.MaxValue));
             if (profile.maxScore < n) profile.maxScore = n;
