@@ -85,6 +85,9 @@ public abstract class ModeDescriptor
     /// <summary>The fighter a computer fighter goes for; <paramref name="aiName"/> is the name of the AI's object.</summary>
     public abstract Character? AiTarget(Game game, string aiName);
 
+    /// <summary>True when a computer fighter picks its target again each time it looks for one (a free-for-all), not only when it has none.</summary>
+    public virtual bool AiRetargets(Game game) => false;
+
     /// <summary>Sets a computer fighter up as it starts: its level (drawn from <paramref name="random"/>) and health in this mode.</summary>
     public virtual void StartAi(Character fighter, int minLevel, int maxLevel, GameRandom random) { }
 

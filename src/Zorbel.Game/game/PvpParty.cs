@@ -30,6 +30,68 @@ public sealed class PvpParty
     readonly SeatKind[] _kinds = [SeatKind.Keys, SeatKind.Keys, SeatKind.Ai, SeatKind.Ai];
     readonly int[] _pads = [0, 1, -1, -1];
     readonly int[] _aiLevels = [DEFAULT_AI_LEVEL, DEFAULT_AI_LEVEL, DEFAULT_AI_LEVEL, DEFAULT_AI_LEVEL];
+    readonly int[] _roundWins = new int[MAX_PLAYERS];
+    readonly int[] _matchWins = new int[MAX_PLAYERS];
+    bool _matchOver = true;
+
+    /// <summary>The round being fought (or last fought) in the current match, from 1.</summary>
+    public int Round { get; private set; }
+
+    /// <summary>True once a player has taken the match (and before the session's first fight).</summary>
+    public bool MatchOver => _matchOver;
+
+    /// <summary>Rounds won in the current match, by seat.</summary>
+    public int RoundWins(int seat) => _roundWins[seat];
+
+    /// <summary>Matches won since the players came to the PVP menu, by seat.</summary>
+    public int MatchWins(int seat) => _matchWins[seat];
+
+    /// <summary>A fight begins: the next round of the match, or the first of a new one.</summary>
+    public void BeginFight()
+    {
+        if (_matchOver)
+        {
+            Array.Clear(_roundWins);
+            Round = 0;
+            _matchOver = false;
+        }
+        Round++;
+    }
+
+    /// <summary>
+    /// A fight ended with <paramref name="winner"/> standing (-1: nobody). Returns true when that
+    /// decided the match, which then counts in the session's score.
+    /// </summary>
+    public bool EndFight(int winner)
+    {
+        if (_matchOver) return true;
+        if (winner >= 0 && winner < MAX_PLAYERS && ++_roundWins[winner] >= RoundsToWin)
+        {
+            _matchWins[winner]++;
+            _matchOver = true;
+        }
+        return _matchOver;
+    }
+
+    /// <summary>The players left to the menu: the running score starts again.</summary>
+    public void LeaveSession()
+    {
+        Array.Clear(_roundWins);
+        Array.Clear(_matchWins);
+        Round = 0;
+        _matchOver = true;
+    }
+
+    /// <summary>"P1 1 · P2 0 ...": a score by seat for the seats that fight.</summary>
+    public string ScoreLine(Func<int, int> score)
+    {
+        var parts = new List<string>();
+        for (int seat = 0; seat < Players; seat++)
+        {
+            if (Fights(seat)) parts.Add(Label(seat) + " " + score(seat).ToString(CultureInfo.InvariantCulture));
+        }
+        return string.Join("  ·  ", parts);
+    }
 
     /// <summary>How many seats the match has, 2 to 4.</summary>
     public int Players { get; private set; } = MIN_PLAYERS;

@@ -82,6 +82,9 @@ public sealed class PvpMode : ModeDescriptor
 
     public override bool AiPushesGlove(bool hard) => true;
 
+    // In a party fight the nearest fighter standing changes as they fall.
+    public override bool AiRetargets(Game game) => game.pvpSeats[2] != null || game.pvpSeats[3] != null;
+
     public override string ReplayLabel(int chapterId, int stage) => "PVP";
 
     public override void StartReplay(Game game, ReplayHeader header)

@@ -82,6 +82,8 @@ public sealed class FightRecorder : Component
         scene.CreateObject(nameof(KoReplay)).AddComponent<KoReplay>();
         var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
         scene.Services.Set(recorder);
+        // The fight's numbers for the result screen go with the record, and are cleaned up with it.
+        scene.Services.Set(recorder.SceneObject.AddComponent<FightStats>());
         if (playback != null)
         {
             recorder.Replay = playback.Replay;

@@ -123,4 +123,55 @@ public class PartyVersusTests : IDisposable
             Assert.InRange(p.Y, 0f, camera.pixelHeight);
         }
     }
+
+    [Theory]
+    // Winners of successive fights (-1: nobody stood), best of N: the round score after the last, the match wins, whether it is over.
+    [InlineData(1, new[] { 1 }, "P1 0  ·  P2 1", "P1 0  ·  P2 1", true)]
+    [InlineData(3, new[] { 0, 1 }, "P1 1  ·  P2 1", "P1 0  ·  P2 0", false)]
+    [InlineData(3, new[] { 0, -1, 0 }, "P1 2  ·  P2 0", "P1 1  ·  P2 0", true)]
+    // A rematch after a decided match starts the rounds again and keeps the match wins.
+    [InlineData(3, new[] { 1, 1, 0 }, "P1 1  ·  P2 0", "P1 0  ·  P2 1", false)]
+    [InlineData(5, new[] { 0, 0, 1, 0 }, "P1 3  ·  P2 1", "P1 1  ·  P2 0", true)]
+    public void Rounds_make_a_match_and_rematches_keep_the_running_score(int bestOf, int[] winners, string rounds, string matches, bool over)
+    {
+        var party = new PvpParty();
+        party.SetBestOf(bestOf);
+        foreach (int w in winners)
+        {
+            party.BeginFight();
+            party.EndFight(w);
+        }
+        Assert.Equal((rounds, matches, over), (party.ScoreLine(party.RoundWins), party.ScoreLine(party.MatchWins), party.MatchOver));
+        party.LeaveSession();
+        Assert.Equal("P1 0  ·  P2 0", party.ScoreLine(party.MatchWins));
+    }
+
+    [Fact]
+    public void Between_rounds_the_result_offers_the_next_round_and_the_fights_numbers()
+    {
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Click("PVPButton");
+        _f.Click(PVPMenuPanel.ROUNDS_TOGGLE + 3);
+        _f.Click(PVPMenuPanel.PLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        var left = Game.pvpHeroLeft!;
+        var right = Game.pvpHeroRight!;
+        var stats = FightStats.Of(_f.Scene)!;
+        stats.Hit(left, right, 12f);
+        stats.Hit(left, right, 30f);
+        stats.Hit(right, left, 5f);
+        right._actorState = ActorState.DEAD;
+        _f.Host.RunFrames(2);
+        Assert.Equal(nameof(PVPCompletePanel), _f.Current);
+        Assert.Equal("P1 TAKES ROUND 1", _f.Text("StatTxt").Text);
+        Assert.Equal("Rounds (best of 3)   P1 1  ·  P2 0", _f.Text("RoundsTxt").Text);
+        Assert.Equal(PVPCompletePanel.NEXT_ROUND, Oru.UI.inst.curScreen!.FindDescendant(PVPCompletePanel.REPLAY_BUTTON)!.FindChild("Text")!.GetComponent<Zorbel.Platform.UI.Label>()!.Text);
+        Assert.Equal(("P1", "Hits 2  ·  Damage 42", "Biggest blow 30  ·  Combo 2"), (_f.Text("StatsName0").Text, _f.Text("StatsHits0").Text, _f.Text("StatsBest0").Text));
+        Assert.Equal("Hits 1  ·  Damage 5", _f.Text("StatsHits1").Text);
+
+        // The next round is round 2 of the same match.
+        _f.Click(PVPCompletePanel.REPLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 10), $"still on {_f.Current}");
+        Assert.Equal((2, 1), (Game.pvpParty.Round, Game.pvpParty.RoundWins(0)));
+    }
 }

@@ -125,6 +125,7 @@ public class StickOruAI : KRVBehavior
                 if (preFindT.expire()) oruState = OruState.FIND;
                 break;
             case OruState.FIND:
+                if (Game.inst is { IsDestroyed: false } game && Mode?.AiRetargets(game) == true) characterTarget = ChooseTarget();
                 if (characterTarget == null || characterTarget.IsDestroyed)
                 {
                     oruState = OruState.INI;

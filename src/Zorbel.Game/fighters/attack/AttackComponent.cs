@@ -98,6 +98,7 @@ public class AttackComponent : KRVBehavior
         {
             ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt);
             Scene.Services.Get<IFightWitness>()?.Hit(collision.OtherCollider.SceneObject, point, target.color, d, head, target.IsDead());
+            FightStats.Of(Scene)?.Hit(striker, target, d);
         }
         if (target.IsDead() || body == null) return;
         // A striker exactly on the body's centre has no away; the blow still lands but pushes nowhere.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
@@ -10,7 +11,14 @@ public partial class PVPCompletePanel : KRVPanel
     public const string RIGHT_WIN = "RIGHT PLAYER WIN !";
     public const string NOBODY_WIN = "NOBODY STANDS !";
 
+    public const string NEXT_ROUND = "Next round";
+    public const string REPLAY = "Fight again";
+
     public Label? statTxt;
+    public Label? roundsTxt;
+    public Label? sessionTxt;
+    public Button? replayButton;
+    public FightStatsCard? statsCard;
 
     static Game game => Game.inst;
 
@@ -26,8 +34,40 @@ public partial class PVPCompletePanel : KRVPanel
             statTxt.Text = seat < 0 ? NOBODY_WIN : !party ? (seat == 0 ? LEFT_WIN : RIGHT_WIN) : PvpParty.Label(seat) + " WINS !";
             var winner = seat < 0 ? null : game.pvpSeats[seat];
             statTxt.Color = winner?.color ?? UiTheme.Text;
+            ShowScore(seat);
+            ShowStats();
         }
         game.profile.save();
+    }
+
+    // Between rounds the card says who took the round and offers the next; the score shows either way.
+    void ShowScore(int winner)
+    {
+        var party = game.pvpParty;
+        bool between = !party.MatchOver;
+        if (between && statTxt != null)
+            statTxt.Text = (winner < 0 ? "NOBODY TAKES" : PvpParty.Label(winner) + " TAKES") + " ROUND " + party.Round.ToString(CultureInfo.InvariantCulture);
+        if (SceneObject.FindDescendant("Heading")?.GetComponent<Label>() is { } heading)
+            heading.Text = between ? "ROUND " + party.Round.ToString(CultureInfo.InvariantCulture) + " OVER" : "FIGHT OVER";
+        if (roundsTxt != null)
+        {
+            roundsTxt.Text = party.BestOf > 1
+                ? "Rounds (best of " + party.BestOf.ToString(CultureInfo.InvariantCulture) + ")   " + party.ScoreLine(party.RoundWins)
+                : "";
+        }
+        if (sessionTxt != null) sessionTxt.Text = "Matches won   " + party.ScoreLine(party.MatchWins);
+        if (replayButton?.SceneObject.FindChild("Text")?.GetComponent<Label>() is { } label) label.Text = between ? NEXT_ROUND : REPLAY;
+    }
+
+    void ShowStats()
+    {
+        if (statsCard == null || FightStats.Of(Scene) is not { } counter) return;
+        var rows = new List<(string, Zorbel.Platform.Rendering.Color, FighterStats)>();
+        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
+        {
+            if (game.pvpSeats[seat] is { IsDestroyed: false } hero) rows.Add((PvpParty.Label(seat), hero.color, counter.For(hero)));
+        }
+        statsCard.Show(rows);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

@@ -38,6 +38,7 @@ public partial class PVPCoolDownPanel : CountDownPanel
     {
         game.CleanEnv();
         var party = game.pvpParty;
+        party.BeginFight();
         int seats = 0;
         for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
         {

@@ -184,7 +184,9 @@ public partial class PVPInGamePanel : KRVPanel
     {
         if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_PVP) return;
         NoteFalls();
-        if (IsOver(game)) ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
+        if (!IsOver(game)) return;
+        game.pvpParty.EndFight(WinnerSeat(game));
+        ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
     }
 
     readonly bool[] _down = new bool[PvpParty.MAX_PLAYERS];

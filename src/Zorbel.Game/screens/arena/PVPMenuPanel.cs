@@ -30,6 +30,8 @@ public partial class PVPMenuPanel : KRVPanel
     {
         if (sceneIconList.Count == 0 && game.worldData != null) sceneIconList.AddRange(game.worldData.pvpEnvList);
         RenderSelectedScene();
+        // Back on the menu, the running score of the rematches starts again.
+        game.pvpParty.LeaveSession();
         RenderParty();
     }
 
