@@ -39,6 +39,7 @@ public static class CommandLine
                                with --headless, check it: exit 0 when every state hash matches
           --host PORT        host an online fight on this UDP port (0: any free one; the port is printed)
           --join ADDR:PORT   join the online fight hosted there
+          --spectate ADDR:PORT  watch the online fight hosted there, a second behind
           --input-delay N    online: frames of input delay, 1 to 4 (default: picked from the round trip)
           --online-key TEXT  online: the key the host asks of a joining player (both sides give the same)
           --hash-file FILE   online: write the confirmed frames' state hashes to FILE
@@ -183,6 +184,9 @@ public static class CommandLine
                 case "--join":
                     o = o with { JoinAddress = OnlineCommand.ParseAddress(NonEmpty(name, Value())) };
                     break;
+                case "--spectate":
+                    o = o with { SpectateAddress = OnlineCommand.ParseAddress(NonEmpty(name, Value()), name) };
+                    break;
                 case "--input-delay":
                     {
                         int n = Count(name, Value());
@@ -216,8 +220,10 @@ public static class CommandLine
             }
         }
         NotApplying(o);
-        if (o.HostPort != null && o.JoinAddress != null)
-            throw new UsageException("--host and --join: one machine hosts, the other joins; give one of them.");
+        if ((o.HostPort != null ? 1 : 0) + (o.JoinAddress != null ? 1 : 0) + (o.SpectateAddress != null ? 1 : 0) > 1)
+            throw new UsageException("--host, --join and --spectate: one machine hosts, another joins, others watch; give one of them.");
+        if (o.SpectateAddress != null && (o.Simulate != null || o.ReplayPath != null || o.Demo || o.Practice))
+            throw new UsageException("--spectate watches an online fight on its own; drop --simulate, --replay, --demo and --practice.");
         if ((o.HostPort != null || o.JoinAddress != null) && (o.Simulate != null || o.ReplayPath != null || o.Demo || o.Practice))
             throw new UsageException("--host and --join play an online fight on their own; drop --simulate, --replay, --demo and --practice.");
         if ((o.RecordPath != null || o.HashFile != null) && o.HostPort == null && o.JoinAddress == null)

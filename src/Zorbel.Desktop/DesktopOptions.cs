@@ -60,6 +60,9 @@ public sealed record DesktopOptions
     /// <summary>Host an online fight on this UDP port (0: any free one).</summary>
     public int? HostPort { get; init; }
 
+    /// <summary>Watch the online fight hosted there.</summary>
+    public System.Net.IPEndPoint? SpectateAddress { get; init; }
+
     /// <summary>Join the online fight hosted there.</summary>
     public System.Net.IPEndPoint? JoinAddress { get; init; }
 

@@ -134,6 +134,39 @@ public static class OnlineCommand
     }
 
     /// <summary>Reads <c>ADDR:PORT</c> (a name, an IPv4 address, or an IPv6 one in brackets).</summary>
-    public static IPEndPoint ParseAddress(string text) =>
-        OnlineAddress.TryParse(text, out var endPoint, out var problem) ? endPoint! : throw new UsageException($"--join: {problem}.");
+    public static IPEndPoint ParseAddress(string text, string option = "--join") =>
+        OnlineAddress.TryParse(text, out var endPoint, out var problem) ? endPoint! : throw new UsageException($"{option}: {problem}.");
+
+    /// <summary><c>--spectate ADDR:PORT --headless</c>: watches the fight to its end and says how many seconds matched the host.</summary>
+    public static int RunSpectator(DesktopOptions options)
+    {
+        using var world = new SimulationWorld(1);
+        var placeholder = new MatchSettings { Seed = 1, Arena = FightSimulation.PVP_ARENA };
+        var factory = new PvpOnlineFactory(world.Game, placeholder, world.CreateArena);
+        LiteNetLink link;
+        try
+        {
+            link = LiteNetLink.Join(options.SpectateAddress!, options.OnlineKey + LiteNetLink.WATCH_SUFFIX);
+        }
+        catch (SocketException e)
+        {
+            Console.Error.WriteLine($"zorbel: cannot open the network port: {e.Message}");
+            return Program.ExitFailure;
+        }
+        using var watcher = new OnlineWatcher(link, new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash), factory);
+        var clock = Stopwatch.StartNew();
+        double last = 0, next = 0;
+        while (watcher.State != MatchState.Ended && !watcher.Finished)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            watcher.Tick(now - last);
+            last = now;
+            next += FRAME_SECONDS;
+            double wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        Console.WriteLine(FormattableString.Invariant($"zorbel: watched {watcher.Played} frames; {watcher.HashesMatched} confirmed seconds matched the host; {watcher.Dropped.Total} datagrams dropped."));
+        if (watcher.State == MatchState.Ended) Console.Error.WriteLine($"zorbel: stopped watching: {watcher.Notice}.");
+        return watcher.Finished ? Program.ExitOk : Program.ExitFailure;
+    }
 }

@@ -111,15 +111,23 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
     // change the fight on this machine alone are hidden.
     void ShowFightScreen(PvpFight fight)
     {
-        var panel = UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel));
-        Bind(panel.heroLeftBloodUiCom, panel.leftHintTxt, fight.Left);
-        Bind(panel.heroRightBloodUiCom, panel.rightHintTxt, fight.Right);
         // Here both keys and the first pad steer this machine's hero; the other is steered over there.
         bool left = _match?.LocalSide != 1;
         const string You = "YOU  ·  W A S D or arrows  ·  pad 1", Them = "THE OTHER PLAYER";
-        if (panel.leftHintTxt != null) panel.leftHintTxt.Text = left ? You : Them;
-        if (panel.rightHintTxt != null) panel.rightHintTxt.Text = left ? Them : You;
-        // Nothing on the screen may change the fight on one machine only: no pause, no auto play, no on-screen sticks.
+        BindFightScreen(fight, left ? You : Them, left ? Them : You);
+    }
+
+    /// <summary>
+    /// The fight screen, shown since the start, gets the heroes' bars and these hints; its controls
+    /// that would change the fight on one machine alone (pause, auto play, on-screen sticks) are hidden.
+    /// </summary>
+    internal static void BindFightScreen(PvpFight fight, string leftHint, string rightHint)
+    {
+        var panel = UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel));
+        Bind(panel.heroLeftBloodUiCom, panel.leftHintTxt, fight.Left);
+        Bind(panel.heroRightBloodUiCom, panel.rightHintTxt, fight.Right);
+        if (panel.leftHintTxt != null) panel.leftHintTxt.Text = leftHint;
+        if (panel.rightHintTxt != null) panel.rightHintTxt.Text = rightHint;
         foreach (var name in new[] { KeyShortcuts.PAUSE_BUTTON, panel.autoPlayToggle?.SceneObject.Name })
             if (name != null && panel.SceneObject.FindDescendant(name) is { } control) control.SetActive(false);
         panel.leftJoystick?.SceneObject.SetActive(false);

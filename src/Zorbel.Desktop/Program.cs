@@ -59,7 +59,7 @@ public static class Program
         // The game and the practice room write the folder (the profile, the preferences), so they
         // take its lock; the demo keeps nothing, a simulation plays on copies, a replay on a
         // temporary folder of its own and a headless online fight on a throw-away profile.
-        bool headlessOnline = options.Headless && (options.HostPort != null || options.JoinAddress != null);
+        bool headlessOnline = options.Headless && (options.HostPort != null || options.JoinAddress != null || options.SpectateAddress != null);
         bool usesDataFolder = options.ReplayPath == null && !headlessOnline && options.Simulate == null && !options.Demo;
         // The demo takes no lock, so it must write nothing there either (not even the window's place).
         if (options.Demo) DataFolder.WritesBlocked = "the demo scene keeps nothing";
@@ -75,6 +75,7 @@ public static class Program
             if (options.Simulate == OnlineCommand.SIMULATION) return OnlineSimulation.Run(options);
             if (options.Simulate != null) return SimulateCommand.Run(options);
             if ((options.HostPort != null || options.JoinAddress != null) && options.Headless) return OnlineCommand.RunHeadless(options);
+            if (options.SpectateAddress != null && options.Headless) return OnlineCommand.RunSpectator(options);
             if (options.ReplayPath != null) return ReplayCommand.Run(options);
             if (options.Headless) return HeadlessRun.Run(options, SceneChoice.For(options), runner);
             // The game's own start-up work runs while the display is checked and the window opens.
@@ -86,7 +87,8 @@ public static class Program
                 return ExitFailure;
             }
             // An online fight in the window: the match runs the game's frames.
-            var driver = options.HostPort != null || options.JoinAddress != null ? new OnlineDriver(options) : null;
+            IFrameDriver? driver = options.HostPort != null || options.JoinAddress != null ? new OnlineDriver(options)
+                : options.SpectateAddress != null ? new WatchDriver(options) : null;
             return DesktopWindow.Run(options, SceneChoice.For(options), runner, driver);
         }
         catch (ContentException e)

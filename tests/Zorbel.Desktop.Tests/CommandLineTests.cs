@@ -66,7 +66,7 @@ public class CommandLineTests
     [InlineData("--join localhost", "--join: give the host as ADDRESS:PORT, not 'localhost'")]
     [InlineData("--join 127.0.0.1:0", "--join: the port must be 1 to 65535")]
     [InlineData("--join no.such.host.invalid:5000", "--join: cannot find the address 'no.such.host.invalid'")]
-    [InlineData("--host 1 --join 127.0.0.1:2", "one machine hosts, the other joins")]
+    [InlineData("--host 1 --join 127.0.0.1:2", "one machine hosts, another joins")]
     [InlineData("--host 1 --simulate pvp-auto", "play an online fight on their own")]
     [InlineData("--input-delay 5", "--input-delay: 1 to 4 frames, not 5")]
     [InlineData("--link 50,5", "--link needs DELAY,JITTER,LOSS[,REORDER]")]

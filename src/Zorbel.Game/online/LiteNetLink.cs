@@ -20,6 +20,15 @@ public sealed class LiteNetLink : INetLink
     /// </summary>
     public const string DEFAULT_KEY = "zorbel-online";
 
+    /// <summary>Added to the key by a spectator, so the host tells it from a player.</summary>
+    public const string WATCH_SUFFIX = "/watch";
+
+    /// <summary>Spectators one host takes at most.</summary>
+    public const int MAX_WATCHERS = 4;
+
+    readonly List<NetPeer> _watchers = new();
+    readonly List<NetPeer> _newWatchers = new();
+
     readonly EventBasedNetListener _listener = new();
     readonly NetManager _manager;
     readonly string _key;
@@ -102,21 +111,63 @@ public sealed class LiteNetLink : INetLink
         else StrayDatagrams++;
     }
 
+    /// <summary>Set on a host while a match runs: spectators giving the watch key are let in.</summary>
+    public bool AllowWatchers { get; set; }
+
+    /// <summary>Spectators connected since the last <see cref="PromoteNewWatchers"/>: they need the match from its start.</summary>
+    public bool HasNewWatchers => _newWatchers.Count > 0;
+
+    public int WatcherCount => _watchers.Count + _newWatchers.Count;
+
+    public void SendToNewWatchers(ReadOnlySpan<byte> payload)
+    {
+        foreach (var w in _newWatchers) w.Send(payload, DeliveryMethod.ReliableOrdered);
+    }
+
+    public void PromoteNewWatchers()
+    {
+        _watchers.AddRange(_newWatchers);
+        _newWatchers.Clear();
+    }
+
+    public void SendToWatchers(ReadOnlySpan<byte> payload)
+    {
+        foreach (var w in _watchers) w.Send(payload, DeliveryMethod.ReliableOrdered);
+    }
+
     void OnConnectionRequest(ConnectionRequest request)
     {
-        if (!_isHost || _peer != null && _peer.ConnectionState != ConnectionState.Disconnected)
+        string? given = KeyOf(request);
+        if (_isHost && given == _key + WATCH_SUFFIX && AllowWatchers && WatcherCount < MAX_WATCHERS)
+        {
+            _newWatchers.Add(request.Accept());
+            return;
+        }
+        if (!_isHost || given != _key || _peer != null && _peer.ConnectionState != ConnectionState.Disconnected)
         {
             RefusedConnections++;
             request.Reject();
             return;
         }
-        var peer = request.AcceptIfKey(_key);
-        if (peer == null) RefusedConnections++;
-        else _peer = peer;
+        _peer = request.Accept();
+    }
+
+    // The key a connection request carries (a string, as LiteNetLib's Connect writes it); null when it holds none.
+    static string? KeyOf(ConnectionRequest request)
+    {
+        try
+        {
+            return request.Data.GetString(64);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        if (_watchers.Remove(peer) || _newWatchers.Remove(peer)) return;
         if (peer != _peer || IsClosed) return;
         IsClosed = true;
         CloseReason = info.Reason switch

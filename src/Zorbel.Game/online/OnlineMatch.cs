@@ -172,6 +172,7 @@ public sealed class OnlineMatch : IDisposable
     {
         ConfirmedHashes.Add((frame, hash));
         Record?.Hashes.Add((frame, hash));
+        if (_link is LiteNetLink host) host.SendToWatchers(OnlineWire.Hash(frame, hash));
         _link.Send(OnlineWire.Hash(frame, hash), true);
     }
 
@@ -204,6 +205,37 @@ public sealed class OnlineMatch : IDisposable
             return;
         }
         SendInputs(session);
+        if (Role == OnlineRole.Host && _link is LiteNetLink host) Stream(host);
+    }
+
+    int _watchSent;
+
+    // The host passes the confirmed sticks on to spectators, four frames at a time; one that just
+    // came gets the match from its start first.
+    void Stream(LiteNetLink host)
+    {
+        var record = Record!;
+        host.AllowWatchers = true;
+        if (host.HasNewWatchers)
+        {
+            host.SendToNewWatchers(OnlineWire.Hello(_identity.GameVersion, _identity.ContentHash));
+            host.SendToNewWatchers(OnlineWire.Settings(Session!.InputDelay, Session.Window, Settings));
+            for (int start = 0; start < _watchSent; start += OnlineWire.MAX_INPUTS)
+                host.SendToNewWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, start, record, Math.Min(OnlineWire.MAX_INPUTS, _watchSent - start))));
+            foreach (var (frame, hash) in ConfirmedHashes) host.SendToNewWatchers(OnlineWire.Hash(frame, hash));
+            host.PromoteNewWatchers();
+        }
+        if (host.WatcherCount == 0)
+        {
+            _watchSent = record.Frames;
+            return;
+        }
+        while (record.Frames - _watchSent >= 4)
+        {
+            int count = Math.Min(OnlineWire.MAX_INPUTS, record.Frames - _watchSent);
+            host.SendToWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, _watchSent, record, count)));
+            _watchSent += count;
+        }
     }
 
     void SendInputs(RollbackSession session)
@@ -330,6 +362,17 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>Leaves the match, telling the other side why.</summary>
     public void Leave(ByeReason reason = ByeReason.Left)
     {
+        if (Role == OnlineRole.Host && _link is LiteNetLink host && Record != null)
+        {
+            // Spectators get the last frames and the word that it is over.
+            while (_watchSent < Record.Frames && host.WatcherCount > 0)
+            {
+                int count = Math.Min(OnlineWire.MAX_INPUTS, Record.Frames - _watchSent);
+                host.SendToWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, _watchSent, Record, count)));
+                _watchSent += count;
+            }
+            host.SendToWatchers(OnlineWire.Simple(WireKind.Bye, (byte)reason));
+        }
         if (State == MatchState.Ended) return;
         _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)reason), true);
         _link.Flush();

@@ -14,6 +14,8 @@ public enum WireKind : byte
     Hash = 14,
     Pause = 15,
     Bye = 16,
+    /// <summary>To a spectator: both players' confirmed sticks for a run of frames.</summary>
+    Watch = 20,
 }
 
 /// <summary>
@@ -144,6 +146,31 @@ public static class OnlineWire
     }
 
     public static byte[] Simple(WireKind kind, byte value = 0) => new[] { (byte)kind, value };
+
+    // Watch: kind, u32 first frame, u8 count (at most MAX_INPUTS), count × (left 3 bytes, right 3 bytes).
+    public static int WriteWatch(Span<byte> to, int start, OnlineRecord record, int count)
+    {
+        to[0] = (byte)WireKind.Watch;
+        BinaryPrimitives.WriteInt32LittleEndian(to[1..], start);
+        to[5] = (byte)count;
+        for (int i = 0; i < count; i++)
+        {
+            var (left, right) = record[start + i];
+            left.Write(to[(6 + i * 6)..]);
+            right.Write(to[(9 + i * 6)..]);
+        }
+        return 6 + count * 6;
+    }
+
+    public static bool TryReadWatch(ReadOnlySpan<byte> from, out int start, out ReadOnlySpan<byte> sticks)
+    {
+        start = 0;
+        sticks = default;
+        if (from.Length < 6 || from[0] != (byte)WireKind.Watch || from[5] > MAX_INPUTS || from.Length != 6 + from[5] * 6) return false;
+        start = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
+        sticks = from[6..];
+        return start >= 0;
+    }
 
     static void AddText(List<byte> to, string text)
     {

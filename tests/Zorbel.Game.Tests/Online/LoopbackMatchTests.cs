@@ -83,4 +83,38 @@ public class LoopbackMatchTests
         Assert.Equal(2, hostLink.RefusedConnections);
         Assert.True(right.IsConnected);
     }
+
+    [Fact]
+    public void A_spectator_plays_the_confirmed_sticks_a_second_behind_and_matches_the_host()
+    {
+        using var hostLink = LiteNetLink.Host(0, "key", IPAddress.Loopback);
+        var target = new IPEndPoint(IPAddress.Loopback, hostLink.LocalPort);
+        using var joinLink = LiteNetLink.Join(target, "key");
+        var options = new OnlineOptions { InputDelay = 2 };
+        var host = new OnlineMatch(hostLink, OnlineRole.Host, Id, new ToyFactory(), options);
+        var join = new OnlineMatch(joinLink, OnlineRole.Join, Id, new ToyFactory(), options);
+        Play(host, join, 60);
+        // Without the watch key's suffix it would be a second player, refused.
+        using var watcher = new OnlineWatcher(LiteNetLink.Join(target, "key" + LiteNetLink.WATCH_SUFFIX), Id, new ToyFactory());
+        var hostBot = new ToyBot(3);
+        var joinBot = new ToyBot(4);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 15 && host.Session!.Frame < 480)
+        {
+            host.Tick(hostBot.Next(), 0.004);
+            join.Tick(joinBot.Next(), 0.004);
+            watcher.Tick(0.004);
+            Thread.Sleep(2);
+        }
+        host.Leave(ByeReason.Finished);
+        while (clock.Elapsed.TotalSeconds < 20 && !watcher.Finished && watcher.State != MatchState.Ended)
+        {
+            watcher.Tick(0.004);
+            Thread.Sleep(1);
+        }
+        Assert.True(watcher.Finished, watcher.Notice);
+        Assert.True(watcher.HashesMatched >= 6, $"{watcher.HashesMatched} hashes matched");
+        Assert.Equal(0, hostLink.RefusedConnections);
+        Assert.Equal(host.Record!.Frames, watcher.Played);
+    }
 }
