@@ -23,4 +23,9 @@ public static class FighterPalette
         new(0.00f, 0.60f, 0.45f), // teal
         new(1.00f, 0.65f, 1.00f), // pink
     ];
+
+    /// <summary>PVP's left and right heroes: each side keeps its colour from fight to fight.</summary>
+    public static readonly Color PvpLeft = Colors[5];
+
+    public static readonly Color PvpRight = Colors[1];
 }

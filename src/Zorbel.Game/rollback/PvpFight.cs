@@ -85,8 +85,8 @@ public sealed class PvpFight
         game.CreatePVPHero(settings.LeftLevel, settings.RightLevel);
         var left = game.pvpHeroLeft!;
         var right = game.pvpHeroRight!;
-        left.color = PVPCoolDownPanel.LeftColor;
-        right.color = PVPCoolDownPanel.RightColor;
+        left.color = FighterPalette.PvpLeft;
+        right.color = FighterPalette.PvpRight;
         left.equipWeapon = settings.WeaponSpawns;
         right.equipWeapon = settings.WeaponSpawns;
         var arena = buildArena?.Invoke(settings.Arena) ?? scene.Instantiate(scene.Templates.Get(settings.Arena));

@@ -48,8 +48,6 @@ public class FolderRuleTests
         [("game", "replay")] = "Game.CleanEnv destroys the FightRecorder and KoReplay",
         // The controller holds the settings the running match started from.
         [("game", "rollback")] = "Game.Match is a MatchSettings",
-        // The rewindable PVP fight colours its heroes as the count-down screen does.
-        [("rollback", "screens/arena")] = "PvpFight takes PVPCoolDownPanel's hero colours",
         // The knock-out replay's overlay is drawn with the screens' style.
         [("replay", "screens/common")] = "KoReplay builds its label and skip area with ScreenStyle",
     };

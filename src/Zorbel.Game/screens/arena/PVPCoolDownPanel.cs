@@ -11,8 +11,8 @@ namespace Oru;
 /// </summary>
 public partial class PVPCoolDownPanel : CountDownPanel
 {
-    public static readonly Color LeftColor = FighterPalette.Colors[5];
-    public static readonly Color RightColor = FighterPalette.Colors[1];
+    public static readonly Color LeftColor = FighterPalette.PvpLeft;
+    public static readonly Color RightColor = FighterPalette.PvpRight;
     /// <summary>Every seat's colour, P1 to P4, far apart from each other.</summary>
     public static readonly Color[] SeatColors = [LeftColor, RightColor, FighterPalette.Colors[3], FighterPalette.Colors[2]];
     public Label? leftWhoTxt;
