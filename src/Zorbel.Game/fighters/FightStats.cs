@@ -28,6 +28,9 @@ public sealed class FightStats : Component
     long _lastStep = -1;
     int _steps;
 
+    /// <summary>Set once the fight went into the player's records, so a fight resumed after its result counts once.</summary>
+    public bool Counted { get; set; }
+
     /// <summary>The running fight's counter, or null in a scene without one.</summary>
     public static FightStats? Of(Scene scene) => scene.Services.Get<FightStats>() is { IsDestroyed: false } s ? s : null;
 

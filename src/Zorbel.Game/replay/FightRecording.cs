@@ -46,7 +46,11 @@ sealed class FightRecording(Replay replay)
         _pending = ReplayEvent.None;
         var result = Modes.Of(game.g_mode)?.Outcome(game) ?? ReplayResult.Unfinished;
         if (result == ReplayResult.Unfinished) _saved = false;
-        else if (!_saved) Save(scene, result, steps, humans);
+        else if (!_saved)
+        {
+            Save(scene, result, steps, humans);
+            FightRecordsFile.Count(scene, game, result);
+        }
     }
 
     // A healing that resumes the fight writes the same file again.

@@ -77,6 +77,7 @@ public static class GameScene
         foreach (var mode in Modes.All) mode.BuildScreens(scene, ui);
         WatchReplayButton.Build(ui);
         ReplaysPanel.Build(ui);
+        RecordsPanel.Build(ui);
     }
 
     static void Stores(Scene scene)

@@ -28,5 +28,6 @@ public static class GameStatics
         GameSettingsFile.Reset();
         KRVDIContainer.container = new DependencyContainer();
         PlayerPreferencesFile.Reset();
+        FightRecordsFile.Reset();
     }
 }

@@ -21,7 +21,6 @@ public partial class PVPCompletePanel
         panel.replayButton = UiBuilder.Button(card, REPLAY_BUTTON, REPLAY, new UiRect(40, 324, 480, 76), icon: IconKind.Fist, size: 32f);
         UiBuilder.Button(card, MENU_BUTTON, "Arenas", new UiRect(40, 408, 230, 56), accent: false, icon: IconKind.Sword);
         UiBuilder.Button(card, HOME_BUTTON, "Home", new UiRect(290, 408, 230, 56), accent: false, icon: IconKind.Home);
-        panel.statsCard = FightStatsCard.Build(root);
         UiBind.AllToPanel(root, panel);
         return panel;
     }

@@ -18,7 +18,6 @@ public partial class PVPCompletePanel : KRVPanel
     public Label? roundsTxt;
     public Label? sessionTxt;
     public Button? replayButton;
-    public FightStatsCard? statsCard;
 
     static Game game => Game.inst;
 
@@ -35,7 +34,6 @@ public partial class PVPCompletePanel : KRVPanel
             var winner = seat < 0 ? null : game.pvpSeats[seat];
             statTxt.Color = winner?.color ?? UiTheme.Text;
             ShowScore(seat);
-            ShowStats();
         }
         game.profile.save();
     }
@@ -57,17 +55,6 @@ public partial class PVPCompletePanel : KRVPanel
         }
         if (sessionTxt != null) sessionTxt.Text = "Matches won   " + party.ScoreLine(party.MatchWins);
         if (replayButton?.SceneObject.FindChild("Text")?.GetComponent<Label>() is { } label) label.Text = between ? NEXT_ROUND : REPLAY;
-    }
-
-    void ShowStats()
-    {
-        if (statsCard == null || FightStats.Of(Scene) is not { } counter) return;
-        var rows = new List<(string, Zorbel.Platform.Rendering.Color, FighterStats)>();
-        for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
-        {
-            if (game.pvpSeats[seat] is { IsDestroyed: false } hero) rows.Add((PvpParty.Label(seat), hero.color, counter.For(hero)));
-        }
-        statsCard.Show(rows);
     }
 
     protected override void KRVPerformAction(SceneObject? go)

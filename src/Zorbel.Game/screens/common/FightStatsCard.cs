@@ -37,6 +37,33 @@ public class FightStatsCard : Component
         return stats;
     }
 
+    // Each showing of its result screen shows the fight just ended.
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>The rows of the fight just ended: in PVP a block per seat, else the hero and the opponents.</summary>
+    public void Refresh()
+    {
+        if (Game.inst is not { IsDestroyed: false } game) return;
+        if (game.g_mode == GameMode.GM_PVP)
+        {
+            var counter = FightStats.Of(Scene);
+            var rows = new List<(string, Color, FighterStats)>();
+            for (int seat = 0; seat < PvpParty.MAX_PLAYERS; seat++)
+            {
+                if (game.pvpSeats[seat] is { IsDestroyed: false } hero) rows.Add((PvpParty.Label(seat), hero.color, counter?.For(hero) ?? new FighterStats()));
+            }
+            Show(rows);
+            return;
+        }
+        ShowHero(game.g_mode switch
+        {
+            GameMode.GM_CHAPTER => game.chapterHero,
+            GameMode.GM_DUNGEON => game.dungeonHero,
+            GameMode.GM_SURVIVAL => game.survivalHero,
+            _ => null,
+        });
+    }
+
     /// <summary>Shows the fight's time and one block per row (at most four), from the scene's counter.</summary>
     public void Show(IReadOnlyList<(string Name, Color Color, FighterStats Stats)> rows)
     {

@@ -6,7 +6,7 @@ namespace Oru;
 
 /// <summary>
 /// The result screens' shape: the fight dimmed behind a card with a heading, the chapter and stage
-/// lines and the screen's buttons.
+/// lines and the screen's buttons, and the fight's numbers beside it.
 /// </summary>
 public static class ResultCard
 {
@@ -19,6 +19,8 @@ public static class ResultCard
         var card = ScreenStyle.CardPanel(root, "Card", new UiRect(CARD_X, CARD_Y, CARD_W, CARD_H)).SceneObject;
         UiBuilder.Icon(card, "HeadingIcon", icon, new UiRect((CARD_W - 84) / 2f, 24, 84, 84), tint);
         ScreenStyle.Title(card, "Heading", heading, new UiRect(0, 116, CARD_W, 64), color: tint);
+        // Every result shows the numbers of the fight beside its card.
+        FightStatsCard.Build(root);
         return (root, card);
     }
 

@@ -11,6 +11,7 @@ public partial class MainMenuPanel
     public const string QUIT = "QuitButton";
     public const string REPLAYS = "ReplaysButton";
     public const string ONLINE = "OnlineButton";
+    public const string RECORDS = "RecordsButton";
 
     const float ButtonWidth = 440f;
     const float ButtonHeight = 70f;
@@ -31,6 +32,8 @@ public partial class MainMenuPanel
         UiBind.ToPanel(UiBuilder.Button(root, ONLINE, "Online", new UiRect(24, ScreenStyle.BannerSpace + 82, 206, 60), accent: false, IconKind.Sword, 26f), panel);
         // And the sparring room, to try the fighters without a fight at stake.
         UiBind.ToPanel(UiBuilder.Button(root, PracticeEntry.BUTTON, "Practice", new UiRect(24, ScreenStyle.BannerSpace + 154, 206, 60), accent: false, IconKind.Fist, 26f), panel);
+        // And the player's totals over every fight.
+        UiBind.ToPanel(UiBuilder.Button(root, RECORDS, "Records", new UiRect(24, ScreenStyle.BannerSpace + 226, 206, 60), accent: false, IconKind.Trophy, 26f), panel);
 
         var column = UiBuilder.Group(root, "Buttons", new UiRect((1280 - GridWidth) / 2f, 232, GridWidth, 440));
         var layout = column.SceneObject.AddComponent(new ModeButtons { rowHeight = ButtonHeight, columnWidth = ButtonWidth });

@@ -72,6 +72,10 @@ public partial class MainMenuPanel : KRVPanel
                 // A list beside the menu: the game stays in its main-menu state.
                 UI.inst.SwitchScreen(nameof(ReplaysPanel));
                 break;
+            case RECORDS:
+                // Beside the menu, as the replays.
+                UI.inst.SwitchScreen(nameof(RecordsPanel));
+                break;
             case QUIT:
                 // The profile is written with every change; the window closes after this frame.
                 Scene.Services.Get<Zorbel.Platform.Hosting.AppLifetime>()?.RequestQuit();
