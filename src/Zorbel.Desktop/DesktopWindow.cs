@@ -187,6 +187,11 @@ public sealed class DesktopWindow : IDisposable
                     back.BackToMenu(_host);
                     _driver = null;
                 }
+                else if (_driver is WatchDriver { FromMenu: true } watched)
+                {
+                    watched.BackToMenu(_host);
+                    _driver = null;
+                }
                 else quit = true;
             }
             frames++;

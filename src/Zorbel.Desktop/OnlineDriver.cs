@@ -71,6 +71,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
             Seed = options.Seed ?? Random.Shared.Next(1, int.MaxValue),
             Arena = arena,
             LeftLevel = profile.gameData.level,
+            // The joining player's level comes with its hello.
             RightLevel = profile.gameData.level,
             Gravity = profile.gravity,
         };
@@ -102,7 +103,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         _title.Text = options.HostPort != null ? "ONLINE  hosting" : "ONLINE  joining";
         var identity = new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash);
         _match = new OnlineMatch(_link, options.HostPort != null ? OnlineRole.Host : OnlineRole.Join, identity, _factory,
-            new OnlineOptions { InputDelay = options.InputDelay ?? 0 });
+            new OnlineOptions { InputDelay = options.InputDelay ?? 0, LocalLevel = profile.gameData.level });
     }
 
     static string FightSimulationArena => Oru.Simulation.FightSimulation.PVP_ARENA;

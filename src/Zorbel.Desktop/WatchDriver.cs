@@ -14,8 +14,13 @@ namespace Zorbel.Desktop;
 /// <c>--spectate ADDR:PORT</c> in the window: the host's confirmed sticks played a second behind,
 /// through the PVP fight screen, with a bar saying what is going on; Escape closes the window.
 /// </summary>
-public sealed class WatchDriver(DesktopOptions options) : IFrameDriver
+public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) : IFrameDriver
 {
+    /// <summary>Begun on the online screen: Escape goes back to the main menu (<see cref="BackToMenu"/>).</summary>
+    public bool FromMenu => fromMenu;
+
+    Zorbel.Platform.Core.SceneObject _overlay = null!;
+
     readonly InputSnapshot _keys = new();
     readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
     IInputSource _source = null!;
@@ -32,7 +37,13 @@ public sealed class WatchDriver(DesktopOptions options) : IFrameDriver
         host.RunFrames(1);
         UI.inst.SwitchScreen(nameof(MainMenuPanel));
         _source = new CompositeInputSource(_devices, host.Script);
-        var canvas = UiBuilder.Canvas(host.Scene, "WatchOverlay", sortOrder: 1000).SceneObject;
+        // The game's own input is not read while watching: what it held last must not stay pressed.
+        for (int i = 0; i < 2; i++)
+        {
+            host.Input.BeginFrame();
+            host.Input.EndFrame();
+        }
+        var canvas = _overlay = UiBuilder.Canvas(host.Scene, "WatchOverlay", sortOrder: 1000).SceneObject;
         var bar = UiBuilder.Panel(canvas, "WatchBar", new UiRect(200, 720 - 104, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
         bar.CornerRadius = 14f;
         _title = UiBuilder.Label(bar.SceneObject, "WatchTitle", "WATCHING", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
@@ -50,6 +61,17 @@ public sealed class WatchDriver(DesktopOptions options) : IFrameDriver
             _status.Text = $"Cannot open the network port: {e.Message}";
             _over = true;
         }
+    }
+
+    /// <summary>Leaves the watched arena and the overlay behind and shows the main menu again.</summary>
+    public void BackToMenu(GameHost host)
+    {
+        _watcher?.Dispose();
+        _overlay.Destroy();
+        var game = Game.inst;
+        game.CleanEnv();
+        game.g_mode = GameMode.GM_PVP;
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
     }
 
     public bool Frame(GameHost host, float realSeconds)
@@ -75,7 +97,7 @@ public sealed class WatchDriver(DesktopOptions options) : IFrameDriver
                 PvpOutcome.RightWon => "The joining player won.",
                 _ => _watcher.Notice != null ? $"Stopped: {_watcher.Notice}." : "The match is over.",
             };
-            _status.Text = end + "  Escape closes the window.";
+            _status.Text = end + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window.");
             Console.WriteLine($"zorbel: watched: {end}");
         }
         else if (made != null)

@@ -8,4 +8,7 @@ public interface IOnlineLauncher
     void Host(int port);
 
     void Join(IPEndPoint host);
+
+    /// <summary>Watches the fight hosted there, a second behind.</summary>
+    void Watch(IPEndPoint host);
 }

@@ -29,8 +29,8 @@ public readonly record struct OnlineIdentity(string GameVersion, string ContentH
 /// <summary>How the game builds the fight both machines play.</summary>
 public interface IOnlineGameFactory
 {
-    /// <summary>The host's match settings (seed, arena, levels ...), sent to the joining side as bytes.</summary>
-    byte[] HostSettings();
+    /// <summary>The host's match settings (seed, arena, levels ...), sent to the joining side as bytes; the joining player's hero is at its level (1 to 255 as it said, to be checked).</summary>
+    byte[] HostSettings(int joiningLevel);
 
     /// <summary>Builds the fight from settings; null (and the reason) when they are not settings this game can play.</summary>
     IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason);
@@ -44,6 +44,9 @@ public sealed record OnlineOptions
     public int Window { get; init; } = 8;
     /// <summary>Silence from the other side this long ends the match.</summary>
     public double SilenceSeconds { get; init; } = 5;
+    /// <summary>This player's hero level, told to the other side (the host plays the joining hero at it).</summary>
+    public int LocalLevel { get; init; } = 1;
+
     /// <summary>How long the host measures the round trip before choosing the delay.</summary>
     public double MeasureSeconds { get; init; } = 0.5;
 
@@ -74,6 +77,7 @@ public sealed class OnlineMatch : IDisposable
     int _peerAck = -1;
     int _peerFrame;
     double? _goAt;
+    int _peerLevel = 1;
 
     public OnlineMatch(INetLink link, OnlineRole role, OnlineIdentity identity, IOnlineGameFactory factory, OnlineOptions? options = null)
     {
@@ -131,7 +135,7 @@ public sealed class OnlineMatch : IDisposable
         _sinceConnected += seconds;
         if (!_helloSent)
         {
-            _link.Send(OnlineWire.Hello(_identity.GameVersion, _identity.ContentHash), true);
+            _link.Send(OnlineWire.Hello(_identity.GameVersion, _identity.ContentHash, _options.LocalLevel), true);
             _helloSent = true;
         }
         if (Role == OnlineRole.Host && _helloOk && !_settingsSent && (_options.InputDelay > 0 || _sinceConnected >= _options.MeasureSeconds))
@@ -144,7 +148,7 @@ public sealed class OnlineMatch : IDisposable
     void SendSettings()
     {
         int delay = _options.InputDelay > 0 ? _options.InputDelay : OnlineOptions.DelayFor(_link.RoundTripMs);
-        var settings = _factory.HostSettings();
+        var settings = _factory.HostSettings(_peerLevel);
         if (!StartGame(settings, delay, _options.Window)) return;
         _link.Send(OnlineWire.Settings(delay, _options.Window, settings), true);
         _settingsSent = true;
@@ -298,7 +302,7 @@ public sealed class OnlineMatch : IDisposable
 
     void OnHello(ReadOnlySpan<byte> payload)
     {
-        if (!OnlineWire.TryReadHello(payload, out byte protocol, out var version, out var content)) { Dropped.Malformed++; return; }
+        if (!OnlineWire.TryReadHello(payload, out byte protocol, out var version, out var content, out _peerLevel)) { Dropped.Malformed++; return; }
         if (State != MatchState.Handshake || _helloOk) { Dropped.Unexpected++; return; }
         Heard();
         string other = Role == OnlineRole.Host ? "the joining player" : "the host";

@@ -71,22 +71,30 @@ public static class OnlineWire
         return ack >= 0 && senderFrame >= 0;
     }
 
-    public static byte[] Hello(string version, string contentHash)
+    /// <summary>Hello: kind, protocol, version, content hash, then the sender's hero level (the host plays the joining hero at it).</summary>
+    public static byte[] Hello(string version, string contentHash, int level = 1)
     {
         var w = new List<byte> { (byte)WireKind.Hello, PROTOCOL };
         AddText(w, version);
         AddText(w, contentHash);
+        w.Add((byte)Math.Clamp(level, 1, 255));
         return w.ToArray();
     }
 
-    public static bool TryReadHello(ReadOnlySpan<byte> from, out byte protocol, out string version, out string contentHash)
+    public static bool TryReadHello(ReadOnlySpan<byte> from, out byte protocol, out string version, out string contentHash) =>
+        TryReadHello(from, out protocol, out version, out contentHash, out _);
+
+    public static bool TryReadHello(ReadOnlySpan<byte> from, out byte protocol, out string version, out string contentHash, out int level)
     {
         protocol = 0;
+        level = 0;
         version = contentHash = "";
         if (from.Length < 2 || from[0] != (byte)WireKind.Hello) return false;
         protocol = from[1];
         int at = 2;
-        return TryText(from, ref at, out version) && TryText(from, ref at, out contentHash) && at == from.Length;
+        if (!TryText(from, ref at, out version) || !TryText(from, ref at, out contentHash) || at != from.Length - 1) return false;
+        level = from[at];
+        return level >= 1;
     }
 
     public static byte[] Settings(int inputDelay, int window, ReadOnlySpan<byte> match)

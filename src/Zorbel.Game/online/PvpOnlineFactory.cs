@@ -18,7 +18,8 @@ public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func
     public static IReadOnlyList<string> Arenas { get; } =
         ArenaTemplates.Maps.Select(m => m.Template).Where(t => t.StartsWith("PVP_", StringComparison.Ordinal)).ToList();
 
-    public byte[] HostSettings() => MatchSettingsWire.Write(hostSettings);
+    public byte[] HostSettings(int joiningLevel) =>
+        MatchSettingsWire.Write(hostSettings with { RightLevel = Math.Clamp(joiningLevel, 1, Data.HeroLevelData.lastLevel().level) });
 
     public IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason)
     {

@@ -129,6 +129,24 @@ public class OnlineMatchTests
         Assert.NotEqual(MatchState.Running, host.State);
     }
 
+    [Fact]
+    public void The_host_plays_the_joining_hero_at_the_level_it_said()
+    {
+        var link = new MemoryLinkPair(1, 5);
+        var id = new OnlineIdentity("1.0", "abc");
+        var hostFactory = new ToyFactory();
+        var host = new OnlineMatch(link.A, OnlineRole.Host, id, hostFactory, new OnlineOptions { InputDelay = 2, LocalLevel = 3 });
+        var join = new OnlineMatch(link.B, OnlineRole.Join, id, new ToyFactory(), new OnlineOptions { InputDelay = 2, LocalLevel = 7 });
+        for (int i = 0; i < 120 && join.State != MatchState.Running; i++)
+        {
+            host.Tick(default, 1 / 60.0);
+            join.Tick(default, 1 / 60.0);
+            link.AdvanceMs(MatchHarness.TICK_MS);
+        }
+        Assert.Equal(MatchState.Running, join.State);
+        Assert.Equal(7, hostFactory.JoiningLevel);
+    }
+
     [Theory]
     [InlineData(-1, 2)]
     [InlineData(2, 1)]

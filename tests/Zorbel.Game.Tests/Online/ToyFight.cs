@@ -80,7 +80,13 @@ sealed class ToyFactory(int seed = 7, bool refuse = false) : IOnlineGameFactory
 {
     public List<ToyFight> Made { get; } = new();
 
-    public byte[] HostSettings() => new[] { (byte)seed };
+    public int JoiningLevel { get; private set; }
+
+    public byte[] HostSettings(int joiningLevel)
+    {
+        JoiningLevel = joiningLevel;
+        return new[] { (byte)seed };
+    }
 
     public IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason)
     {

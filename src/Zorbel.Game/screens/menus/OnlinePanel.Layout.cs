@@ -12,6 +12,7 @@ public partial class OnlinePanel
     public const string JOIN_BUTTON = "JoinButton";
     public const string HOME_BUTTON = "HomeButton";
     public const string FIND_BUTTON = "FindButton";
+    public const string WATCH_BUTTON = "WatchButton";
 
     public static OnlinePanel Build(SceneObject uiRoot)
     {
@@ -38,7 +39,8 @@ public partial class OnlinePanel
         panel.joinHintTxt = UiBuilder.Label(join, "JoinHint", "", new UiRect(30, 180, 420, 44), 19f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         panel.joinHintTxt.ShrinkToFit = true;
         UiBuilder.Button(join, FIND_BUTTON, "Find on this network", new UiRect(30, 230, 420, 48), accent: false, size: 22f);
-        UiBuilder.Button(join, JOIN_BUTTON, "Join", new UiRect(90, 290, 300, 70), icon: IconKind.Play, size: 30f);
+        UiBuilder.Button(join, JOIN_BUTTON, "Join", new UiRect(30, 290, 250, 70), icon: IconKind.Play, size: 30f);
+        UiBuilder.Button(join, WATCH_BUTTON, "Watch", new UiRect(296, 290, 154, 70), accent: false, size: 26f);
 
         panel.problemTxt = UiBuilder.Label(root, "ProblemTxt", "", new UiRect(0, 576, 1280, 36), 22f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
         UiBuilder.Button(root, HOME_BUTTON, "Home", new UiRect(540, 620, 200, 76), accent: false, icon: IconKind.Home);

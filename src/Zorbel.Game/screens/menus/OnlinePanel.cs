@@ -71,8 +71,9 @@ public partial class OnlinePanel : KRVPanel
                     Launch(l => l.Host(port));
                     break;
                 }
-            case JOIN_BUTTON:
+            case JOIN_BUTTON or WATCH_BUTTON:
                 {
+                    bool watch = go!.Name == WATCH_BUTTON;
                     string text = addressField.Text.Trim();
                     if (!OnlineAddress.TryParse(text, out var endPoint, out var why))
                     {
@@ -80,7 +81,11 @@ public partial class OnlinePanel : KRVPanel
                         return;
                     }
                     Remember(prefs => prefs.OnlineAddress = text);
-                    Launch(l => l.Join(endPoint!));
+                    Launch(l =>
+                    {
+                        if (watch) l.Watch(endPoint!);
+                        else l.Join(endPoint!);
+                    });
                     break;
                 }
             case FIND_BUTTON:
