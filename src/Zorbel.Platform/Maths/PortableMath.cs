@@ -57,12 +57,11 @@ public static class PortableMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (double Sin, double Cos) SinCos(double x)
     {
-        double r, tail;
-        int n;
         double a = Math.Abs(x);
-        if (a <= PiO4) { r = x; tail = 0; n = 0; }
-        else if (a < MediumLimit) n = ReduceMedium(x, out r, out tail);
-        else n = ReduceLarge(x, out r, out tail);
+        // Returned at once: the quadrant's picking and signing is the identity here.
+        if (a <= PiO4) return (SinKernel(x, 0), CosKernel(x));
+        double r, tail;
+        int n = a < MediumLimit ? ReduceMedium(x, out r, out tail) : ReduceLarge(x, out r, out tail);
         double s = SinKernel(r, tail), c = CosKernel(r, tail);
         // Odd quadrants swap the two; quadrants 2 and 3 negate the sine, 1 and 2 the cosine.
         long sb = BitConverter.DoubleToInt64Bits(s), cb = BitConverter.DoubleToInt64Bits(c);
@@ -199,6 +198,17 @@ public static class PortableMath
         // In pairs rather than one long chain: the physics waits on each rotation it builds.
         double r = (S2 + z * S3) + w * ((S4 + z * S5) + w * S6);
         return x - ((z * (0.5 * y - v * r) - y) - v * S1);
+    }
+
+    /// <summary>The cosine kernel without a tail, for the angles that need no reduction: one dependent step fewer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double CosKernel(double x)
+    {
+        double z = x * x, w = z * z;
+        double r = z * ((C1 + z * C2) + w * C3) + w * w * ((C4 + z * C5) + w * C6);
+        double hz = 0.5 * z;
+        w = 1.0 - hz;
+        return w + (((1.0 - w) - hz) + z * r);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
