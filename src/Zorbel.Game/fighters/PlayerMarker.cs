@@ -58,7 +58,8 @@ public class PlayerMarker : Component
     private void Place()
     {
         if (marker == null || !marker.IsAlive || fighter == null) return;
-        bool show = !fighter.IsDead();
+        // Down and faded: gone. (A knock-out replay shows the fighter unfaded before the blow, marker and all.)
+        bool show = !fighter.IsDead() || fighter.color.a >= 1f;
         if (marker.ActiveSelf != show) marker.SetActive(show);
         if (!show || marker.Parent is not { } head) return;
         if (pointer != null) pointer.color = fighter.color.WithAlpha(1f);

@@ -67,6 +67,8 @@ public sealed class KoReplay : Component, IFightWitness
     readonly int[] _seen = new int[MAX_BODIES];
     int _frameStamp;
     readonly List<(SceneObject Grave, Vector3 Position, bool Active)> _graves = new();
+    // The knocked-out fighters' colours as the fight left them, while the replay shows their earlier ones.
+    readonly List<(Character Fighter, Color Colour)> _downColours = new();
 
     protected override void OnCreate()
     {
@@ -190,12 +192,18 @@ public sealed class KoReplay : Component, IFightWitness
         long first = _step - _filled;
         _applied = first - 1;
         _graves.Clear();
+        _downColours.Clear();
+        // The last blow's flash and spark belong to the end, not to the seconds the replay starts from.
+        foreach (var flash in Scene.FindObjectsOfType<HitFlash>()) flash.Stop();
+        foreach (var spark in Scene.FindObjectsOfType<ImpactSpark>()) spark.SceneObject.Destroy();
         foreach (var shown in _shown)
         {
             if (shown.Step < first || shown.Obj is not { IsAlive: true } obj) continue;
             switch (shown.Kind)
             {
                 case ShownKind.Down when obj.GetComponent<Character>() is { } fighter:
+                    _downColours.Add((fighter, fighter.color));
+                    fighter.color = shown.Colour;
                     fighter.SetActorColor(shown.Colour);
                     break;
                 case ShownKind.Grave:
@@ -221,6 +229,8 @@ public sealed class KoReplay : Component, IFightWitness
                     ImpactEffects.Show(Scene, obj, shown.Point, shown.Damage, shown.Head, shown.KnockOut, PlayerPreferencesFile.Current.EffectsScale);
                     break;
                 case ShownKind.Down when obj.GetComponent<Character>() is { } fighter:
+                    foreach (var (down, colour) in _downColours)
+                        if (down == fighter) fighter.color = colour;
                     fighter.SetActorColor(fighter.color);
                     break;
                 case ShownKind.Grave:
@@ -323,8 +333,13 @@ public sealed class KoReplay : Component, IFightWitness
             grave.SetActive(active);
         }
         _graves.Clear();
-        foreach (var shown in _shown)
-            if (shown.Kind == ShownKind.Down && shown.Obj is { IsAlive: true } o && o.GetComponent<Character>() is { } fighter) fighter.SetActorColor(fighter.color);
+        foreach (var (fighter, colour) in _downColours)
+        {
+            if (fighter.IsDestroyed || !fighter.SceneObject.IsAlive) continue;
+            fighter.color = colour;
+            fighter.SetActorColor(colour);
+        }
+        _downColours.Clear();
         foreach (var particle in Scene.FindObjectsOfType<KRVParticle>())
             if (particle.GetComponent<ParticleEmitter>() is { } emitter) emitter.unscaledRate = null;
         if (_screens is { IsDestroyed: false }) _screens.enabled = true;
