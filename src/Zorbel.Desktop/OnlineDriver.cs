@@ -152,7 +152,9 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         _keys.Update(_source, realSeconds);
         _clock += realSeconds;
         var bindings = GameActions.Of(host.Scene);
-        bool close = bindings.WasPressed(_keys, GameActions.Back) || bindings.WasPressed(_keys, GameActions.Pause);
+        // Escape (the menus' Back) leaves; the other pause keys (P, the pad's Start) pause both sides.
+        bool close = bindings.WasPressed(_keys, GameActions.Back);
+        bool pause = !close && bindings.WasPressed(_keys, GameActions.Pause);
         if (_over || _match == null)
         {
             // The fight is over: the scene plays on (the fallen hero drops) until the window closes.
@@ -166,6 +168,11 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
             Finish("You left the match.");
             return true;
         }
+        if (pause && _match.State == MatchState.Running)
+        {
+            if (_match.Session?.IsPaused == true) _match.Resume();
+            else _match.Pause();
+        }
         var input = _match.State == MatchState.Running ? Stick(bindings) : default;
         _match.Tick(input, realSeconds);
         var session = _match.Session;
@@ -177,7 +184,9 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         }
         if (session != null && made != null && _match.State == MatchState.Running)
         {
-            if (_bar.SceneObject.ActiveSelf && _lingerUntil == double.MaxValue) ShowPlaying();
+            if (session.IsPaused && _lingerUntil == double.MaxValue)
+                ShowBar("PAUSED", _match.PausedBy == _match.LocalSide ? "You paused the fight.  P (or the pad's Start) resumes it for both." : "The other player paused the fight.  P (or the pad's Start) resumes it.");
+            else if (_bar.SceneObject.ActiveSelf && _lingerUntil == double.MaxValue) ShowPlaying();
             while (_lingerUntil == double.MaxValue && _checkedUpTo < Math.Min(session.ConfirmedLast, session.Frame - 1))
             {
                 if (made.OutcomeAfter(++_checkedUpTo) == PvpOutcome.Unfinished) continue;

@@ -269,6 +269,7 @@ public sealed class OnlineMatch : IDisposable
             case WireKind.Go: OnGo(payload); break;
             case WireKind.Hash: OnHash(payload); break;
             case WireKind.Bye: OnBye(payload); break;
+            case WireKind.Hold: OnHold(payload); break;
             default: Dropped.Malformed++; return;
         }
     }
@@ -349,6 +350,42 @@ public sealed class OnlineMatch : IDisposable
         Heard();
         if (!Session.ReceivePeerHash(frame, hash)) Dropped.OutOfWindow++;
         else if (Session.DesyncFrame >= 0) End($"the two machines went out of step at second {Session.DesyncFrame / 60}");
+    }
+
+    /// <summary>Which side paused the fight (0 left, 1 right), or −1 while it runs.</summary>
+    public int PausedBy { get; private set; } = -1;
+
+    /// <summary>Pauses the fight for both sides at the first frame this side has not yet sent its stick for.</summary>
+    public void Pause()
+    {
+        if (State != MatchState.Running || Session is not { } s || s.IsPaused) return;
+        int frame = s.LocalLast + 1;
+        if (!s.PauseAt(frame)) return;
+        PausedBy = LocalSide;
+        _link.Send(OnlineWire.Hold(s.PauseFrame, LocalSide), true);
+    }
+
+    /// <summary>Lets the fight run on, for both sides.</summary>
+    public void Resume()
+    {
+        if (State != MatchState.Running || Session is not { IsPaused: true } s) return;
+        s.Resume();
+        PausedBy = -1;
+        _link.Send(OnlineWire.Hold(0, LocalSide), true);
+    }
+
+    void OnHold(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadHold(payload, out int frame, out int side)) { Dropped.Malformed++; return; }
+        if (Session is not { } s || State != MatchState.Running || side == LocalSide) { Dropped.Unexpected++; return; }
+        Heard();
+        if (frame == 0)
+        {
+            s.Resume();
+            PausedBy = -1;
+        }
+        else if (s.PauseAt(frame)) PausedBy = s.PauseFrame == frame ? side : PausedBy;
+        else Dropped.OutOfWindow++;
     }
 
     void OnBye(ReadOnlySpan<byte> payload)

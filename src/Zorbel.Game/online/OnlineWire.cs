@@ -14,6 +14,8 @@ public enum WireKind : byte
     Hash = 14,
     Pause = 15,
     Bye = 16,
+    /// <summary>Pause at a frame (u32) by a side (u8), or resume (frame 0).</summary>
+    Hold = 17,
     /// <summary>To a spectator: both players' confirmed sticks for a run of frames.</summary>
     Watch = 20,
 }
@@ -154,6 +156,24 @@ public static class OnlineWire
     }
 
     public static byte[] Simple(WireKind kind, byte value = 0) => new[] { (byte)kind, value };
+
+    public static byte[] Hold(int frame, int side)
+    {
+        var b = new byte[6];
+        b[0] = (byte)WireKind.Hold;
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(1), frame);
+        b[5] = (byte)side;
+        return b;
+    }
+
+    public static bool TryReadHold(ReadOnlySpan<byte> from, out int frame, out int side)
+    {
+        frame = side = 0;
+        if (from.Length != 6 || from[0] != (byte)WireKind.Hold || from[5] > 1) return false;
+        frame = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
+        side = from[5];
+        return frame >= 0;
+    }
 
     // Watch: kind, u32 first frame, u8 count (at most MAX_INPUTS), count × (left 3 bytes, right 3 bytes).
     public static int WriteWatch(Span<byte> to, int start, OnlineRecord record, int count)

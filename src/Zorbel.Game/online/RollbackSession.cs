@@ -1,7 +1,7 @@
 namespace Oru.Online;
 
 /// <summary>What became of a frame's step.</summary>
-public enum StepResult { Advanced, Stalled, Desynced }
+public enum StepResult { Advanced, Stalled, Desynced, Paused }
 
 /// <summary>What the session made of a packet of the other player's inputs.</summary>
 public enum InputReceipt { Accepted, Old, Gap, TooFarAhead, Conflict }
@@ -98,6 +98,16 @@ public sealed class RollbackSession
         if (DesyncFrame >= 0) return StepResult.Desynced;
         Repair();
         if (DesyncFrame >= 0) return StepResult.Desynced;
+        if (Frame >= PauseFrame)
+        {
+            // Both sides stop at the same frame: one that had guessed its way past it goes back.
+            if (Frame > PauseFrame)
+            {
+                _game.LoadState(PauseFrame % _game.SlotCount);
+                Frame = PauseFrame;
+            }
+            return StepResult.Paused;
+        }
         if (!Advance(local)) return StepResult.Stalled;
         if (Lead < -0.75 && Frame - _lastDoubleFrame >= DOUBLE_FRAME_GAP && Advance(local))
         {
@@ -174,6 +184,24 @@ public sealed class RollbackSession
     public event Action<int, ulong>? HashConfirmed;
 
     /// <summary>The other machine's hash of a confirmed frame. False when it is not a frame a hash is kept for.</summary>
+    /// <summary>The frame the fight stops before while paused (int.MaxValue when it is not).</summary>
+    public int PauseFrame { get; private set; } = int.MaxValue;
+
+    public bool IsPaused => PauseFrame != int.MaxValue;
+
+    /// <summary>
+    /// Stops the fight before <paramref name="frame"/> on this side; both sides take the earlier of
+    /// two requests, so they stop at the same frame. False for a frame the session cannot go back to.
+    /// </summary>
+    public bool PauseAt(int frame)
+    {
+        if (frame < Frame - Window || frame > Frame + MaxAhead) return false;
+        PauseFrame = Math.Min(PauseFrame, frame);
+        return true;
+    }
+
+    public void Resume() => PauseFrame = int.MaxValue;
+
     public bool ReceivePeerHash(int frame, ulong hash)
     {
         if (frame <= 0 || frame % HASH_INTERVAL != 0 || frame > Frame + MaxAhead + HASH_INTERVAL) return false;

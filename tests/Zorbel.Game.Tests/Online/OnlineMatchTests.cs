@@ -130,6 +130,22 @@ public class OnlineMatchTests
     }
 
     [Fact]
+    public void A_pause_stops_both_sides_at_the_same_frame_and_a_resume_goes_on_in_step()
+    {
+        var h = new MatchHarness(new MemoryLinkPair(12, 40, 4, 0.05));
+        h.Run(300);
+        h.Join.Pause();
+        int at = h.Join.Session!.PauseFrame;
+        h.Run(100_000, maxTicks: 120);
+        Assert.Equal((at, at), (h.Host.Session!.Frame, h.Join.Session.Frame));
+        Assert.Equal((1, 1), (h.Host.PausedBy, h.Join.PausedBy));
+        h.Host.Resume();
+        h.Run(900);
+        Assert.False(h.Join.Session.IsPaused);
+        AssertInStep(h, 12);
+    }
+
+    [Fact]
     public void The_host_plays_the_joining_hero_at_the_level_it_said()
     {
         var link = new MemoryLinkPair(1, 5);
