@@ -44,6 +44,14 @@ public static class Zorbel
         }
         psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A run without --data-dir would use the player's own folder: give each run a folder of its
+        // own, so the tests neither touch it nor meet each other (or a game being played) on its lock.
+        string? ownData = null;
+        if (env == null || !env.ContainsKey("XDG_DATA_HOME"))
+        {
+            ownData = Path.Combine(Path.GetTempPath(), "zorbel-test-" + Guid.NewGuid().ToString("N"));
+            psi.Environment["XDG_DATA_HOME"] = ownData;
+        }
         if (env != null)
         {
             foreach (var (k, v) in env)
@@ -52,6 +60,18 @@ public static class Zorbel
                 else psi.Environment[k] = v;
             }
         }
+        try
+        {
+            return Start(psi, args, during);
+        }
+        finally
+        {
+            if (ownData != null && Directory.Exists(ownData)) Directory.Delete(ownData, recursive: true);
+        }
+    }
+
+    static Result Start(ProcessStartInfo psi, IEnumerable<string> args, Action<int>? during)
+    {
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
