@@ -45,6 +45,7 @@ public static class CommandLine
           --hash-file FILE   online: write the confirmed frames' state hashes to FILE
           --record FILE      online, headless: keep the fight's record (sticks and hashes) in FILE
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
+          --players N        --simulate pvp-auto: 2 to 4 seats, a bot on each (default 2)
           --verbose          print the game's information lines (warnings always go to stderr)
           --jobs N           worker processes the fight simulations play their runs on (default: one per core)
           --frame-log FILE   write each frame's update, draw and swap/wait times (microseconds) to FILE
@@ -159,6 +160,13 @@ public static class CommandLine
                 case "--runs":
                     o = o with { Runs = Count(name, Value()) };
                     break;
+                case "--players":
+                    {
+                        int n = Count(name, Value());
+                        if (n is < 2 or > 4) throw new UsageException($"--players: 2 to 4 seats, not {n}.");
+                        o = o with { Players = n };
+                        break;
+                    }
                 case "--screenshot":
                     o = o with { ScreenshotPath = NonEmpty(name, Value()) };
                     break;
@@ -308,6 +316,8 @@ public static class CommandLine
             Refuse("--runs", sim == null ? "counts the fights of --simulate" : "does not apply to --simulate campaign, which plays the campaign once");
         if (o.Jobs != null && (sim == null || !FightSimulations.Contains(sim)))
             Refuse("--jobs", $"spreads the runs of --simulate {string.Join(", ", FightSimulations)} over processes{(sim == null ? "" : $", not of {Printable(sim)}")}");
+        if (o.Players != null && sim != "pvp-auto")
+            Refuse("--players", "seats the bots of --simulate pvp-auto");
         if (o.PracticeArena != null && !practice && !(sim != null && FightSimulations.Contains(sim)))
             Refuse("--arena", $"applies to the practice room and to --simulate {string.Join(", ", FightSimulations)}");
         if (o.Partners != null && !practice)

@@ -54,6 +54,9 @@ public sealed record DesktopOptions
     /// <summary>How many fights the simulation plays.</summary>
     public int? Runs { get; init; }
 
+    /// <summary>--players: the PVP simulation's seats, 2 to 4, a bot on each.</summary>
+    public int? Players { get; init; }
+
     /// <summary>A replay file to play back (or, with --headless, to check).</summary>
     public string? ReplayPath { get; init; }
 

@@ -38,7 +38,8 @@ public static class SimulateCommand
             Seed = options.Seed ?? 1,
             IsolateProfile = true,
             Arena = options.PracticeArena,
-            TimeLimit = SimulationOptions.DefaultTimeLimit(scenario),
+            Players = options.Players ?? 2,
+            TimeLimit = SimulationOptions.DefaultTimeLimit(scenario, options.Players ?? 2),
         };
         if (SimulationWorkers.IsWorker) return SimulationWorkers.Serve(sim);
         void Progress(RunResult r) =>
@@ -62,6 +63,7 @@ public static class SimulateCommand
     {
         var args = new List<string> { "--headless", "--simulate", options.Simulate!, "--seed", sim.Seed.ToString(CultureInfo.InvariantCulture) };
         if (sim.Arena != null) args.AddRange(["--arena", sim.Arena]);
+        if (sim.Players != 2) args.AddRange(["--players", sim.Players.ToString(CultureInfo.InvariantCulture)]);
         if (SimulationProfile.CopyFrom != null) args.AddRange(["--data-dir", SimulationProfile.CopyFrom]);
         return args;
     }

@@ -22,6 +22,7 @@ public class CommandLineTests
         { "--join [::1]:9 --online-key abc --headless", new DesktopOptions { JoinAddress = new System.Net.IPEndPoint(System.Net.IPAddress.IPv6Loopback, 9), OnlineKey = "abc", Headless = true } },
         { "--simulate online --frames 300 --link 50,5,0.05,0.02 --fuzz 1000", new DesktopOptions { Simulate = "online", Frames = 300, Link = new Oru.Online.RelayShape(50, 5, 0.05, 0.02), Fuzz = 1000 } },
         { "--simulate chapter-bot --arena ENV_CHAPTER_3 --runs 5 --jobs 2", new DesktopOptions { Simulate = "chapter-bot", Practice = true, PracticeArena = "ENV_CHAPTER_3", Runs = 5, Jobs = 2 } },
+        { "--simulate pvp-auto --players 4 --runs 50", new DesktopOptions { Simulate = "pvp-auto", Players = 4, Runs = 50 } },
     };
 
     [Theory]
@@ -53,6 +54,8 @@ public class CommandLineTests
     [InlineData("--seed 99999999999999", "--seed: 99999999999999 is too large")]
     [InlineData("--data-dir /proc/nope", "--data-dir: the folder '/proc/nope' cannot be created")]
     [InlineData("--runs 5", "--runs counts the fights of --simulate; drop it")]
+    [InlineData("--simulate chapter-bot --players 3", "--players seats the bots of --simulate pvp-auto")]
+    [InlineData("--simulate pvp-auto --players 5", "--players: 2 to 4 seats, not 5.")]
     [InlineData("--simulate campaign --runs 5", "--runs does not apply to --simulate campaign")]
     [InlineData("--jobs 2", "--jobs spreads the runs of --simulate")]
     [InlineData("--simulate feel --jobs 2", "not of feel")]

@@ -126,21 +126,25 @@ public static class FightSimulation
     static RunResult RunPvp(SimulationOptions options, int seed, Action<Scene, IReadOnlyList<Character>>? watch) => Play(options, seed, watch, session =>
     {
         var game = session.Game;
-        if (!session.StartPvp(ArenaOf(options), autoPlay: true))
+        if (!session.StartPvp(ArenaOf(options), autoPlay: true, players: options.Players))
             throw new InvalidOperationException($"the PVP screens never started an auto-played fight (state {game.g_state})");
         var left = game.pvpHeroLeft!;
         var right = game.pvpHeroRight!;
+        var fighters = game.PvpFighters.ToList();
         var camera = new CameraWatch(session.Scene);
         var arena = session.Scene.FindObjectsOfType<EnvModel>().Single(e => !e.SceneObject.IsTemplate && e.SceneObject.IsAlive).SceneObject;
+        bool party = fighters.Count > 2;
         return new Bout
         {
             Arena = arena,
-            First = [left],
-            Second = [right],
+            // A party's odd seats (P1, P3) are the first side of the table, its even ones (P2, P4) the second.
+            First = party ? fighters.Where((_, i) => i % 2 == 0).ToList() : [left],
+            Second = party ? fighters.Where((_, i) => i % 2 == 1).ToList() : [right],
             AfterFrame = _ =>
             {
                 if (game.g_state != GameState.GS_IN_GAME) return;
-                camera.Record([left, right]);
+                if (party) camera.Record(fighters.Where(f => !f.IsDead()));
+                else camera.Record([left, right]);
                 camera.RecordView(arena);
             },
             Decide = () =>
@@ -148,6 +152,13 @@ public static class FightSimulation
                 if (game.g_state != GameState.GS_PVP_COMPLETE_GAME) return null;
                 // The result screen reads a double knock-out as the right player's win.
                 string text = UI.inst.GetUI<PVPCompletePanel>(nameof(PVPCompletePanel)).statTxt?.Text ?? "";
+                if (party)
+                {
+                    int seat = PVPInGamePanel.WinnerSeat(game);
+                    string expected = seat < 0 ? PVPCompletePanel.NOBODY_WIN : PvpParty.Label(seat) + " WINS !";
+                    if (text != expected) throw new InvalidOperationException($"the PVP result screen reads \"{text}\"");
+                    return seat < 0 ? RunOutcome.BothDied : fighters.IndexOf(game.pvpSeats[seat]!) % 2 == 0 ? RunOutcome.FirstSideWon : RunOutcome.SecondSideWon;
+                }
                 return left.IsDead() && right.IsDead() ? RunOutcome.BothDied
                     : text == PVPCompletePanel.LEFT_WIN ? RunOutcome.FirstSideWon
                     : text == PVPCompletePanel.RIGHT_WIN ? RunOutcome.SecondSideWon

@@ -109,7 +109,7 @@ public sealed class GameSession : IDisposable
     /// arena that is not one of the PVP arenas is offered at the end of the menu's list. False if
     /// the fight has not begun within <paramref name="maxFrames"/>.
     /// </summary>
-    public bool StartPvp(string arena, bool autoPlay, int maxFrames = 600)
+    public bool StartPvp(string arena, bool autoPlay, int maxFrames = 600, int players = 2)
     {
         var arenas = Game.worldData!.pvpEnvList;
         int index = arenas.FindIndex(a => a.Name == arena);
@@ -125,6 +125,12 @@ public sealed class GameSession : IDisposable
         ScreenFlow.Enter(GameState.GS_MAIN_MENU);
         Click("PVPButton");
         for (int i = 0; i < index; i++) Click(PVPMenuPanel.NEXT_BUTTON);
+        if (players > PvpParty.MIN_PLAYERS)
+        {
+            Click(PVPMenuPanel.PLAYERS_TOGGLE + players.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The AI seats at the heroes' level, so every seat has an even chance.
+            for (int seat = PvpParty.MIN_PLAYERS; seat < players; seat++) Game.pvpParty.SetAi(seat, Game.profile.gameData.level);
+        }
         Click(PVPMenuPanel.PLAY_BUTTON);
         if (!Host.RunUntil(() => Game.g_state == GameState.GS_IN_GAME, maxFrames)) return false;
         Host.RunFrame();

@@ -65,10 +65,11 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
     {
         bool pvp = Options.Scenario == FightScenario.PvpAuto;
         bool survival = Options.Scenario == FightScenario.SurvivalBot;
-        string first = pvp ? "left hero" : "hero", second = pvp ? "right hero" : "opponents";
+        bool party = pvp && Options.Players > 2;
+        string first = party ? "P1 or P3" : pvp ? "left hero" : "hero", second = party ? "P2 or P4" : pvp ? "right hero" : "opponents";
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}"));
+        sb.AppendLine(string.Create(inv, $"{FightScenarios.NameOf(Options.Scenario)}: {Results.Count} runs from seed {Options.Seed}, time limit {Options.TimeLimit:F0} s of game time, frames of {Options.FrameTime * 1000:F1} ms, hero level {Options.HeroLevel}{(party ? $", {Options.Players} seats, a bot on each" : "")}"));
         sb.AppendLine("Arena: " + string.Join(" or ", FightSimulation.ArenaOf(Options).Split(" or ").Select(SimulationWorld.DescribeArena)));
         if (SimulationProfile.CopyFrom != null) sb.AppendLine("Profile: " + SimulationProfile.Describe);
         sb.AppendLine();
@@ -96,7 +97,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
         {
             Row($"wins, {first}", Count(RunOutcome.FirstSideWon).ToString(inv));
             Row($"wins, {second}", Count(RunOutcome.SecondSideWon).ToString(inv));
-            Row("both down in one step", Count(RunOutcome.BothDied).ToString(inv));
+            Row(party ? "nobody left standing" : "both down in one step", Count(RunOutcome.BothDied).ToString(inv));
             Row("time-outs", Count(RunOutcome.TimedOut).ToString(inv));
             Row("faulted runs", Count(RunOutcome.Faulted).ToString(inv));
             Row("decided by a death", string.Create(inv, $"{Decided} of {Results.Count} ({Percent(Decided):F0} %)"));
@@ -104,7 +105,7 @@ public sealed class SimulationSummary(SimulationOptions options, IReadOnlyList<R
             Row("fight length p90 (s)", string.Create(inv, $"{LengthPercentile(0.9):F1}"));
             Row("fight length median, real (s)", string.Create(inv, $"{RealLengthPercentile(0.5):F1}"));
             Row("fight length p90, real (s)", string.Create(inv, $"{RealLengthPercentile(0.9):F1}"));
-            if (pvp) Row("camera: both heroes in view", CameraShare(r => r.InViewFrames));
+            if (pvp) Row(party ? "camera: every standing fighter in view" : "camera: both heroes in view", CameraShare(r => r.InViewFrames));
         }
         if (Results.Any(r => r.ViewFrames > 0)) Row("camera: frames showing beyond the arena", BeyondShare());
         Row("hits per minute", string.Create(inv, $"{HitsPerMinute:F1}"));

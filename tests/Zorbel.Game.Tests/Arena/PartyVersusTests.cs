@@ -174,4 +174,21 @@ public class PartyVersusTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 10), $"still on {_f.Current}");
         Assert.Equal((2, 1), (Game.pvpParty.Round, Game.pvpParty.RoundWins(0)));
     }
+
+    [Theory]
+    // The fighters a recording lists rebuild its party: a person's seat, the AI at its level, or none (a duel from before parties).
+    [InlineData(false, false, false, 0, 2, "", "")]
+    [InlineData(true, true, false, 7, 3, "pad 3", "")]
+    [InlineData(false, true, true, 7, 4, "Empty", "AI  ·  level 7")]
+    public void A_replay_seats_the_party_it_recorded(bool third, bool thirdHuman, bool fourth, int level, int players, string seat3, string seat4)
+    {
+        var fighters = new List<Oru.Replays.ReplayFighter> { new(FighterTemplates.PVP_HERO_LEFT, 1, true), new(FighterTemplates.PVP_HERO_RIGHT, 1, true) };
+        if (third) fighters.Add(new(FighterTemplates.PVP_HERO_THIRD, level, thirdHuman));
+        if (fourth) fighters.Add(new(FighterTemplates.PVP_HERO_FOURTH, level, false));
+        var party = new PvpParty();
+        party.SetPlayers(4);
+        party.Join(6);
+        PvpMode.SeatParty(party, new Oru.Replays.ReplayHeader { GameVersion = "1", ContentHash = "c", Mode = GameMode.GM_PVP, Arena = "PVP_ARENA_1", Fighters = fighters });
+        Assert.Equal((players, seat3, seat4), (party.Players, party.Describe(2), party.Describe(3)));
+    }
 }
