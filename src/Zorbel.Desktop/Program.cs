@@ -54,6 +54,8 @@ public static class Program
         }
 
         EngineLog.Verbose = options.Verbose;
+        if (Environment.GetEnvironmentVariable(SingleCpuTiering.RestartedVariable) == "1")
+            EngineLog.Info("started again on one CPU with the simulation workers' tier-up");
         if (options.DataDirectory != null) DataFolder.PersistentDataPath = options.DataDirectory;
 
         // The game and the practice room write the folder (the profile, the preferences), so they
