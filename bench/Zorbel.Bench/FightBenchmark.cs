@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Karvo;
 using Oru;
 using Oru.Simulation;
 using Zorbel.Platform.Physics;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Karvo;
 using Oru;
 using Oru.Rollback;
 using Oru.Simulation;

@@ -1,3 +1,4 @@
+using Karvo;
 using Oru.Content;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;

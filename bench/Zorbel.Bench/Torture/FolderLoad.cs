@@ -1,3 +1,5 @@
+using Karvo;
+using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
 

@@ -1,3 +1,5 @@
+using Karvo;
+using Oru;
 using Oru.Data;
 using Zorbel.Platform.Serialization;
 

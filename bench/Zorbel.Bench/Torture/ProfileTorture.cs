@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Karvo;
+using Oru;
 using Oru.Data;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Storage;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Oru;
+
 /// <summary>
 /// A short shake of the camera it sits on: an offset laid on after the followers have moved the
 /// camera and taken off again at the next step, so the followers barely see it.

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Oru;
 using Zorbel.Platform.Core;
+
+namespace Karvo;
 
 /// <summary>
 /// Makes its object follow <see cref="target"/> smoothly each physics step, ungated, keeping its own

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Oru;
+
 /// <summary>The critically damped spring every camera and follower of the game moves with.</summary>
 public static class SmoothFollow
 {

@@ -1,6 +1,8 @@
 using Oru.Data;
 using Zorbel.Platform.Serialization;
 
+namespace Oru;
+
 /// <summary>The player's settings and progress; one current instance, loaded once and saved whole.</summary>
 [Serializable]
 public class Profile : KRVProfile

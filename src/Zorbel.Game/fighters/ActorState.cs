@@ -1,3 +1,5 @@
+namespace Oru;
+
 /// <summary>A fighter's state. Dead in DEAD or TERMINATE; out of reach of new hits from HURT on.</summary>
 public enum ActorState
 {

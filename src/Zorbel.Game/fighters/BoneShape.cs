@@ -1,3 +1,5 @@
+namespace Oru;
+
 /// <summary>The collider and drawing of one ragdoll bone.</summary>
 public enum BoneShape
 {

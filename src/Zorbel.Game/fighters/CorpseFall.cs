@@ -1,6 +1,7 @@
-using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
+
+namespace Oru;
 
 /// <summary>
 /// Lets a dead fighter fall as a corpse, whatever it was doing: the main body turns dynamic (a

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Oru;
+
 /// <summary>
 /// How one fighter template is made: the bones, which way it faces, where it stands, how it is tagged
 /// and layered, its first state and its steering settings.

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Karvo;
 using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
+
+namespace Karvo;
 
 /// <summary>
 /// The ragdoll root: finds its joints and parts before the first frame, shares one colour among

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Oru;
+
 /// <summary>
 /// One bone of a ragdoll, posed for a fighter facing right with its feet at the origin.
 /// <see cref="Center"/> and <see cref="Joint"/> are in the fighter's own space; <see cref="Size"/> is

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorbel.Platform.Maths;
 using static Oru.GameTags;
 
+namespace Oru;
+
 /// <summary>
 /// The stick fighter: about 2 m tall, 4.3 kg. Front limbs face the way the fighter looks; the hips
 /// are built 12° apart and bounded to 5…45° from vertical, so an idle fighter stands as an A-frame.

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Karvo;
-using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
+
+namespace Oru;
 
 /// <summary>
 /// Builds a fighter from its <see cref="FighterDesign"/>: one object per bone under the root, each with

@@ -1,3 +1,5 @@
+namespace Oru;
+
 /// <summary>The measured feel of the ragdolls: damping, speed cap, solver effort and the upright torque.</summary>
 public static class RagdollTuning
 {

@@ -1,6 +1,7 @@
-using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
+
+namespace Oru;
 
 /// <summary>
 /// Keeps a living fighter's body upright: a torque on the main body back toward upright, except

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Karvo;
+
 /// <summary>JSON arrays through a one-member wrapper object.</summary>
 public static class JsonHelper
 {

@@ -1,6 +1,8 @@
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// The game's sound: background music drawn at random from <see cref="musics"/> on the
 /// <see cref="music"/> player, one-shot effects on <see cref="sfx"/>, each behind its own switch.

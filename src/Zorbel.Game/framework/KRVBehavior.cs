@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// Base of the framework's gated components: <see cref="KRVStart"/> runs before the first frame
 /// regardless of the scene gate; <see cref="KRVUpdate"/> and <see cref="KRVFixedUpdate"/> run only

@@ -2,6 +2,8 @@ using System.Globalization;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>Random and parsed colours.</summary>
 public static class KRVColorUtil
 {

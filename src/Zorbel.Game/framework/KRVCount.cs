@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>A countdown timer that advances only when polled, by the step time of the polling hook.</summary>
 public class KRVCount
 {

@@ -1,5 +1,7 @@
 using DependencyInjection;
 
+namespace Karvo;
+
 /// <summary>The framework's component that owns the program-wide dependency container.</summary>
 public class KRVDIContainer : KRVBehavior, IDependencyInjectionCompleteHandler
 {

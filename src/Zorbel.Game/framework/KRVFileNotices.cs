@@ -1,3 +1,5 @@
+namespace Karvo;
+
 /// <summary>
 /// Short lines for the player about their files (a profile or settings file set aside, recovered or
 /// not saved). The main menu shows what is pending once and takes it.

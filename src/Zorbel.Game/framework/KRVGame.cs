@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>The game base that owns the scene gate.</summary>
 public abstract class KRVGame : KRVBehavior
 {

@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>The switchable diagnostic log; silent unless a developer enables it.</summary>
 public static class KRVLog
 {

@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>Percentage chances: each call draws one integer in [0, 100) and compares it with its threshold.</summary>
 public static class KRVPercent
 {

@@ -1,6 +1,9 @@
+using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Serialization;
 using Zorbel.Platform.Storage;
+
+namespace Karvo;
 
 /// <summary>
 /// The framework's side of the player profile: its version, the settings every game has, and the

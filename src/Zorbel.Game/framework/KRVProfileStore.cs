@@ -2,6 +2,8 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Serialization;
 using Zorbel.Platform.Storage;
 
+namespace Karvo;
+
 /// <summary>
 /// Loading, recovering and saving the profile file. Only the bytes' decoding is left to
 /// <see cref="KRVProfile"/>: here the file is opened, read whole, kept aside when damaged, replaced

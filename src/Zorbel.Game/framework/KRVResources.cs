@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>Instantiating object templates by name.</summary>
 public static class KRVResources
 {

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// Saves that failed (a full disk, a read-only folder). Each file and reason is reported once: one
 /// warning line, a notice on the screen the player is on, and again on the main menu. Later saves

@@ -1,3 +1,5 @@
+namespace Karvo;
+
 /// <summary>
 /// One-line notices for the screen the player is on (a failed save, a replay that cannot be
 /// played); the banner over every screen shows each in turn for a few seconds.

@@ -1,3 +1,5 @@
+namespace Karvo;
+
 /// <summary>Small numeric and string helpers.</summary>
 public static class KRVUtil
 {

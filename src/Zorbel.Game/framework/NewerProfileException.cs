@@ -1,3 +1,5 @@
+namespace Karvo;
+
 /// <summary>A profile written by a newer version of the game: not damage, and never to be overwritten.</summary>
 public sealed class NewerProfileException : Exception
 {

@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// The scene singleton steps, shared by every singleton class: keep the first live instance, destroy
 /// the object of a later duplicate, and let the survivor outlive scene loads.

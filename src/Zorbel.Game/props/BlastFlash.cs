@@ -1,6 +1,8 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Oru;
+
 /// <summary>A flash that swells to <see cref="maxRadius"/> and fades out in <see cref="seconds"/>, dimmed by the player's screen-effect strength.</summary>
 public class BlastFlash : Component
 {

@@ -3,6 +3,8 @@ using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Oru;
+
 /// <summary>
 /// The bomb's explosion animation, started by its animator's "explosion" trigger: the bomb vanishes
 /// in a flash and a burst of sparks with a bang and a short camera shake, and the animation's end

@@ -1,6 +1,8 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 
+namespace Oru;
+
 /// <summary>
 /// Keeps its object's rotation within [<see cref="min"/>, <see cref="max"/>] degrees, reading the angle
 /// in 0 to 360: a range that spans 0 cannot be expressed, so a small clockwise tilt reads near 360.

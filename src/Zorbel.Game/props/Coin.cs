@@ -1,6 +1,7 @@
-using Oru;
 using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
+
+namespace Oru;
 
 /// <summary>
 /// A star coin. Its animation (<see cref="CoinAnimation"/>) calls <see cref="PlaySound"/>, which pays

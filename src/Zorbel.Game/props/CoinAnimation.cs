@@ -1,7 +1,8 @@
-using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
+
+namespace Oru;
 
 /// <summary>
 /// The coin's animation: it spins in place, and when a player's fighter touches it, it pays out

@@ -4,6 +4,8 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>
 /// A bomb: the first bump by an object with one of <see cref="explosion_tags"/> sets it off. The blast
 /// pushes every rigid body within <see cref="radius"/> away from the centre and starts the explosion

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// Moves its object back and forth along <see cref="move_pos"/> (offsets from where it starts) at
 /// <see cref="speed"/> units a second. It needs at least two waypoints when <see cref="is_move"/> is on.

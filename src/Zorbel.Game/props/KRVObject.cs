@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>Removes its object after <see cref="destroyTime"/> seconds of frame time (on its first frame when 0).</summary>
 public class KRVObject : Component
 {

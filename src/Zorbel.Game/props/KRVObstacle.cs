@@ -2,6 +2,8 @@ using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 
+namespace Karvo;
+
 /// <summary>
 /// A physics prop of a stage: can turn dynamic at start or when first touched, can keep its own
 /// colour through the day and night recolouring, and wakes a sleeping hero who touches it.

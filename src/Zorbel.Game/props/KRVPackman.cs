@@ -1,6 +1,8 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>Draws a chain from its object to its child "Head" each frame.</summary>
 public class KRVPackman : Component
 {

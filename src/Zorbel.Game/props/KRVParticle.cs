@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>One named hit effect of the particle registry; replaying it moves the one instance.</summary>
 public class KRVParticle : Component
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorbel.Platform.Maths;
 using Zorbel.Platform.Physics;
 
+namespace Karvo;
+
 /// <summary>Ballistic helpers.</summary>
 public static class KRVPhysicUtils
 {

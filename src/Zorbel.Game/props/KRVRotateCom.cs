@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>Spins its object; with <see cref="is_auto_direction"/>, the way a wheel rolls: clockwise when moving right.</summary>
 public class KRVRotateCom : Component
 {

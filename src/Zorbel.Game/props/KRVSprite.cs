@@ -1,6 +1,8 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>Gives its object's shape a random colour before the first frame.</summary>
 public class KRVSprite : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>A measuring aid: the offset to <see cref="other"/> and its length, each frame.</summary>
 public class KRVTest : Component
 {

@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>A set of alternative looks: <see cref="changeTheme"/> shows the one of that name and hides the rest.</summary>
 public class KRVTheme : Component
 {

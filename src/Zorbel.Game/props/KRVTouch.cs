@@ -3,6 +3,8 @@ using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.Rendering;
 
+namespace Karvo;
+
 /// <summary>
 /// Follows the first touch in world space while the scene is loaded: <see cref="touch_0"/> where it
 /// began, <see cref="touch_1"/> where it is now, <see cref="isTouched"/> until it lifts.

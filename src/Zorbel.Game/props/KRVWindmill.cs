@@ -1,6 +1,9 @@
 using System.Numerics;
+using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
+
+namespace Karvo;
 
 /// <summary>
 /// Slides away from a listed object that enters its trigger area, along the line from the intruder

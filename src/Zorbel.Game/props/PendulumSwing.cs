@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Maths;
 
+namespace Oru;
+
 /// <summary>
 /// Swings its object (the pendulum's ball) on an arc below <see cref="pivot"/>, <see cref="amplitude"/>
 /// degrees either way at the period a free pendulum of that length would have. Driven rather than left

@@ -76,7 +76,7 @@ sealed class FolderGraph
     static string FolderOf(string root, string file) =>
         Path.GetRelativePath(root, Path.GetDirectoryName(file)!).Replace('\\', '/');
 
-    // What the SDK adds to every project of the repository.
+    // What the SDK adds to every project of the repository, and the framework namespace the game project imports.
     const string ImplicitUsings = """
         global using System;
         global using System.Collections.Generic;
@@ -85,6 +85,7 @@ sealed class FolderGraph
         global using System.Net.Http;
         global using System.Threading;
         global using System.Threading.Tasks;
+        global using Karvo;
         """;
 
     // The runtime's assemblies and the game's own dependencies, as this test runs with them.

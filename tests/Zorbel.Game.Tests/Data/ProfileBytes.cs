@@ -1,4 +1,5 @@
 using System.Text;
+using Oru;
 using Zorbel.Platform.Serialization;
 
 namespace Zorbel.Game.Tests.Data;

@@ -1,4 +1,5 @@
 using System.Text;
+using Oru;
 using Oru.Data;
 using Zorbel.Platform.Core;
 using static Zorbel.Game.Tests.Data.ProfileBytes;

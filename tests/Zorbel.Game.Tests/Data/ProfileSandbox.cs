@@ -1,3 +1,4 @@
+using Oru;
 using Zorbel.Platform.Storage;
 
 namespace Zorbel.Game.Tests.Data;

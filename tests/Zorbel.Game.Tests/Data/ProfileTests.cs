@@ -1,3 +1,4 @@
+using Oru;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Serialization;
 using Zorbel.Platform.Storage;

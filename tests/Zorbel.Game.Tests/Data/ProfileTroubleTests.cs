@@ -1,3 +1,4 @@
+using Oru;
 using Zorbel.Platform.Core;
 using static Zorbel.Game.Tests.Data.ProfileBytes;
 

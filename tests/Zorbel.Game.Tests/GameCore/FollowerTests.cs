@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oru;
 using Zorbel.Platform.Core;
 
 namespace Zorbel.Game.Tests.GameCore;

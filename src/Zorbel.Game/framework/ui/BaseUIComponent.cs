@@ -1,6 +1,8 @@
 using Zorbel.Platform.Core;
 using Zorbel.Platform.UI;
 
+namespace Karvo;
+
 /// <summary>
 /// Base of screens and UI elements. Controls carry no code: their clicks and changes are bound to
 /// <see cref="onclickEvent(SceneObject, bool)"/>, which plays the click and hands the control's

@@ -1,5 +1,7 @@
 using Zorbel.Platform.Core;
 
+namespace Karvo;
+
 /// <summary>
 /// The screen manager: finds every panel below it by class name when it starts, hides them all,
 /// shows <see cref="curScreen"/>, and switches screens on request (the old one tears down and

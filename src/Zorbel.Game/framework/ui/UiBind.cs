@@ -1,5 +1,7 @@
 using Zorbel.Platform.UI;
 
+namespace Karvo;
+
 /// <summary>
 /// Binds controls to a panel's click entry, as the screen assets do: a button's click, a toggle's
 /// change and a slider's change each reach <see cref="BaseUIComponent.onclickEvent(Zorbel.Platform.Core.SceneObject, bool)"/>

@@ -1,5 +1,6 @@
 #pragma warning disable SYSLIB0011 // the old formatter, here only as the reference for the file format
 using System.Runtime.Serialization.Formatters.Binary;
+using Oru;
 
 namespace Zorbel.Game.Tests.Data.Interop;
 
