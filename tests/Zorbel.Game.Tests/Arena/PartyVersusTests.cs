@@ -191,4 +191,28 @@ public class PartyVersusTests : IDisposable
         PvpMode.SeatParty(party, new Oru.Replays.ReplayHeader { GameVersion = "1", ContentHash = "c", Mode = GameMode.GM_PVP, Arena = "PVP_ARENA_1", Fighters = fighters });
         Assert.Equal((players, seat3, seat4), (party.Players, party.Describe(2), party.Describe(3)));
     }
+
+    [Fact]
+    public void Fighters_hooked_into_each_other_are_let_go_after_a_quiet_spell()
+    {
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Click("PVPButton");
+        _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + 3);
+        _f.Click(PVPMenuPanel.PLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        var physics = _f.Scene.Physics;
+        var heroes = Game.PvpFighters.ToList();
+        // Nobody loses a point while the test holds everyone's health.
+        bool letGo = false;
+        for (int frame = 0; frame < 60 * 12 && !letGo; frame++)
+        {
+            foreach (var h in heroes) h.hp = 100;
+            _f.Host.RunFrame();
+            letGo = !physics.GetLayerCollision(FighterLayers.PVP_LEFT, FighterLayers.PVP_THIRD);
+        }
+        Assert.True(letGo, "the fighters never let go of each other");
+        Assert.False(physics.GetLayerCollision(FighterLayers.PVP_RIGHT, FighterLayers.PVP_FOURTH));
+        // Half a second later they touch again.
+        Assert.True(_f.Host.RunUntil(() => physics.GetLayerCollision(FighterLayers.PVP_LEFT, FighterLayers.PVP_THIRD), 60));
+    }
 }

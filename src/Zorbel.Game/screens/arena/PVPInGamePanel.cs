@@ -184,12 +184,51 @@ public partial class PVPInGamePanel : KRVPanel
     {
         if (game.g_state != GameState.GS_IN_GAME || game.g_mode != GameMode.GM_PVP) return;
         NoteFalls();
+        Unhook();
         if (!IsOver(game)) return;
         game.pvpParty.EndFight(WinnerSeat(game));
         ScreenFlow.Enter(GameState.GS_PVP_COMPLETE_GAME);
     }
 
     readonly bool[] _down = new bool[PvpParty.MAX_PLAYERS];
+
+    /// <summary>Steps of a party fight without a point of damage after which the standing fighters are let go of each other.</summary>
+    public const int UNHOOK_AFTER_STEPS = 8 * 50;
+    const int UNHOOK_STEPS = 25;
+    static readonly int[] SeatLayers = [FighterLayers.PVP_LEFT, FighterLayers.PVP_RIGHT, FighterLayers.PVP_THIRD, FighterLayers.PVP_FOURTH];
+    int _quietSteps;
+    int _unhookedSteps;
+    int _hpSum = int.MinValue;
+
+    // Ragdolls of a free-for-all can hook their limbs into each other and move as one, a contact
+    // that never begins again, so no blow lands; after a long quiet spell they pass through each
+    // other for half a second and come apart.
+    void Unhook()
+    {
+        if (game.pvpSeats[2] == null && game.pvpSeats[3] == null) return;
+        var physics = Scene.Physics;
+        if (_unhookedSteps > 0 && --_unhookedSteps == 0) SetSeatCollisions(physics, true);
+        int hp = 0;
+        foreach (var hero in game.PvpFighters) hp += hero.hp;
+        if (hp != _hpSum)
+        {
+            _hpSum = hp;
+            _quietSteps = 0;
+            return;
+        }
+        if (++_quietSteps < UNHOOK_AFTER_STEPS) return;
+        _quietSteps = 0;
+        _unhookedSteps = UNHOOK_STEPS;
+        SetSeatCollisions(physics, false);
+    }
+
+    static void SetSeatCollisions(Zorbel.Platform.Physics.PhysicsWorld physics, bool collide)
+    {
+        for (int a = 0; a < SeatLayers.Length; a++)
+        {
+            for (int b = a + 1; b < SeatLayers.Length; b++) physics.SetLayerCollision(SeatLayers[a], SeatLayers[b], collide);
+        }
+    }
 
     // The knock-out replay frames the fighter that fell last.
     void NoteFalls()
@@ -254,6 +293,11 @@ public partial class PVPInGamePanel : KRVPanel
 
     protected override void KRVDestroy()
     {
+        if (_unhookedSteps > 0)
+        {
+            _unhookedSteps = 0;
+            SetSeatCollisions(Scene.Physics, true);
+        }
         resetJoystick();
         Time.TimeScale = 1f;
         if (AdsLive) Ads.inst.ShowBanner();
