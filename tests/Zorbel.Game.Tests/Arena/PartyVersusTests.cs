@@ -86,6 +86,13 @@ public class PartyVersusTests : IDisposable
             Assert.True(panel.partyHuds[seat - 2]!.Root.ActiveSelf);
             Assert.Same(hero, panel.partyHuds[seat - 2]!.Bar.hero);
         }
+        // A seat's bar stays inside its panel, even for a fighter above 100 hit points.
+        _f.Host.RunFrames(2);
+        foreach (var hud in panel.partyHuds.Where(h => h != null && h.Root.ActiveSelf))
+        {
+            Assert.True(hud!.Bar.hero!.hp > 0);
+            Assert.InRange(hud.Bar.rect!.SizeDelta.X, 1f, hud.Bar.maxW);
+        }
         if (pads)
         {
             // Pad 3 (index 3) pressed Start first: it steers P3.

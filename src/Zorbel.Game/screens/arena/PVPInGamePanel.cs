@@ -81,6 +81,8 @@ public partial class PVPInGamePanel : KRVPanel
                 Bind(hud.Bar, hero);
                 if (hero != null)
                 {
+                    // A seat's small bar has no room to overflow: it is full at the fighter's starting health.
+                    hud.Bar.fullHp = Math.Max(100, hero.hp);
                     hud.Hint.Text = PvpParty.Label(seat) + "  ·  " + party.Describe(seat);
                     hud.Hint.Color = hero.color;
                 }

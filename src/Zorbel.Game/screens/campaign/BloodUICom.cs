@@ -12,6 +12,8 @@ public class BloodUICom : BaseUIComponent
 {
     public Character? hero;
     public float maxW;
+    /// <summary>The hit points that fill the bar; a bar with no room to overflow sets it to its fighter's full health.</summary>
+    public float fullHp = 100f;
     public Label? noTxt;
     public Image? rect;
     public Image? skullIcon;
@@ -30,7 +32,7 @@ public class BloodUICom : BaseUIComponent
     protected override void KRVUpdate()
     {
         if (!FightGate.InGame() || hero == null || !hero.SceneObject.IsAlive) return;
-        if (rect != null) rect.SizeDelta = new System.Numerics.Vector2(maxW * hero.hp / 100f, rect.SizeDelta.Y);
+        if (rect != null) rect.SizeDelta = new System.Numerics.Vector2(maxW * hero.hp / fullHp, rect.SizeDelta.Y);
         if (statTxt == null) return;
         // A corpse passes DEAD to TERMINATE on its next physics step; both read as dead, so a bar
         // that first sees the fighter after that step still shows the skull.
