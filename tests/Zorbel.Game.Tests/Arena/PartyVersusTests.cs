@@ -101,6 +101,7 @@ public class PartyVersusTests : IDisposable
             Assert.Same(panel.partyJoysticks[0], Game.pvpSeats[2]!.Joystick);
             Assert.Equal(new Vector2(1f, 0f), panel.partyJoysticks[0]!.Direction);
             Assert.Equal(Vector2.Zero, panel.partyJoysticks[1]!.Direction);
+            Assert.Equal(PVPInGamePanel.LEFT_NAME + "  ·  " + PVPInGamePanel.LEFT_KEYS, panel.leftHintTxt!.GetComponent<BindingHint>()!.template);
             _f.Host.Script.Stick(default, pad: 3);
         }
 

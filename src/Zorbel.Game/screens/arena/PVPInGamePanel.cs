@@ -71,6 +71,9 @@ public partial class PVPInGamePanel : KRVPanel
         var party = game.pvpParty;
         if (leftJoystick != null) leftJoystick.GamepadIndex = party.PadOf(0);
         if (rightJoystick != null) rightJoystick.GamepadIndex = party.PadOf(1);
+        // A keyboard half whose pad took a seat of its own says so.
+        if (leftHintTxt?.GetComponent<BindingHint>() is { } leftHint) leftHint.template = LEFT_NAME + "  ·  " + party.Describe(0);
+        if (rightHintTxt?.GetComponent<BindingHint>() is { } rightHint) rightHint.template = RIGHT_NAME + "  ·  " + party.Describe(1);
         for (int i = 0; i < 2; i++)
         {
             int seat = i + 2;
