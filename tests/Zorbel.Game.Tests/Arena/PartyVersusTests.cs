@@ -30,6 +30,7 @@ public class PartyVersusTests : IDisposable
         Assert.False(party.Join(2), "no seat is left");
         Assert.Equal((SeatKind.Pad, 5, SeatKind.Pad, 0), (party.KindOf(2), party.PadOf(2), party.KindOf(3), party.PadOf(3)));
         Assert.Equal((-1, 1), (party.PadOf(0), party.PadOf(1)));
+        Assert.Equal(("{Steer1}", PVPInGamePanel.RIGHT_KEYS), (party.Describe(0), party.Describe(1)));
         Assert.Equal("pad 6", party.Describe(2));
 
         // The change button: the pad gives its seat to the AI, which climbs the levels, then empty, then the lowest level.

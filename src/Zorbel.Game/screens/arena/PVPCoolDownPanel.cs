@@ -27,6 +27,9 @@ public partial class PVPCoolDownPanel : CountDownPanel
         SetUp(game);
         if (leftWhoTxt != null && game.pvpHeroLeft != null) leftWhoTxt.Color = game.pvpHeroLeft.color;
         if (rightWhoTxt != null && game.pvpHeroRight != null) rightWhoTxt.Color = game.pvpHeroRight.color;
+        // A keyboard half whose pad took a seat of its own names its keys alone.
+        if (leftWhoTxt?.SceneObject.Parent?.FindChild("Keys")?.GetComponent<BindingHint>() is { } left) left.template = game.pvpParty.Describe(0);
+        if (rightWhoTxt?.SceneObject.Parent?.FindChild("Keys")?.GetComponent<BindingHint>() is { } right) right.template = game.pvpParty.Describe(1);
     }
 
     /// <summary>
