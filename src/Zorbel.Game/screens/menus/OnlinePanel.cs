@@ -53,6 +53,10 @@ public partial class OnlinePanel : KRVPanel
         joinHintTxt.Text = "Found: " + string.Join(", ", found.Select(f => $"{Format(f.Host)} (v{f.Version})"));
     }
 
+    // The address reader words its problems for the command line; on the screen they read as a sentence.
+    static string Sentence(string problem) =>
+        problem.Length == 0 ? problem : char.ToUpperInvariant(problem[0]) + problem[1..] + (problem.EndsWith('.') ? "" : ".");
+
     static string Format(System.Net.IPEndPoint host) =>
         host.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{host.Address}]:{host.Port}" : $"{host.Address}:{host.Port}";
 
@@ -77,7 +81,7 @@ public partial class OnlinePanel : KRVPanel
                     string text = addressField.Text.Trim();
                     if (!OnlineAddress.TryParse(text, out var endPoint, out var why))
                     {
-                        problemTxt.Text = why;
+                        problemTxt.Text = text.Length == 0 ? "Type the host's address and port first, as ADDRESS:PORT." : Sentence(why);
                         return;
                     }
                     Remember(prefs => prefs.OnlineAddress = text);
