@@ -47,6 +47,12 @@ public class Ads : KRVBehavior
 
     private AdsSimulator? sdk;
 
+    /// <summary>
+    /// True when the game runs without any ad network (the desktop as it ships): no interstitial will
+    /// ever be ready, so rewards that wait for one are given without it.
+    /// </summary>
+    public bool NoAdNetwork { get; private set; }
+
     public Ads()
     {
         interstitialAdsDic = new Dictionary<string, InterstitialAd>();
@@ -76,7 +82,12 @@ public class Ads : KRVBehavior
     protected override void KRVStart()
     {
         var ads = GameSettingsFile.Current.Ads;
-        sdk = AdsSimulator.For(Scene) ?? StartSimulator(ads.Simulator, fills: ads.Service == AdSettings.SIMULATOR);
+        sdk = AdsSimulator.For(Scene);
+        if (sdk == null)
+        {
+            NoAdNetwork = ads.Service != AdSettings.SIMULATOR;
+            sdk = StartSimulator(ads.Simulator, fills: !NoAdNetwork);
+        }
         sdk.Initialize(APP_ID);
         RequestBanner();
         foreach (string id in DefineListInterstitialID())

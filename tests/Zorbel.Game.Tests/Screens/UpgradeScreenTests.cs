@@ -18,7 +18,8 @@ public class UpgradeScreenTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     /// <summary>A returning player at <paramref name="level"/> with <paramref name="stars"/>, on the upgrade screen at <paramref name="now"/>.</summary>
-    UpgradePlayerPanel Open(int level = 1, int stars = 199, DateTime? now = null, float fill = 1f, Action<Profile>? edit = null)
+    /// <param name="adNetwork">False: no ad service is brought, and the game starts the one it ships with, which fills nothing.</param>
+    UpgradePlayerPanel Open(int level = 1, int stars = 199, DateTime? now = null, float fill = 1f, Action<Profile>? edit = null, bool adNetwork = true)
     {
         _f.WithProfile(p =>
         {
@@ -29,6 +30,7 @@ public class UpgradeScreenTests : IDisposable
         }).Start((scene, _) =>
         {
             scene.Clock.Set(now ?? Noon);
+            if (!adNetwork) return;
             var sdk = scene.CreateObject("AdsService").AddComponent<AdsSimulator>();
             sdk.FillRate = fill;
             sdk.LoadLatency = 0.05f;
@@ -196,6 +198,24 @@ public class UpgradeScreenTests : IDisposable
         Assert.Null(Sdk.Showing);
         Assert.Equal((20, 0), (_f.Game.profile.gameData.skull, _f.Game.profile.lastDayClaimedAds));
         Assert.True(panel.freeStarButton1.Interactable);
+    }
+
+    [Fact]
+    public void With_no_ad_network_the_days_free_stars_come_without_an_ad_once()
+    {
+        var panel = Open(stars: 20, adNetwork: false);
+        Assert.True(Ads.inst.NoAdNetwork);
+        int coins = Coins;
+        _f.Click("FreeStarButton");
+        Assert.Null(Sdk.Showing);
+        Assert.Equal((GameState.GS_UPGRADE, nameof(UpgradePlayerPanel)), (_f.Game.g_state, _f.Current));
+        var p = _f.Game.profile;
+        Assert.Equal((70, 2026, 100), (p.gameData.skull, p.lastYearClaimedAds, p.lastDayClaimedAds));
+        Assert.Equal(70, Battle.BattleFixture.Saved().gameData.skull);
+        _f.Host.RunFrames(60 * 4);
+        Assert.Equal(("70", 50), (panel.starTxt.Text, Coins - coins));
+        // Once a day: the buttons are spent until midnight.
+        Assert.False(panel.freeStarButton1.Interactable || panel.freeStarButton2.Interactable);
     }
 
     [Fact]

@@ -187,16 +187,23 @@ public partial class UpgradePlayerPanel : KRVPanel
                 break;
             case "FreeStarButton":
                 {
-                    // No ad ready, no stars.
-                    if (!ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR)) break;
-                    ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
-                    ads.closeAdState = GameState.GS_UPGRADE;
+                    // No ad ready, no stars; but where there is no ad network at all, waiting for
+                    // one would leave the button dead for good, so the day's stars come without it.
+                    bool withAd = ads.IsLoadInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
+                    if (!withAd && !ads.NoAdNetwork) break;
+                    if (withAd)
+                    {
+                        ads.ShowInterstitial(Ads.ADS_ZANDO_INTERSTITIAL_MORE_STAR);
+                        ads.closeAdState = GameState.GS_UPGRADE;
+                    }
                     var now = Scene.Clock.Now;
                     profile.lastYearClaimedAds = now.Year;
                     profile.lastDayClaimedAds = now.DayOfYear;
                     ads.rewardValue = Ads.FREE_STAR_50;
                     data.AddStars(Ads.FREE_STAR_50);
                     profile.save();
+                    // As the ad's close would: the screen starts again and counts the stars up.
+                    if (!withAd) UI.inst.SwitchScreen(nameof(UpgradePlayerPanel));
                     break;
                 }
             case "LikeButton":
