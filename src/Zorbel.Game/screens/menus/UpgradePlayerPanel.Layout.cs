@@ -45,7 +45,8 @@ public partial class UpgradePlayerPanel
 
         panel.freeStarButton1 = FreeStarButton(root, panel, new UiRect(150, 430, LevelCardW, 80), "Free +50", 30f, countDownBelow: false);
         panel.reviewButton = UiBuilder.Button(root, REVIEW_BUTTON, "Like us: +100", new UiRect(150, 560, LevelCardW, 70), accent: false, IconKind.Heart, 28f);
-        ScreenStyle.Hint(root, "Free stars once a day, when an ad is ready", new UiRect(150, 640, LevelCardW, 28)).FontSize = 18f;
+        // Wider than the button above it: in a small window the text keeps its 14-pixel floor and would wrap.
+        ScreenStyle.Hint(root, "Free stars once a day, when an ad is ready", new UiRect(40, 640, LevelCardW + 220, 28)).FontSize = 18f;
 
         panel.levelUpPanel = LevelUpPanel(root, panel);
         (panel.notEnoughPanel, panel.notEnoughStarTxt) = NotEnoughPanel(root, panel);
