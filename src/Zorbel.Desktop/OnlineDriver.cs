@@ -17,8 +17,9 @@ namespace Zorbel.Desktop;
 /// the game's frames itself, as many per shown frame as the rollback session plays (none while it
 /// waits). This machine's hero is steered with either player's keys (W A S D or the arrows) or the
 /// first pad's stick. A bar says what the match is doing; ping and rollback frames sit small in a
-/// corner; the end is read at a confirmed frame, then Escape (or the pad's B) closes the window,
-/// or, for a fight begun on the online screen, goes back to the main menu.
+/// corner; the end is read at a confirmed frame; then Enter (or the pad's A) asks for a rematch on
+/// the same connection, which starts once both asked, and Escape (or the pad's B) leaves: it closes
+/// the window or, for a fight begun on the online screen, goes back to the main menu.
 /// </summary>
 public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) : IFrameDriver
 {
@@ -37,7 +38,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
     Image _bar = null!;
     SceneObject _overlay = null!;
     bool _held, _over;
-    int _checkedUpTo = -1;
+    int _checkedUpTo = -1, _round;
+    OnlineRecord? _saved;
     double _clock, _lingerUntil = double.MaxValue;
     string _cornerShown = "";
 
@@ -148,7 +150,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
     public bool Frame(GameHost host, float realSeconds)
     {
         // A script's steps are for the fight: they wait while the match is being set up.
-        if (_over || _match?.State == MatchState.Running) host.Runner?.BeforeFrame(host);
+        if (_over || _match?.State is MatchState.Running or MatchState.Result) host.Runner?.BeforeFrame(host);
         _keys.Update(_source, realSeconds);
         _clock += realSeconds;
         var bindings = GameActions.Of(host.Scene);
@@ -164,10 +166,12 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         }
         if (close)
         {
-            _match.Leave();
-            Finish("You left the match.");
+            bool atResult = _match.State == MatchState.Result;
+            _match.Leave(atResult ? ByeReason.Finished : ByeReason.Left);
+            Finish(atResult ? Result(_factory?.Made) : "You left the match.");
             return true;
         }
+        if (_match.State == MatchState.Result && bindings.WasPressed(_keys, GameActions.Confirm)) _match.AskRematch();
         if (pause && _match.State == MatchState.Running)
         {
             if (_match.Session?.IsPaused == true) _match.Resume();
@@ -179,10 +183,18 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         var made = _factory!.Made;
         if (_match.State == MatchState.Ended)
         {
-            Finish(_lingerUntil != double.MaxValue ? Result(made) : $"The match ended: {_match.Notice}.");
+            Finish(_lingerUntil != double.MaxValue ? $"{Result(made)}  The match ended: {_match.Notice}." : $"The match ended: {_match.Notice}.");
             return true;
         }
-        if (session != null && made != null && _match.State == MatchState.Running)
+        if (_match.Round != _round)
+        {
+            // A rematch: the new fight is read from its start.
+            _round = _match.Round;
+            _checkedUpTo = -1;
+            _lingerUntil = double.MaxValue;
+        }
+        if (_match.State == MatchState.Result) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}");
+        else if (session != null && made != null && _match.State == MatchState.Running)
         {
             if (session.IsPaused && _lingerUntil == double.MaxValue)
                 ShowBar("PAUSED", _match.PausedBy == _match.LocalSide ? "You paused the fight.  P (or the pad's Start) resumes it for both." : "The other player paused the fight.  P (or the pad's Start) resumes it.");
@@ -195,12 +207,13 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
             }
             if (_clock >= _lingerUntil)
             {
-                _match.Leave(ByeReason.Finished);
-                Finish(Result(made));
+                _match.FightOver();
+                Keep(_match.Record);
             }
             ShowCorner(session);
         }
-        else if (_match.State is MatchState.Handshake or MatchState.Confirming) _status.Text = "Connected; setting the match up…";
+        else if (_match.State is MatchState.Handshake or MatchState.Confirming)
+            ShowBar(_title.Text, _match.Round > 0 ? "Both players want a rematch; setting it up…" : "Connected; setting the match up…");
         host.Audio.Update(realSeconds);
         return true;
     }
@@ -232,6 +245,19 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         return input;
     }
 
+    string RematchLine() =>
+        _match!.WantsRematch ? "Waiting for the other player to take the rematch…  Escape: leave."
+        : _match.PeerWantsRematch ? "The other player wants a rematch: Enter (or the pad's A) to take it, Escape to leave."
+        : "Enter (or the pad's A): rematch.  Escape: leave.";
+
+    // Every round's fight is kept, to be checked against the other side's.
+    void Keep(OnlineRecord? record)
+    {
+        if (record == null || record == _saved) return;
+        _saved = record;
+        if (OnlineRecordFiles.Save(record) is { } path) Console.WriteLine($"zorbel: online: the fight is kept in {path}");
+    }
+
     string Result(PvpOnlineGame? made)
     {
         if (made == null || _match == null) return "";
@@ -246,8 +272,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window."));
         _corner.Text = "";
         Console.WriteLine($"zorbel: online: {line}");
-        // Whatever the end, the fight so far is kept, to be checked against the other side's.
-        if (_match?.Record is { } record && OnlineRecordFiles.Save(record) is { } path) Console.WriteLine($"zorbel: online: the fight is kept in {path}");
+        // Whatever the end, the fight so far is kept.
+        Keep(_match?.Record);
         _link?.Dispose();
     }
 

@@ -4,7 +4,8 @@ namespace Oru.Online;
 
 public enum OnlineRole { Host, Join }
 
-public enum MatchState { Connecting, Handshake, Confirming, Running, Ended }
+/// <summary>Where a match is; <see cref="Result"/>: a round's fight is over and the link stays up for a rematch.</summary>
+public enum MatchState { Connecting, Handshake, Confirming, Running, Result, Ended }
 
 /// <summary>Why datagrams from the other side were thrown away, counted.</summary>
 public sealed class DropCounts
@@ -34,6 +35,9 @@ public interface IOnlineGameFactory
 
     /// <summary>Builds the fight from settings; null (and the reason) when they are not settings this game can play.</summary>
     IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason);
+
+    /// <summary>The host's settings for a rematch: the same match with another seed.</summary>
+    byte[] NextRoundSettings(int joiningLevel, int seed);
 }
 
 /// <summary>Choices for a match; the defaults are the game's.</summary>
@@ -78,6 +82,8 @@ public sealed class OnlineMatch : IDisposable
     int _peerFrame;
     double? _goAt;
     int _peerLevel = 1;
+    byte _round;
+    int _watchSent;
 
     public OnlineMatch(INetLink link, OnlineRole role, OnlineIdentity identity, IOnlineGameFactory factory, OnlineOptions? options = null)
     {
@@ -100,6 +106,13 @@ public sealed class OnlineMatch : IDisposable
     public DropCounts Dropped { get; } = new();
     public int RoundTripMs => _link.RoundTripMs;
     public INetLink Link => _link;
+    /// <summary>Which fight on this connection is played: 0 for the first, one more for each rematch.</summary>
+    public int Round => _round;
+    /// <summary>This side asked for a rematch after the round's result.</summary>
+    public bool WantsRematch { get; private set; }
+    /// <summary>The other side asked for a rematch of this round.</summary>
+    public bool PeerWantsRematch { get; private set; }
+
     /// <summary>The side this machine steers: 0 left (the host), 1 right.</summary>
     public int LocalSide => Role == OnlineRole.Host ? 0 : 1;
 
@@ -142,6 +155,9 @@ public sealed class OnlineMatch : IDisposable
             SendSettings();
         if (State == MatchState.Confirming && _goAt is double go && _sinceConnected >= go) State = MatchState.Running;
         if (State == MatchState.Running) RunFrame(local);
+        // The fight stands still at its result; the sticks the other side may still miss keep going
+        // (it reads the result at the same confirmed frame) and keep the link from falling silent.
+        else if (State == MatchState.Result) SendInputs(Session!);
         _link.Flush();
     }
 
@@ -169,6 +185,7 @@ public sealed class OnlineMatch : IDisposable
         Session = new RollbackSession(game, LocalSide, delay, window);
         Session.HashConfirmed += OnHashConfirmed;
         Record = new OnlineRecord(_identity, Settings, LocalSide) { Endless = game is PvpOnlineGame { Endless: true } };
+        ConfirmedHashes.Clear();
         return true;
     }
 
@@ -176,8 +193,8 @@ public sealed class OnlineMatch : IDisposable
     {
         ConfirmedHashes.Add((frame, hash));
         Record?.Hashes.Add((frame, hash));
-        if (_link is LiteNetLink host) host.SendToWatchers(OnlineWire.Hash(frame, hash));
-        _link.Send(OnlineWire.Hash(frame, hash), true);
+        if (_link is LiteNetLink host) host.SendToWatchers(OnlineWire.Hash(frame, hash, _round));
+        _link.Send(OnlineWire.Hash(frame, hash, _round), true);
     }
 
     /// <summary>The host starts once the joining side's first frame matched its own; the joining side on the host's word.</summary>
@@ -212,8 +229,6 @@ public sealed class OnlineMatch : IDisposable
         if (Role == OnlineRole.Host && _link is LiteNetLink host) Stream(host);
     }
 
-    int _watchSent;
-
     // The host passes the confirmed sticks on to spectators, four frames at a time; one that just
     // came gets the match from its start first.
     void Stream(LiteNetLink host)
@@ -226,7 +241,7 @@ public sealed class OnlineMatch : IDisposable
             host.SendToNewWatchers(OnlineWire.Settings(Session!.InputDelay, Session.Window, Settings));
             for (int start = 0; start < _watchSent; start += OnlineWire.MAX_INPUTS)
                 host.SendToNewWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, start, record, Math.Min(OnlineWire.MAX_INPUTS, _watchSent - start))));
-            foreach (var (frame, hash) in ConfirmedHashes) host.SendToNewWatchers(OnlineWire.Hash(frame, hash));
+            foreach (var (frame, hash) in ConfirmedHashes) host.SendToNewWatchers(OnlineWire.Hash(frame, hash, _round));
             host.PromoteNewWatchers();
         }
         if (host.WatcherCount == 0)
@@ -248,7 +263,7 @@ public sealed class OnlineMatch : IDisposable
         start = Math.Max(start, session.InputDelay);
         int count = Math.Clamp(session.LocalLast - start + 1, 0, OnlineWire.MAX_INPUTS);
         for (int i = 0; i < count; i++) _inputs[i] = session.InputAt(start + i, LocalSide);
-        int n = OnlineWire.WriteInputs(_packet, start, _inputs.AsSpan(0, count), session.RemoteLast, session.Frame, session.Advantage);
+        int n = OnlineWire.WriteInputs(_packet, start, _inputs.AsSpan(0, count), session.RemoteLast, session.Frame, session.Advantage, _round);
         _link.Send(_packet.AsSpan(0, n), false);
     }
 
@@ -270,6 +285,8 @@ public sealed class OnlineMatch : IDisposable
             case WireKind.Hash: OnHash(payload); break;
             case WireKind.Bye: OnBye(payload); break;
             case WireKind.Hold: OnHold(payload); break;
+            case WireKind.Rematch: OnRematch(payload); break;
+            case WireKind.NextRound: OnNextRound(payload); break;
             default: Dropped.Malformed++; return;
         }
     }
@@ -278,9 +295,11 @@ public sealed class OnlineMatch : IDisposable
 
     void OnInputs(ReadOnlySpan<byte> payload)
     {
-        if (!OnlineWire.TryReadInputs(payload, _inputs, out int start, out int count, out int ack, out int senderFrame, out double lead)) { Dropped.Malformed++; return; }
+        if (!OnlineWire.TryReadInputs(payload, _inputs, out int start, out int count, out int ack, out int senderFrame, out double lead, out byte round)) { Dropped.Malformed++; return; }
         var session = Session;
-        if (session == null || State != MatchState.Running && State != MatchState.Confirming) { Dropped.Unexpected++; return; }
+        if (session == null || State is not (MatchState.Running or MatchState.Confirming or MatchState.Result)) { Dropped.Unexpected++; return; }
+        // A late datagram of the fight before this one: its frames are not this fight's.
+        if (round != _round) { Dropped.Old++; return; }
         // The other side cannot hold inputs of ours we never made, nor be far past what we know of it.
         if (ack > session.LocalLast || senderFrame > session.Frame + session.MaxAhead) { Dropped.TooFarAhead++; return; }
         Heard();
@@ -345,8 +364,9 @@ public sealed class OnlineMatch : IDisposable
 
     void OnHash(ReadOnlySpan<byte> payload)
     {
-        if (!OnlineWire.TryReadHash(payload, WireKind.Hash, out int frame, out ulong hash)) { Dropped.Malformed++; return; }
-        if (Session == null || State != MatchState.Running) { Dropped.Unexpected++; return; }
+        if (!OnlineWire.TryReadHash(payload, WireKind.Hash, out int frame, out ulong hash, out byte round)) { Dropped.Malformed++; return; }
+        if (Session == null || State is not (MatchState.Running or MatchState.Result)) { Dropped.Unexpected++; return; }
+        if (round != _round) { Dropped.Old++; return; }
         Heard();
         if (!Session.ReceivePeerHash(frame, hash)) Dropped.OutOfWindow++;
         else if (Session.DesyncFrame >= 0) End($"the two machines went out of step at second {Session.DesyncFrame / 60}");
@@ -362,7 +382,7 @@ public sealed class OnlineMatch : IDisposable
         int frame = s.LocalLast + 1;
         if (!s.PauseAt(frame)) return;
         PausedBy = LocalSide;
-        _link.Send(OnlineWire.Hold(s.PauseFrame, LocalSide), true);
+        _link.Send(OnlineWire.Hold(s.PauseFrame, LocalSide, _round), true);
     }
 
     /// <summary>Lets the fight run on, for both sides.</summary>
@@ -371,12 +391,13 @@ public sealed class OnlineMatch : IDisposable
         if (State != MatchState.Running || Session is not { IsPaused: true } s) return;
         s.Resume();
         PausedBy = -1;
-        _link.Send(OnlineWire.Hold(0, LocalSide), true);
+        _link.Send(OnlineWire.Hold(0, LocalSide, _round), true);
     }
 
     void OnHold(ReadOnlySpan<byte> payload)
     {
-        if (!OnlineWire.TryReadHold(payload, out int frame, out int side)) { Dropped.Malformed++; return; }
+        if (!OnlineWire.TryReadHold(payload, out int frame, out int side, out byte round)) { Dropped.Malformed++; return; }
+        if (round != _round && State is MatchState.Running or MatchState.Result) { Dropped.Old++; return; }
         if (Session is not { } s || State != MatchState.Running || side == LocalSide) { Dropped.Unexpected++; return; }
         Heard();
         if (frame == 0)
@@ -386,6 +407,85 @@ public sealed class OnlineMatch : IDisposable
         }
         else if (s.PauseAt(frame)) PausedBy = s.PauseFrame == frame ? side : PausedBy;
         else Dropped.OutOfWindow++;
+    }
+
+    /// <summary>The round's result was read (at a confirmed frame): the fight stops here, the link stays up for a rematch.</summary>
+    public void FightOver()
+    {
+        if (State != MatchState.Running) return;
+        State = MatchState.Result;
+        PausedBy = -1;
+    }
+
+    /// <summary>Asks for another fight on this connection; it starts once the other side asks too.</summary>
+    public void AskRematch()
+    {
+        if (State != MatchState.Result || WantsRematch) return;
+        WantsRematch = true;
+        _link.Send(OnlineWire.Rematch(_round, true), true);
+        TryNextRound();
+    }
+
+    void OnRematch(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadRematch(payload, out byte round, out bool wanted)) { Dropped.Malformed++; return; }
+        if (State is not (MatchState.Running or MatchState.Result)) { Dropped.Unexpected++; return; }
+        if (round != _round) { Dropped.Old++; return; }
+        Heard();
+        PeerWantsRematch = wanted;
+        TryNextRound();
+    }
+
+    /// <summary>Both asked: the host picks a fresh seed for the same match settings and starts the next round.</summary>
+    void TryNextRound()
+    {
+        if (Role != OnlineRole.Host || State != MatchState.Result || !WantsRematch || !PeerWantsRematch) return;
+        var last = Session!;
+        var settings = _factory.NextRoundSettings(_peerLevel, Random.Shared.Next(1, int.MaxValue));
+        StopWatchers();
+        NewRound((byte)(_round + 1));
+        if (!StartGame(settings, last.InputDelay, last.Window)) return;
+        _link.Send(OnlineWire.NextRound(_round, settings), true);
+        State = MatchState.Confirming;
+        TryGo();
+    }
+
+    void OnNextRound(ReadOnlySpan<byte> payload)
+    {
+        if (!OnlineWire.TryReadNextRound(payload, out byte round, out var match)) { Dropped.Malformed++; return; }
+        if (Role != OnlineRole.Join || State != MatchState.Result || !WantsRematch || !PeerWantsRematch || round != (byte)(_round + 1)) { Dropped.Unexpected++; return; }
+        Heard();
+        var last = Session!;
+        NewRound(round);
+        if (!StartGame(match, last.InputDelay, last.Window)) return;
+        State = MatchState.Confirming;
+        _link.Send(OnlineWire.Ready(Session!.FirstFrameHash), true);
+        _readySent = true;
+    }
+
+    void NewRound(byte round)
+    {
+        _round = round;
+        WantsRematch = PeerWantsRematch = false;
+        _peerFirstHash = null;
+        _goAt = null;
+        _peerAck = -1;
+        _peerFrame = 0;
+        _watchSent = 0;
+        PausedBy = -1;
+    }
+
+    // Spectators watch one fight: they are told it is over before the next begins.
+    void StopWatchers()
+    {
+        if (_link is not LiteNetLink host || Record == null) return;
+        while (_watchSent < Record.Frames && host.WatcherCount > 0)
+        {
+            int count = Math.Min(OnlineWire.MAX_INPUTS, Record.Frames - _watchSent);
+            host.SendToWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, _watchSent, Record, count)));
+            _watchSent += count;
+        }
+        host.SendToWatchers(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.Finished));
     }
 
     void OnBye(ReadOnlySpan<byte> payload)

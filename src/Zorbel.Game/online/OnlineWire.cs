@@ -18,6 +18,10 @@ public enum WireKind : byte
     Hold = 17,
     /// <summary>To a spectator: both players' confirmed sticks for a run of frames.</summary>
     Watch = 20,
+    /// <summary>After a fight's result: u8 the round just played, u8 1 when this side wants another.</summary>
+    Rematch = 18,
+    /// <summary>Host → joining side: u8 the new round, u8 length, its match settings (delay and window stay).</summary>
+    NextRound = 19,
 }
 
 /// <summary>
@@ -31,18 +35,19 @@ public static class OnlineWire
     public const int MAX_INPUTS = 64;
     public const int MAX_TEXT = 64;
     public const int MAX_SETTINGS = 256;
-    public const byte PROTOCOL = 1;
+    public const byte PROTOCOL = 2;
 
-    // Inputs: kind, u32 first frame, u8 count, count × 3 bytes, u32 last frame of the receiver's inputs held,
+    // Inputs: kind, u8 round, u32 first frame, u8 count, count × 3 bytes, u32 last frame of the receiver's inputs held,
     // u32 the sender's frame, i8 the sender's measured lead over the receiver in quarter frames.
-    public const int INPUTS_HEADER = 1 + 4 + 1;
+    public const int INPUTS_HEADER = 1 + 1 + 4 + 1;
     public const int INPUTS_TRAILER = 4 + 4 + 1;
 
-    public static int WriteInputs(Span<byte> to, int start, ReadOnlySpan<NetInput> inputs, int ack, int senderFrame, double lead = 0)
+    public static int WriteInputs(Span<byte> to, int start, ReadOnlySpan<NetInput> inputs, int ack, int senderFrame, double lead = 0, byte round = 0)
     {
         to[0] = (byte)WireKind.Inputs;
-        BinaryPrimitives.WriteInt32LittleEndian(to[1..], start);
-        to[5] = (byte)inputs.Length;
+        to[1] = round;
+        BinaryPrimitives.WriteInt32LittleEndian(to[2..], start);
+        to[6] = (byte)inputs.Length;
         int at = INPUTS_HEADER;
         foreach (var input in inputs)
         {
@@ -56,13 +61,18 @@ public static class OnlineWire
     }
 
     /// <summary>Reads an inputs packet into <paramref name="inputs"/> (room for <see cref="MAX_INPUTS"/>).</summary>
-    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead)
+    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead) =>
+        TryReadInputs(from, inputs, out start, out count, out ack, out senderFrame, out lead, out _);
+
+    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead, out byte round)
     {
         start = count = ack = senderFrame = 0;
         lead = 0;
+        round = 0;
         if (from.Length < INPUTS_HEADER + INPUTS_TRAILER || from[0] != (byte)WireKind.Inputs) return false;
-        start = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
-        count = from[5];
+        round = from[1];
+        start = BinaryPrimitives.ReadInt32LittleEndian(from[2..]);
+        count = from[6];
         if (count > MAX_INPUTS || from.Length != INPUTS_HEADER + count * NetInput.SIZE + INPUTS_TRAILER || start < 0) return false;
         for (int i = 0; i < count; i++)
             if (!NetInput.TryRead(from[(INPUTS_HEADER + i * NetInput.SIZE)..], out inputs[i])) return false;
@@ -129,50 +139,91 @@ public static class OnlineWire
         return b;
     }
 
-    public static byte[] Hash(int frame, ulong hash)
+    public static byte[] Hash(int frame, ulong hash, byte round = 0)
     {
-        var b = new byte[13];
+        var b = new byte[14];
         b[0] = (byte)WireKind.Hash;
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(1), frame);
-        BinaryPrimitives.WriteUInt64LittleEndian(b.AsSpan(5), hash);
+        b[1] = round;
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(2), frame);
+        BinaryPrimitives.WriteUInt64LittleEndian(b.AsSpan(6), hash);
         return b;
     }
 
-    /// <summary>Ready carries a hash alone; Hash a frame and a hash.</summary>
-    public static bool TryReadHash(ReadOnlySpan<byte> from, WireKind kind, out int frame, out ulong hash)
+    /// <summary>Ready carries a hash alone; Hash a round, a frame and a hash.</summary>
+    public static bool TryReadHash(ReadOnlySpan<byte> from, WireKind kind, out int frame, out ulong hash) =>
+        TryReadHash(from, kind, out frame, out hash, out _);
+
+    public static bool TryReadHash(ReadOnlySpan<byte> from, WireKind kind, out int frame, out ulong hash, out byte round)
     {
         frame = 0;
         hash = 0;
+        round = 0;
         if (kind == WireKind.Ready)
         {
             if (from.Length != 9) return false;
             hash = BinaryPrimitives.ReadUInt64LittleEndian(from[1..]);
             return true;
         }
-        if (from.Length != 13) return false;
-        frame = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
-        hash = BinaryPrimitives.ReadUInt64LittleEndian(from[5..]);
+        if (from.Length != 14) return false;
+        round = from[1];
+        frame = BinaryPrimitives.ReadInt32LittleEndian(from[2..]);
+        hash = BinaryPrimitives.ReadUInt64LittleEndian(from[6..]);
         return frame > 0;
     }
 
     public static byte[] Simple(WireKind kind, byte value = 0) => new[] { (byte)kind, value };
 
-    public static byte[] Hold(int frame, int side)
+    public static byte[] Hold(int frame, int side, byte round = 0)
     {
-        var b = new byte[6];
+        var b = new byte[7];
         b[0] = (byte)WireKind.Hold;
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(1), frame);
-        b[5] = (byte)side;
+        b[1] = round;
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(2), frame);
+        b[6] = (byte)side;
         return b;
     }
 
-    public static bool TryReadHold(ReadOnlySpan<byte> from, out int frame, out int side)
+    public static bool TryReadHold(ReadOnlySpan<byte> from, out int frame, out int side, out byte round)
     {
         frame = side = 0;
-        if (from.Length != 6 || from[0] != (byte)WireKind.Hold || from[5] > 1) return false;
-        frame = BinaryPrimitives.ReadInt32LittleEndian(from[1..]);
-        side = from[5];
+        round = 0;
+        if (from.Length != 7 || from[0] != (byte)WireKind.Hold || from[6] > 1) return false;
+        round = from[1];
+        frame = BinaryPrimitives.ReadInt32LittleEndian(from[2..]);
+        side = from[6];
         return frame >= 0;
+    }
+
+    public static byte[] Rematch(byte round, bool wanted) => new[] { (byte)WireKind.Rematch, round, wanted ? (byte)1 : (byte)0 };
+
+    public static bool TryReadRematch(ReadOnlySpan<byte> from, out byte round, out bool wanted)
+    {
+        round = 0;
+        wanted = false;
+        if (from.Length != 3 || from[0] != (byte)WireKind.Rematch || from[2] > 1) return false;
+        round = from[1];
+        wanted = from[2] == 1;
+        return true;
+    }
+
+    public static byte[] NextRound(byte round, ReadOnlySpan<byte> match)
+    {
+        var b = new byte[3 + match.Length];
+        b[0] = (byte)WireKind.NextRound;
+        b[1] = round;
+        b[2] = (byte)match.Length;
+        match.CopyTo(b.AsSpan(3));
+        return b;
+    }
+
+    public static bool TryReadNextRound(ReadOnlySpan<byte> from, out byte round, out ReadOnlySpan<byte> match)
+    {
+        round = 0;
+        match = default;
+        if (from.Length < 3 || from[0] != (byte)WireKind.NextRound || from.Length != 3 + from[2]) return false;
+        round = from[1];
+        match = from[3..];
+        return true;
     }
 
     // Watch: kind, u32 first frame, u8 count (at most MAX_INPUTS), count × (left 3 bytes, right 3 bytes).

@@ -21,6 +21,9 @@ public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func
     public byte[] HostSettings(int joiningLevel) =>
         MatchSettingsWire.Write(hostSettings with { RightLevel = Math.Clamp(joiningLevel, 1, Data.HeroLevelData.lastLevel().level) });
 
+    public byte[] NextRoundSettings(int joiningLevel, int seed) =>
+        MatchSettingsWire.Write(hostSettings with { Seed = seed, RightLevel = Math.Clamp(joiningLevel, 1, Data.HeroLevelData.lastLevel().level) });
+
     public IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason)
     {
         var s = MatchSettingsWire.Read(settings, Arenas, out reason);

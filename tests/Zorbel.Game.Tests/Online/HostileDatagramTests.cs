@@ -12,6 +12,13 @@ public class HostileDatagramTests
         return b;
     }
 
+    static byte[] OtherRound(int start, int ack, int frame)
+    {
+        var b = Inputs(start, 1, ack, frame);
+        b[1] = 4;
+        return b;
+    }
+
     static (byte[] Data, bool Reliable) Build(string name, RollbackSession s)
     {
         int last = s.RemoteLast, ack = 0, frame = Math.Max(0, s.Frame - 2);
@@ -38,6 +45,10 @@ public class HostileDatagramTests
             "hash of an odd frame" => (OnlineWire.Hash(61, 1), true),
             "hash of a long gone frame" => (OnlineWire.Hash(60, 1), true),
             "settings mid-fight" => (OnlineWire.Settings(2, 8, new byte[] { 7 }), true),
+            "sticks of another round" => (OtherRound(last + 1, ack, frame), false),
+            "pause of another round" => (OnlineWire.Hold(s.Frame + 4, 1, 3), true),
+            "rematch of another round" => (OnlineWire.Rematch(5, true), true),
+            "next round nobody asked for" => (OnlineWire.NextRound(1, new byte[] { 7 }), true),
             _ => throw new ArgumentException(name),
         };
     }
@@ -63,6 +74,10 @@ public class HostileDatagramTests
     [InlineData("hash of an odd frame", "OutOfWindow")]
     [InlineData("hash of a long gone frame", "OutOfWindow")]
     [InlineData("settings mid-fight", "Unexpected")]
+    [InlineData("sticks of another round", "Old")]
+    [InlineData("pause of another round", "Old")]
+    [InlineData("rematch of another round", "Old")]
+    [InlineData("next round nobody asked for", "Unexpected")]
     public void A_bad_datagram_is_dropped_and_counted_and_the_fight_goes_on(string name, string counter)
     {
         var h = new MatchHarness(new MemoryLinkPair(8, 20, 2, 0.02));

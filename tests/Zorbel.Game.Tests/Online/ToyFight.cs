@@ -88,6 +88,12 @@ sealed class ToyFactory(int seed = 7, bool refuse = false) : IOnlineGameFactory
         return new[] { (byte)seed };
     }
 
+    public byte[] NextRoundSettings(int joiningLevel, int seed)
+    {
+        JoiningLevel = joiningLevel;
+        return new[] { (byte)seed };
+    }
+
     public IRollbackGame? Create(ReadOnlySpan<byte> settings, out string? reason)
     {
         reason = null;
