@@ -145,6 +145,8 @@ public sealed class PvpFight
     {
         State.Restore(slot);
         Frame = _frames[slot];
+        // The blows of the frames gone back over show again only if the new run brings them back.
+        EffectLedger.Of(_scene).Rewind(_scene.Time.StepCount);
     }
 
     /// <summary>The frame saved in <paramref name="slot"/>.</summary>
