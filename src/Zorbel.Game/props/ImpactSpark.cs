@@ -61,7 +61,9 @@ public class ImpactSpark : Component
         foreach (var (look, dir) in rays)
         {
             // Rays leave the centre as they grow: a burst, not a wheel.
-            look.points = [dir * radius * grow * 0.35f, dir * radius * grow];
+            // In place: a spark lives a few frames and should not leave an array behind in each.
+            look.points[0] = dir * radius * grow * 0.35f;
+            look.points[1] = dir * radius * grow;
             look.color = look.color.WithAlpha(fade);
         }
         if (disc != null)
