@@ -131,6 +131,16 @@ public readonly record struct ArenaView(ArenaBox Inner, ArenaBox Outer)
         return 360f / MathF.PI * MathF.Atan(half / distance);
     }
 
+    /// <summary>Narrows <paramref name="camera"/> to what the arena holds and moves it back inside, as the fight cameras keep it.</summary>
+    public void KeepInside(Zorbel.Platform.Rendering.Camera camera)
+    {
+        camera.fieldOfView = MathF.Min(camera.fieldOfView, MathF.Max(WidestFieldOfView(camera), 1f));
+        var cam = camera.SceneObject;
+        var p = cam.Position;
+        var inside = Clamp(new Vector2(p.X, p.Y), HalfView(camera));
+        if (inside.X != p.X || inside.Y != p.Y) cam.Position = new Vector3(inside, p.Z);
+    }
+
     static Vector2 HalfExtents(Vector2 size, float degrees)
     {
         float r = degrees * MathF.PI / 180f;

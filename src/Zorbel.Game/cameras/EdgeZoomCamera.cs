@@ -22,8 +22,7 @@ public abstract class EdgeZoomCamera : Component
     public Vector3 centerPos;
     public float smoothTime = 0.3f;
     private Vector3 velocity;
-    private SceneObject? arena;
-    private ArenaView? view;
+    private readonly LiveArena arena = new();
 
     protected override void OnStart()
     {
@@ -42,26 +41,7 @@ public abstract class EdgeZoomCamera : Component
     protected abstract void Follow(Game game, Camera camera);
 
     /// <summary>The bounds of the arena the fight is in (the live environment's), or null without one.</summary>
-    public ArenaView? View
-    {
-        get
-        {
-            if (arena is not { IsAlive: true, ActiveInHierarchy: true })
-            {
-                arena = null;
-                view = null;
-                foreach (var env in Scene.FindObjectsOfType<EnvModel>())
-                {
-                    var o = env.SceneObject;
-                    if (o.IsTemplate || !o.IsAlive || !o.ActiveInHierarchy) continue;
-                    arena = o;
-                    view = ArenaView.Of(o);
-                    break;
-                }
-            }
-            return view;
-        }
-    }
+    public ArenaView? View => arena.ViewIn(Scene);
 
     /// <summary>Springs the camera toward <paramref name="goal"/> (its depth kept at the default), inside the arena.</summary>
     protected void MoveTo(Vector3 goal)

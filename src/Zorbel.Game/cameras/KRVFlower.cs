@@ -1,13 +1,15 @@
 using System.Numerics;
 using Oru;
 using Zorbel.Platform.Core;
+using Zorbel.Platform.Rendering;
 
 namespace Karvo;
 
 /// <summary>
 /// Makes its object follow <see cref="target"/> smoothly each physics step, ungated, keeping its own
 /// z. Each axis can be left alone and clamped; a clamp works on the target's coordinate even for an
-/// axis that is not followed.
+/// axis that is not followed. On the main camera it also keeps the view inside the live arena
+/// (the stage intros and result screens, where no fight camera runs, show nothing past it).
 /// </summary>
 public class KRVFlower : Component
 {
@@ -24,6 +26,9 @@ public class KRVFlower : Component
     public float yMaxValue;
     public bool yMinEnabled;
     public float yMinValue;
+    private readonly LiveArena arena = new();
+    private Camera? camera;
+    private bool cameraLooked;
 
     protected override void OnFixedUpdate()
     {
@@ -38,6 +43,20 @@ public class KRVFlower : Component
         y = Clamp(y, goal.Y, yMinEnabled, yMinValue, yMaxEnabled, yMaxValue);
         x = Clamp(x, goal.X, xMinEnabled, xMinValue, xMaxEnabled, xMaxValue);
         SceneObject.Position = SmoothFollow.Step(own, new Vector3(x, y, own.Z), ref velocity, smoothTime, Time.DeltaTime);
+        KeepInArena();
+    }
+
+    // Again each frame: a screen may widen the view between physics steps (an intro starts wide).
+    protected override void OnUpdate() => KeepInArena();
+
+    private void KeepInArena()
+    {
+        if (!cameraLooked)
+        {
+            camera = GetComponent<Camera>();
+            cameraLooked = true;
+        }
+        if (camera != null && arena.ViewIn(Scene) is { } view) view.KeepInside(camera);
     }
 
     /// <summary>A target height with this follower's vertical clamps applied, for cameras that steer the same object.</summary>

@@ -140,6 +140,36 @@ public class ChapterCameraTests : IDisposable
     }
 
     [Theory]
+    // The stage intro zooms in from wide on the hero; the lose and clear cards sit over a view that still follows it.
+    [InlineData(GameState.GS_STAGE_COOL_DOWN, -11.5f, true)]
+    [InlineData(GameState.GS_STAGE_COOL_DOWN, 11.5f, true)]
+    [InlineData(GameState.GS_LOSE_STAGE, 11.5f, false)]
+    [InlineData(GameState.GS_COMPLETE_STAGE, -11.5f, false)]
+    public void Off_the_fight_the_following_camera_keeps_inside_the_arena_too(GameState state, float heroX, bool intro)
+    {
+        WalledArena();
+        _game.g_state = state;
+        var hero = _scene.CreateObject("body");
+        hero.Position = new Vector3(heroX, 1.2f, 0);
+        _camera.SceneObject.AddComponent(new Karvo.KRVFlower { target = hero });
+        var zoom = new IntroZoom(100);
+        if (intro) zoom.Begin(_camera, restart: true);
+        else _camera.fieldOfView = IntroZoom.STANDING;
+        for (int i = 0; i < 240; i++)
+        {
+            _scene.Tick(Dt);
+            if (intro) zoom.Step(_camera);
+            var p = _camera.SceneObject.Position;
+            var half = ArenaView.HalfView(_camera);
+            Assert.False(_flower.View!.Value.ShowsBeyond(new Vector2(p.X, p.Y), half), $"frame {i}: centre {p}, half {half}");
+        }
+        // Settled by the wall with the hero in view, zoomed in to the standing view.
+        Assert.Equal(IntroZoom.STANDING, _camera.fieldOfView, 3);
+        var end = _camera.SceneObject.Position;
+        Assert.InRange(heroX, end.X - ArenaView.HalfView(_camera).X, end.X + ArenaView.HalfView(_camera).X);
+    }
+
+    [Theory]
     // Opponent 50 pixels from the left edge: out by a quarter degree a frame.
     [InlineData(50f, 360f, 60f, 60.25f)]
     [InlineData(640f, 680f, 80f, 80.25f)]

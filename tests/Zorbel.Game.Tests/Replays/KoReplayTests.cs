@@ -54,7 +54,8 @@ public class KoReplayTests : IDisposable
         session.Host.RunFrames(2);
         Assert.False(ko.Playing);
         Assert.True(screens.enabled);
-        Assert.Equal(now.X, hero.Position.X);
+        // Back where the body is (the drawn position is worked out from it, so to float rounding).
+        Assert.Equal(now.X, hero.Position.X, 4);
         Assert.Equal(1f, session.Scene.Time.TimeScale);
         Assert.Null(session.Scene.Find("KoReplayOverlay"));
         Assert.True(UiQuery.IsShown(session.Scene, WatchReplayButton.NAME));

@@ -174,7 +174,10 @@ public class ChapterScreensTests : IDisposable
         Assert.NotNull(game.chapterEnvModel);
         Assert.Same(hero.SceneObject.FindChild("body"), _f.Scene.Find(Camera.MainCameraName)!.GetComponent<KRVFlower>()!.target);
         var camera = _f.Host.Camera!;
-        Assert.InRange(camera.fieldOfView, 98f, 100f);
+        // As wide as the arena holds (up to the intro's 100), to zoom in from.
+        float widest = MathF.Min(100f, ArenaView.Of(game.chapterEnvModel!.SceneObject)!.Value.WidestFieldOfView(camera));
+        Assert.True(widest > IntroZoom.STANDING + 5f, $"widest {widest}");
+        Assert.InRange(camera.fieldOfView, widest - 2f, widest + 0.01f);
     }
 
     [Fact]
