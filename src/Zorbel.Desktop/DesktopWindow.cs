@@ -44,7 +44,7 @@ public sealed class DesktopWindow : IDisposable
     bool _closed;
     bool _shotTaken;
     IFrameDriver? _driver;
-    readonly OnlineLauncher _online = new();
+    readonly OnlineLauncher _online;
     // When the window had opened and the scene was built (Stopwatch timestamps), for --verbose.
     readonly long _windowOpened;
     readonly long _sceneBuilt;
@@ -54,6 +54,7 @@ public sealed class DesktopWindow : IDisposable
         // The glyphs are rasterised while the window opens.
         FontSet.BeginLoading();
         _options = options;
+        _online = new OnlineLauncher(options.OnlineKey);
         if (options.FrameLogPath != null) _frameLog = new FrameLog(options.FrameLogPath);
         _driver = driver;
         SetTraceLogLevel(TraceLogLevel.Warning);

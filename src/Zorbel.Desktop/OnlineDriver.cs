@@ -21,7 +21,8 @@ namespace Zorbel.Desktop;
 /// the same connection, which starts once both asked, and Escape (or the pad's B) leaves: it closes
 /// the window or, for a fight begun on the online screen, goes back to the main menu.
 /// </summary>
-public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) : IFrameDriver
+/// <remarks>A fight begun on the online screen comes with its link, already connected: the screen waited for the player.</remarks>
+public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, LiteNetLink? opened = null) : IFrameDriver
 {
     /// <summary>Begun on the online screen: when it is over the window goes back to the main menu (<see cref="BackToMenu"/>).</summary>
     public bool FromMenu => fromMenu;
@@ -50,10 +51,16 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         // gravity, runs when it shows and once more on the first frame after it first shows: both
         // happen here and when the fight is about to be set up, never with a fight to change (the
         // match steers the heroes, and the host's settings hold the gravity). The main menu stays
-        // up behind the bar until then.
+        // up behind the bar until then (the online screen, for a fight begun there).
         UI.inst.SwitchScreen(nameof(PVPInGamePanel));
         host.RunFrames(1);
-        UI.inst.SwitchScreen(nameof(MainMenuPanel));
+        // A fight from the online screen keeps that screen up, saying it is being set up.
+        if (opened != null)
+        {
+            UI.inst.SwitchScreen(nameof(OnlinePanel));
+            UI.inst.GetUI<OnlinePanel>(nameof(OnlinePanel)).ShowSettingUp(options.HostPort != null);
+        }
+        else UI.inst.SwitchScreen(nameof(MainMenuPanel));
         // The game's own input is not read while the match runs the frames: what it held last
         // (the click on "Host", say) must not stay pressed for the screens.
         for (int i = 0; i < 2; i++)
@@ -80,7 +87,12 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false) 
         _factory = new PvpOnlineFactory(game, settings, preparing: () => UI.inst.SwitchScreen(nameof(PVPInGamePanel)), prepared: ShowFightScreen);
         try
         {
-            if (options.HostPort is int port)
+            if (opened != null)
+            {
+                _link = opened;
+                _status.Text = "Connected; setting the match up…";
+            }
+            else if (options.HostPort is int port)
             {
                 _link = LiteNetLink.Host(port, options.OnlineKey);
                 _link.DiscoveryVersion = ReplayIdentity.GameVersion;

@@ -1,18 +1,26 @@
 using System.Net;
 using Oru.Online;
+using Oru.Replays;
 
 namespace Zorbel.Desktop;
 
-/// <summary>Keeps what the online screen asked for until the window's loop starts the fight on its next frame.</summary>
-internal sealed class OnlineLauncher : IOnlineLauncher
+/// <summary>Opens the online screen's links with the window's key and keeps the fight asked for until the window's loop starts it on its next frame.</summary>
+internal sealed class OnlineLauncher(string key) : IOnlineLauncher
 {
-    (int? Port, IPEndPoint? Join, IPEndPoint? Watch)? _wanted;
+    (LiteNetLink? Link, bool Hosting, IPEndPoint? Watch)? _wanted;
 
-    public void Host(int port) => _wanted = (port, null, null);
+    public LiteNetLink OpenHost(int port)
+    {
+        var link = LiteNetLink.Host(port, key);
+        link.DiscoveryVersion = ReplayIdentity.GameVersion;
+        return link;
+    }
 
-    public void Join(IPEndPoint host) => _wanted = (null, host, null);
+    public LiteNetLink OpenJoin(IPEndPoint host) => LiteNetLink.Join(host, key);
 
-    public void Watch(IPEndPoint host) => _wanted = (null, null, host);
+    public void Play(LiteNetLink link, bool hosting) => _wanted = (link, hosting, null);
+
+    public void Watch(IPEndPoint host) => _wanted = (null, false, host);
 
     /// <summary>The driver for the fight asked for, once; null when none was.</summary>
     public IFrameDriver? Take(DesktopOptions options)
@@ -20,6 +28,6 @@ internal sealed class OnlineLauncher : IOnlineLauncher
         if (_wanted is not { } w) return null;
         _wanted = null;
         if (w.Watch != null) return new WatchDriver(options with { SpectateAddress = w.Watch }, fromMenu: true);
-        return new OnlineDriver(options with { HostPort = w.Port, JoinAddress = w.Join }, fromMenu: true);
+        return new OnlineDriver(options with { HostPort = w.Hosting ? w.Link!.LocalPort : null, JoinAddress = null }, fromMenu: true, opened: w.Link);
     }
 }

@@ -197,10 +197,29 @@ public sealed class LiteNetLink : INetLink
 
     public void Poll(NetReceive receive)
     {
+        // What arrived while the link was only waiting goes first, in order.
+        while (_held.Count > 0)
+        {
+            var (payload, reliable) = _held.Dequeue();
+            receive(payload, reliable);
+        }
         _receive = receive;
         try { _manager.PollEvents(); }
         finally { _receive = null; }
     }
+
+    /// <summary>
+    /// Polls while no match reads the link yet (the online screen waiting for a player): discovery
+    /// is answered and the connection made, and what the other side sends meanwhile (its hello) is
+    /// kept for the match's first <see cref="Poll(NetReceive)"/>.
+    /// </summary>
+    public void PollHolding() => Poll((payload, reliable) =>
+    {
+        if (_held.Count < MAX_HELD) _held.Enqueue((payload.ToArray(), reliable));
+    });
+
+    const int MAX_HELD = 64;
+    readonly Queue<(byte[] Payload, bool Reliable)> _held = new();
 
     public void Poll() => Poll(static (_, _) => { });
 

@@ -13,6 +13,9 @@ public partial class OnlinePanel
     public const string HOME_BUTTON = "HomeButton";
     public const string FIND_BUTTON = "FindButton";
     public const string WATCH_BUTTON = "WatchButton";
+    /// <summary>Named as the menus' Back presses it, so Escape (the pad's B) cancels the wait too.</summary>
+    public const string CANCEL_BUTTON = "BackButton";
+    public const string WAIT_CARD = "WaitCard";
 
     public static OnlinePanel Build(SceneObject uiRoot)
     {
@@ -44,6 +47,14 @@ public partial class OnlinePanel
 
         panel.problemTxt = UiBuilder.Label(root, "ProblemTxt", "", new UiRect(0, 576, 1280, 36), 22f, TextAnchor.MiddleCenter, ScreenStyle.Warning);
         UiBuilder.Button(root, HOME_BUTTON, "Home", new UiRect(540, 620, 200, 76), accent: false, icon: IconKind.Home);
+
+        // While hosting or joining, this card alone is shown: the status and the way back to the choices.
+        var wait = ScreenStyle.CardPanel(root, WAIT_CARD, new UiRect(240, 200, 800, 340)).SceneObject;
+        panel.waitTitleTxt = UiBuilder.Label(wait, "WaitTitle", "", new UiRect(0, 20, 800, 50), 36f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        panel.waitStatusTxt = UiBuilder.Label(wait, "WaitStatus", "", new UiRect(40, 84, 720, 140), 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+        panel.waitStatusTxt.ShrinkToFit = true;
+        UiBuilder.Button(wait, CANCEL_BUTTON, "Cancel", new UiRect(250, 240, 300, 70), accent: false, size: 30f);
+        wait.SetActive(false);
         UiBind.AllToPanel(root, panel);
         return panel;
     }

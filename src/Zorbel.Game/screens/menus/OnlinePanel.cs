@@ -16,6 +16,8 @@ public partial class OnlinePanel : KRVPanel
     public Label addressesTxt = null!;
     public Label problemTxt = null!;
     public Label joinHintTxt = null!;
+    public Label waitTitleTxt = null!;
+    public Label waitStatusTxt = null!;
 
     const string JOIN_HINT = "The host's screen shows both.";
     /// <summary>How long the screen listens for hosts' answers after asking.</summary>
@@ -23,6 +25,12 @@ public partial class OnlinePanel : KRVPanel
 
     LanFinder? _finder;
     float _listening;
+    // The link being waited on (hosting: for a player; joining: for the connection), and by whom.
+    LiteNetLink? _waiting;
+    bool _hosting;
+
+    /// <summary>The screen waits on a link: only its status and "Cancel" are shown.</summary>
+    public bool IsWaiting => _waiting != null;
 
     protected override void KRVStart()
     {
@@ -34,10 +42,22 @@ public partial class OnlinePanel : KRVPanel
             : "This machine: " + string.Join(", ", addresses) + ". Let UDP in on the port.";
         problemTxt.Text = "";
         joinHintTxt.Text = JOIN_HINT;
+        // Shown again (after a fight, say): the choices, not a finished wait.
+        ShowWaiting(false);
+    }
+
+    /// <summary>The link was handed over and the window sets the fight up: the wait card says so, without "Cancel" (the window's Escape leaves then).</summary>
+    public void ShowSettingUp(bool hosting)
+    {
+        waitTitleTxt.Text = hosting ? "Hosting" : "Joining";
+        waitStatusTxt.Text = "Connected; setting the match up…";
+        ShowWaiting(true);
+        SceneObject.FindDescendant(CANCEL_BUTTON)?.SetActive(false);
     }
 
     protected override void KRVUpdate()
     {
+        if (_waiting != null) PollWaiting();
         if (_finder == null || _listening <= 0f) return;
         _finder.Poll();
         _listening -= Time.UnscaledDeltaTime;
@@ -72,7 +92,7 @@ public partial class OnlinePanel : KRVPanel
                         return;
                     }
                     Remember(prefs => prefs.OnlinePort = port);
-                    Launch(l => l.Host(port));
+                    Wait(l => l.OpenHost(port), hosting: true, _ => HostingStatus());
                     break;
                 }
             case JOIN_BUTTON or WATCH_BUTTON:
@@ -85,11 +105,8 @@ public partial class OnlinePanel : KRVPanel
                         return;
                     }
                     Remember(prefs => prefs.OnlineAddress = text);
-                    Launch(l =>
-                    {
-                        if (watch) l.Watch(endPoint!);
-                        else l.Join(endPoint!);
-                    });
+                    if (watch) Launch(l => l.Watch(endPoint!));
+                    else Wait(l => l.OpenJoin(endPoint!), hosting: false, _ => $"Connecting to {Format(endPoint!)}…");
                     break;
                 }
             case FIND_BUTTON:
@@ -111,6 +128,9 @@ public partial class OnlinePanel : KRVPanel
                     }
                     break;
                 }
+            case CANCEL_BUTTON:
+                StopWaiting("");
+                break;
             case HOME_BUTTON:
                 ScreenFlow.Enter(GameState.GS_MAIN_MENU);
                 break;
@@ -134,9 +154,68 @@ public partial class OnlinePanel : KRVPanel
         start(launcher);
     }
 
+    void Wait(Func<IOnlineLauncher, LiteNetLink> open, bool hosting, Func<LiteNetLink, string> status)
+    {
+        Launch(launcher =>
+        {
+            try { _waiting = open(launcher); }
+            catch (System.Net.Sockets.SocketException e)
+            {
+                problemTxt.Text = $"Cannot open the network port: {e.Message}";
+                return;
+            }
+            _hosting = hosting;
+            waitTitleTxt.Text = hosting ? "Hosting" : "Joining";
+            waitStatusTxt.Text = status(_waiting);
+            ShowWaiting(true);
+        });
+    }
+
+    string HostingStatus()
+    {
+        var addresses = LocalAddresses.List();
+        return $"Waiting for a player on port {_waiting!.LocalPort}.\nThis machine: "
+            + (addresses.Count == 0 ? "no network address." : string.Join(", ", addresses) + ".");
+    }
+
+    // Discovery is answered and the connection made here; once connected the window plays the fight.
+    void PollWaiting()
+    {
+        var link = _waiting!;
+        link.PollHolding();
+        if (link.IsConnected)
+        {
+            _waiting = null;
+            ShowWaiting(false);
+            Scene.Services.Get<IOnlineLauncher>()!.Play(link, _hosting);
+        }
+        else if (link.IsClosed) StopWaiting(Sentence($"could not connect: {link.CloseReason}"));
+    }
+
+    void StopWaiting(string problem)
+    {
+        _waiting?.Dispose();
+        _waiting = null;
+        ShowWaiting(false);
+        problemTxt.Text = problem;
+    }
+
+    void ShowWaiting(bool waiting)
+    {
+        foreach (var name in new[] { "HostCard", "JoinCard", HOME_BUTTON })
+            SceneObject.FindDescendant(name)?.SetActive(!waiting);
+        SceneObject.FindDescendant(WAIT_CARD)?.SetActive(waiting);
+        var cancel = SceneObject.FindDescendant(CANCEL_BUTTON);
+        cancel?.SetActive(true);
+        // Keys and pads land on "Cancel", the one control left.
+        if (waiting && cancel?.GetComponent<Selectable>() is { } control) EventSystem.For(Scene)?.SetFocus(control);
+    }
+
     // Leaving the screen stops listening.
     protected override void KRVDestroy()
     {
+        _waiting?.Dispose();
+        _waiting = null;
         _finder?.Dispose();
         _finder = null;
         _listening = 0f;
