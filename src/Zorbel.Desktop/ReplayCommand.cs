@@ -36,10 +36,13 @@ public static class ReplayCommand
             return Program.ExitFailure;
         }
 
-        // The viewer's keys are the player's, from the folder it was started on (read, never written).
-        var bindings = options.Headless ? null : PlayerPreferencesFile.PeekBindings(PlayerPreferencesFile.FilePath);
+        // The viewer's keys and the fighters' colours are the player's, from the folder it was
+        // started on (read, never written): the fight looks as it did when it was played.
+        var own = options.Headless ? null : PlayerPreferencesFile.Peek(PlayerPreferencesFile.FilePath);
+        var bindings = own?.Bindings;
         string folder = Path.Combine(Path.GetTempPath(), "zorbel-replay-" + Guid.NewGuid().ToString("N"));
         DataFolder.PersistentDataPath = folder;
+        if (own != null) PlayerPreferencesFile.WearLook(own);
         try
         {
             if (options.Headless) return Check(replay, options.Seed);

@@ -35,6 +35,21 @@ public static class PlayerPreferencesFile
 
     public static PlayerPreferences Load(string path) => Load(path, keepAside: true);
 
+    /// <summary>The whole file at <paramref name="path"/>, read without touching it (a broken file stays where it is).</summary>
+    public static PlayerPreferences Peek(string path) => Load(path, keepAside: false);
+
+    /// <summary>
+    /// Dresses the fighters of the current data folder as <paramref name="own"/> does (the hero's
+    /// colour, and so the opponents' kept clear of it, and the colour-blind palette): a window that
+    /// plays on a folder of its own, such as the replay viewer, shows the fight as the player saw it.
+    /// </summary>
+    public static void WearLook(PlayerPreferences own)
+    {
+        var current = Current;
+        current.HeroColour = own.HeroColour;
+        current.ColourBlindPalette = own.ColourBlindPalette;
+    }
+
     static PlayerPreferences Load(string path, bool keepAside)
     {
         var read = JsonDataFile.Read<PlayerPreferences>(path, "Preferences", "preferences", keepAside: keepAside);
