@@ -66,6 +66,9 @@ public abstract class ModeDescriptor
     /// <summary>How many sides a recorded fight of this mode steers from a stick.</summary>
     public virtual int ReplaySides => 1;
 
+    /// <summary>The most sides a recorded fight of this mode steers (more seats than the fewest).</summary>
+    public virtual int MaxReplaySides => ReplaySides;
+
     /// <summary>True when a recorded fight of this mode can pass through <paramref name="state"/>.</summary>
     public bool IsReplayState(GameState state) =>
         state is GameState.GS_IN_GAME or GameState.GS_PAUSE || ResultStates.Contains(state) || ReplayLeadIn.Contains(state);

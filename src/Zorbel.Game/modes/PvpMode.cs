@@ -33,6 +33,8 @@ public sealed class PvpMode : ModeDescriptor
 
     public override int ReplaySides => 2;
 
+    public override int MaxReplaySides => PvpParty.MAX_PLAYERS;
+
     public override ReplayResult Outcome(Game game) => game.g_state != GameState.GS_PVP_COMPLETE_GAME ? ReplayResult.Unfinished
         : PVPInGamePanel.WinnerSeat(game) switch
         {

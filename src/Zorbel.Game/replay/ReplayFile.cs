@@ -242,8 +242,8 @@ public static class ReplayFile
     /// <summary>How many sides a recorded fight of <paramref name="mode"/> steers from a stick.</summary>
     public static int SidesOf(GameMode mode) => Modes.Of(mode)?.ReplaySides ?? 1;
 
-    /// <summary>The most sides a mode's fight steers: a PVP party has a person in each of its four seats at most.</summary>
-    public static int MaxSidesOf(GameMode mode) => mode == GameMode.GM_PVP ? PvpParty.MAX_PLAYERS : SidesOf(mode);
+    /// <summary>The most sides a recorded fight of <paramref name="mode"/> steers.</summary>
+    public static int MaxSidesOf(GameMode mode) => Modes.Of(mode)?.MaxReplaySides ?? SidesOf(mode);
 
     /// <summary>The state hashes a record of <paramref name="steps"/> physics steps holds: one before every 50th step after the first.</summary>
     public static int HashesFor(int steps) => steps <= 0 ? 0 : (steps - 1) / Replay.HASH_EVERY_STEPS;
