@@ -46,8 +46,10 @@ public sealed record OnlineOptions
     /// <summary>Frames of input delay, or 0 to pick 1–4 from the measured round trip.</summary>
     public int InputDelay { get; init; }
     public int Window { get; init; } = 8;
+    /// <summary>How long the other side may stay silent, unless a match says otherwise.</summary>
+    public const double DEFAULT_SILENCE_SECONDS = 5;
     /// <summary>Silence from the other side this long ends the match.</summary>
-    public double SilenceSeconds { get; init; } = 5;
+    public double SilenceSeconds { get; init; } = DEFAULT_SILENCE_SECONDS;
     /// <summary>This player's hero level, told to the other side (the host plays the joining hero at it).</summary>
     public int LocalLevel { get; init; } = 1;
 

@@ -57,9 +57,9 @@ public sealed class OnlineWatcher : IDisposable
             End(_link.CloseReason ?? "the connection closed");
             return;
         }
-        if (!_over && State != MatchState.Connecting && _sinceHeard >= 5)
+        if (!_over && State != MatchState.Connecting && _sinceHeard >= OnlineOptions.DEFAULT_SILENCE_SECONDS)
         {
-            End("the host has not been heard from for 5 seconds");
+            End($"the host has not been heard from for {OnlineOptions.DEFAULT_SILENCE_SECONDS:0} seconds");
             return;
         }
         if (Game == null) return;
