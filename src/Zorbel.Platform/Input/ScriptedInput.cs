@@ -20,6 +20,7 @@ public sealed class ScriptedInput : IInputSource
 
     readonly Queue<Step> _steps = new();
     readonly HashSet<Key> _keys = new();
+    readonly HashSet<Key> _keysBefore = new();
     readonly List<int> _lifted = new();
     readonly SortedDictionary<int, HeldPointer> _pointers = new();
     readonly Dictionary<int, Vector2> _sticks = new();
@@ -186,6 +187,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         foreach (var k in _keys) snapshot.SetKeyDown(k);
+        TypePressedKeys(snapshot);
         if (_typing.Length > 0) snapshot.AddTypedText(_typing);
         if (_wheel != 0) snapshot.AddWheel(_wheel);
         if (_pointers.Count > 0)
@@ -208,6 +210,47 @@ public sealed class ScriptedInput : IInputSource
         {
             foreach (var b in set) snapshot.SetGamepadButton(pad, b, true);
         }
+    }
+
+    // A key going down types its character, as a real keyboard's does (a US layout, Shift for the
+    // upper row), so a scripted "key 4" edits the focused field like a player's; Control or Alt held
+    // types nothing, as on a desktop. Keys that went down together type in key order.
+    void TypePressedKeys(InputSnapshot snapshot)
+    {
+        bool shift = _keys.Contains(Key.LeftShift) || _keys.Contains(Key.RightShift);
+        bool chord = _keys.Contains(Key.LeftControl) || _keys.Contains(Key.RightControl) || _keys.Contains(Key.LeftAlt) || _keys.Contains(Key.RightAlt);
+        if (!chord)
+        {
+            foreach (var k in _keys.Where(k => !_keysBefore.Contains(k)).Order())
+            {
+                if (CharacterOf(k, shift) is char c) snapshot.AddTypedChar(c);
+            }
+        }
+        _keysBefore.Clear();
+        _keysBefore.UnionWith(_keys);
+    }
+
+    /// <summary>The character a key types on a US keyboard, or null for one that types none.</summary>
+    public static char? CharacterOf(Key key, bool shift)
+    {
+        if (key is >= Key.A and <= Key.Z) return (char)((shift ? 'A' : 'a') + (key - Key.A));
+        if (key is >= Key.Digit0 and <= Key.Digit9) return shift ? ")!@#$%^&*("[key - Key.Digit0] : (char)('0' + (key - Key.Digit0));
+        return key switch
+        {
+            Key.Space => ' ',
+            Key.Minus => shift ? '_' : '-',
+            Key.Equals => shift ? '+' : '=',
+            Key.Period => shift ? '>' : '.',
+            Key.Comma => shift ? '<' : ',',
+            Key.Slash => shift ? '?' : '/',
+            Key.Semicolon => shift ? ':' : ';',
+            Key.Apostrophe => shift ? '"' : '\'',
+            Key.LeftBracket => shift ? '{' : '[',
+            Key.RightBracket => shift ? '}' : ']',
+            Key.Backslash => shift ? '|' : '\\',
+            Key.Grave => shift ? '~' : '`',
+            _ => null,
+        };
     }
 
     ScriptedInput Add(int frames, Action<ScriptedInput, int> apply, string description)

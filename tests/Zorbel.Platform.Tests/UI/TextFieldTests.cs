@@ -1,3 +1,4 @@
+using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Input;
 using Zorbel.Platform.UI;
 using static Zorbel.Platform.Tests.UI.UiRig;
@@ -48,5 +49,31 @@ public class TextFieldTests
         rig.Input.Tap(V(10, 10)).Type("abcdef");
         rig.RunScript();
         Assert.Equal("abc", f.Text);
+    }
+
+    /// <summary>Scripted key presses type into the focused field as a player's do, so a script can edit an address or a port.</summary>
+    [Theory]
+    [InlineData("4 7 8 0 1", "47801")]
+    [InlineData("1 2 7 period 0 period 0 period 1 shift+semicolon 9", "127.0.0.1:9")]
+    [InlineData("shift+h i space minus", "Hi -")]
+    [InlineData("ctrl+a alt+b c", "c")]
+    [InlineData("5 backspace 6 left 7", "76")]
+    public void Scripted_keys_type_their_characters_into_the_focused_field(string presses, string expected)
+    {
+        var rig = new UiRig();
+        var f = rig.Add<TextField>("PortField", 100, 100, 300, 50);
+        rig.Input.Tap(V(390, 125));
+        foreach (var press in presses.Split(' '))
+        {
+            rig.Input.HoldKeys(1, [.. press.Split('+').Select(KeyNamed)]);
+        }
+        rig.RunScript();
+        Assert.Equal(expected, f.Text);
+    }
+
+    static Key KeyNamed(string name)
+    {
+        Assert.True(ScriptRunner.TryParseKey(name, out var key), name);
+        return key;
     }
 }
