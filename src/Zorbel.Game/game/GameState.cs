@@ -33,4 +33,6 @@ public enum GameState
     GS_DUNGEON_COMPLETE_STAGE = 304,
     GS_DUNGEON_LOOSE_STAGE = 305,
     GS_DUNGEON_COMPLETE = 306,
+    /// <summary>An online fight's result, read at a frame both machines confirmed; it has no screen of its own.</summary>
+    GS_ONLINE_RESULT = 401,
 }

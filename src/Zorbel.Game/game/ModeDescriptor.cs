@@ -30,6 +30,15 @@ public abstract class ModeDescriptor
     /// </summary>
     public virtual bool OnMainMenu => true;
 
+    /// <summary>True when fights of this mode are kept as replays (every mode on the main menu, and online fights).</summary>
+    public virtual bool HasReplays => OnMainMenu;
+
+    /// <summary>
+    /// True when a replay of this mode starts from the match settings it holds, straight into the
+    /// fight (the rewindable fight online play runs), not through the mode's own screens.
+    /// </summary>
+    public virtual bool ReplaysFromMatch => false;
+
     /// <summary>
     /// The mode's own states with the screen each shows. The fight (<see cref="GameState.GS_IN_GAME"/>,
     /// <see cref="GameState.GS_HEALING"/>) is shared by every mode and shows <see cref="FightScreen"/>.

@@ -1,4 +1,6 @@
+using Oru.Online;
 using Oru.Replays;
+using Oru.Rollback;
 using Zorbel.Platform.Core;
 
 namespace Oru;
@@ -7,7 +9,9 @@ namespace Oru;
 /// Two players on two machines in a PVP arena, the fight run by the rollback session rather than by
 /// the screens: it starts from the command line (<c>--host</c>, <c>--join</c>) straight into the
 /// fight, shown through the PVP fight screen, and its end is decided at a confirmed frame by the
-/// online driver, never by a screen inside a frame that may be played again.
+/// online driver, never by a screen inside a frame that may be played again. Each fight is kept as a
+/// two-sided replay of this mode, which starts from the match settings it holds, straight into the
+/// fight, with no count-down, and plays in the replay viewer like any other.
 /// </summary>
 public sealed class OnlineMode : ModeDescriptor
 {
@@ -15,18 +19,28 @@ public sealed class OnlineMode : ModeDescriptor
 
     public override bool OnMainMenu => false;
 
+    public override bool HasReplays => true;
+
+    public override bool ReplaysFromMatch => true;
+
+    public override int ReplaySides => 2;
+
     // No screen of its own to enter from the menus.
     public override GameState EntryState => GameState.GS_MAIN_MENU;
 
-    public override IReadOnlyDictionary<GameState, string?> Screens { get; } = new Dictionary<GameState, string?>();
+    // The result is said on the online bar (a replay ends on it): no screen of its own.
+    public override IReadOnlyDictionary<GameState, string?> Screens { get; } = new Dictionary<GameState, string?>
+    {
+        [GameState.GS_ONLINE_RESULT] = null,
+    };
 
     public override string FightScreen => nameof(PVPInGamePanel);
 
     public override GameState? PauseMenuState => null;
 
-    public override IReadOnlyCollection<GameState> ResultStates { get; } = [];
+    public override IReadOnlyCollection<GameState> ResultStates { get; } = [GameState.GS_ONLINE_RESULT];
 
-    // An online fight is kept as a PVP replay: no file names this mode.
+    // The fight starts at its first frame: no intro or count-down comes before it.
     public override IReadOnlyCollection<GameState> ReplayLeadIn { get; } = [];
 
     public override ReplayResult Outcome(Game game) =>
@@ -50,8 +64,29 @@ public sealed class OnlineMode : ModeDescriptor
 
     public override string ReplayLabel(int chapterId, int stage) => "Online";
 
-    public override void StartReplay(Game game, ReplayHeader header) =>
-        throw new ReplayFormatException("an online fight is not recorded as a replay of its own");
+    /// <summary>The hints under the heroes' bars in a replay.</summary>
+    public const string LEFT_HINT = "LEFT  ·  the host", RIGHT_HINT = "RIGHT  ·  the joining player";
+
+    // Set up as the online match sets it up, so the recorded sticks play the same fight.
+    public override void StartReplay(Game game, ReplayHeader header)
+    {
+        var settings = PvpFight.SettingsOf(header) ?? throw new ReplayFormatException("the replay holds no match settings");
+        if (settings.Problem(PvpOnlineFactory.Arenas) is { } problem) throw new ReplayFormatException($"the match settings cannot be played: {problem}");
+        // Shown before the fight is there, so its start leaves the heroes to the recorded sticks.
+        var panel = UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel));
+        UI.inst.SwitchScreen(nameof(PVPInGamePanel));
+        PvpFight fight;
+        try
+        {
+            fight = PvpFight.Start(game, settings, record: true);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ReplayFormatException(e.Message);
+        }
+        game.g_mode = GameMode.GM_ONLINE;
+        panel.ShowRewindable(fight.Left, fight.Right, LEFT_HINT, RIGHT_HINT);
+    }
 
     public override bool StartFight(Game game, Component? screen) => false;
 

@@ -7,8 +7,9 @@ namespace Oru.Online;
 /// <summary>Builds the online PVP fight in the game's scene from the host's match settings (checked: they come from the other machine).</summary>
 /// <param name="preparing">Called just before the fight is set up (a window shows its fight screen).</param>
 /// <param name="prepared">Called once the fight is set up, before its first frame is hashed (a window binds its fight screen to it).</param>
+/// <param name="record">Each fight keeps its replay as it is played (<see cref="OnlineReplay"/>), with its knock-out replay.</param>
 public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func<string, SceneObject>? buildArena = null, bool endless = false,
-    Action? preparing = null, Action<PvpFight>? prepared = null)
+    Action? preparing = null, Action<PvpFight>? prepared = null, bool record = false)
     : IOnlineGameFactory
 {
     /// <summary>The fight once it was made.</summary>
@@ -31,7 +32,7 @@ public sealed class PvpOnlineFactory(Game game, MatchSettings hostSettings, Func
         try
         {
             preparing?.Invoke();
-            var fight = PvpFight.Start(game, s, buildArena, slots: PvpFight.DEFAULT_SLOTS);
+            var fight = PvpFight.Start(game, s, buildArena, slots: PvpFight.DEFAULT_SLOTS, record: record && !endless);
             // The online mode's own: no screen ends this fight inside a frame that may be played again.
             game.g_mode = GameMode.GM_ONLINE;
             prepared?.Invoke(fight);

@@ -63,8 +63,12 @@ sealed class FightPlayback(Replay replay)
         // A frame that stepped otherwise than recorded has already drifted.
         if (f.Steps != stepsThisFrame && MismatchStep == null) MismatchStep = step;
         if (f.Event != ReplayEvent.None) Modes.Of(game.g_mode)?.Apply(game, f.Event);
-        if (game.g_state != f.State) Enter(game, f.State);
+        bool entered = game.g_state != f.State;
+        if (entered) Enter(game, f.State);
         scene.Time.TimeScale = f.TimeScale;
+        // A fight whose result the recording sets (rather than the fight's own screens inside a
+        // step) is shown again from here, as it was where it was played.
+        if (entered && Modes.Of(game.g_mode)?.IsResult(f.State) == true) scene.Services.Get<KoReplay>()?.CheckResult();
         return true;
     }
 

@@ -113,6 +113,98 @@ public sealed class FightRecorder : Component
         return recorder;
     }
 
+    /// <summary>
+    /// Starts the record (or playback) of a fight that starts straight from its match settings and
+    /// may be rewound (online play): <paramref name="header"/> names them. Only the recorder and the
+    /// knock-out replay are made here; the fight's set-up itself (seed, time, physics, gravity) is
+    /// the caller's, the same whether it is played or played back. Call it before any fighter is
+    /// made, then <see cref="AddHuman"/> the left and then the right hero. Nothing is saved by
+    /// itself: the driver keeps the confirmed frames (<see cref="Kept"/>), and a rewind tells this
+    /// record (<see cref="Rewound"/>).
+    /// </summary>
+    public static FightRecorder BeginFromMatch(Scene scene, ReplayHeader header)
+    {
+        if (header.Match == null) throw new ArgumentException("the header holds no match settings", nameof(header));
+        var playback = scene.Services.Get<ReplayPlayback>();
+        scene.CreateObject(nameof(KoReplay)).AddComponent<KoReplay>();
+        var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
+        scene.Services.Set(recorder);
+        scene.Services.Set(recorder.SceneObject.AddComponent<FightStats>());
+        recorder._firstStep = scene.Time.StepCount;
+        if (playback != null)
+        {
+            recorder.Replay = playback.Replay;
+            recorder._playback = new FightPlayback(playback.Replay);
+            playback.Player = recorder;
+            return recorder;
+        }
+        var replay = new Replay(header, ReplayFile.SidesOf(header.Mode));
+        replay.Frames.Capacity = 2 * 60 * 60;
+        replay.Sticks.Capacity = 2 * 60 * 50 * replay.Sides;
+        recorder.Replay = replay;
+        recorder._recording = new FightRecording(replay) { SavesItself = false };
+        return recorder;
+    }
+
+    long _firstStep = -1;
+
+    /// <summary>
+    /// The fight went back to frame <paramref name="frame"/>, whose state says how many physics
+    /// steps it had run: what was recorded past it goes, to be recorded again as the fight replays.
+    /// </summary>
+    public void Rewound(int frame)
+    {
+        if (_recording == null || _firstStep < 0) return;
+        int step = (int)(Scene.Time.StepCount - _firstStep);
+        // A rewind goes back over frames this record saw; anything else would be a fault of the driver.
+        frame = Math.Clamp(frame, 0, Replay.Frames.Count);
+        step = Math.Clamp(step, 0, _step);
+        Replay.Frames.RemoveRange(frame, Replay.Frames.Count - frame);
+        Replay.Sticks.RemoveRange(step * Replay.Sides, Replay.Sticks.Count - step * Replay.Sides);
+        int hashes = ReplayFile.HashesFor(step);
+        Replay.Hashes.RemoveRange(hashes, Replay.Hashes.Count - hashes);
+        _frame = frame;
+        _step = step;
+        _stepsThisFrame = 0;
+    }
+
+    /// <summary>
+    /// The first <paramref name="frames"/> frames recorded, with their sticks and state hashes, as a
+    /// replay of their own: what a rewindable fight keeps once both machines confirmed them.
+    /// <paramref name="result"/> is how it ended (its last frame then shows the mode's result state).
+    /// </summary>
+    public Replay Kept(int frames, ReplayResult result, IReadOnlyList<ReplayFighter> fighters, GameState? resultState = null)
+    {
+        frames = Math.Clamp(frames, 0, Replay.Frames.Count);
+        var kept = new Replay(Replay.Header, Replay.Sides);
+        int steps = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var f = Replay.Frames[i];
+            if (i == frames - 1 && resultState is { } state) f.State = state;
+            kept.Frames.Add(f);
+            steps += f.Steps;
+        }
+        kept.Sticks.AddRange(Replay.Sticks.Take(steps * Replay.Sides));
+        kept.Hashes.AddRange(Replay.Hashes.Take(ReplayFile.HashesFor(steps)));
+        kept.Header = Replay.Header with
+        {
+            Fighters = fighters,
+            RecordedUtc = DateTime.UtcNow,
+            Result = result,
+            Seconds = steps * Scene.Time.FixedDeltaTime,
+        };
+        return kept;
+    }
+
+    /// <summary>The physics steps the first <paramref name="frames"/> recorded frames ran.</summary>
+    public int StepsIn(int frames)
+    {
+        int steps = 0;
+        for (int i = 0; i < frames && i < Replay.Frames.Count; i++) steps += Replay.Frames[i].Steps;
+        return steps;
+    }
+
     /// <summary>The arena, for a set-up that draws it after the fight began.</summary>
     public string Arena
     {

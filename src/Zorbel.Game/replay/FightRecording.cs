@@ -18,6 +18,9 @@ sealed class FightRecording(Replay replay)
     /// <summary>The file this fight was last written to.</summary>
     public string? LastSaved { get; private set; }
 
+    /// <summary>False for a fight whose driver keeps its confirmed frames itself (a rewindable one).</summary>
+    public bool SavesItself { get; init; } = true;
+
     public void Note(ReplayEvent what) => _pending = what;
 
     public void Hashed(ulong hash) => Replay.Hashes.Add(hash);
@@ -44,6 +47,7 @@ sealed class FightRecording(Replay replay)
             Event = _pending,
         });
         _pending = ReplayEvent.None;
+        if (!SavesItself) return;
         var result = Modes.Of(game.g_mode)?.Outcome(game) ?? ReplayResult.Unfinished;
         if (result == ReplayResult.Unfinished) _saved = false;
         else if (!_saved)

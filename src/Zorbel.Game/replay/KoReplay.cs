@@ -30,13 +30,20 @@ public sealed class KoReplay : Component, IFightWitness
     public const string LABEL = "REPLAY";
     public const string SKIP = "SkipReplayButton";
 
+    /// <summary>Steps shown again.</summary>
     const int STEPS = (int)(SECONDS * 50);
+    /// <summary>
+    /// Steps held: two seconds more than are shown, so an online fight, whose end is read a little
+    /// after the knock-out and shown once the fallen hero lay a second, still has the last three
+    /// seconds before the blow (<see cref="CutTo"/>).
+    /// </summary>
+    const int RING = STEPS + 2 * 50;
     const int MAX_BODIES = 128;
 
-    readonly SceneObject?[] _objects = new SceneObject?[STEPS * MAX_BODIES];
-    readonly Vector2[] _positions = new Vector2[STEPS * MAX_BODIES];
-    readonly float[] _rotations = new float[STEPS * MAX_BODIES];
-    readonly int[] _counts = new int[STEPS];
+    readonly SceneObject?[] _objects = new SceneObject?[RING * MAX_BODIES];
+    readonly Vector2[] _positions = new Vector2[RING * MAX_BODIES];
+    readonly float[] _rotations = new float[RING * MAX_BODIES];
+    readonly int[] _counts = new int[RING];
     readonly SceneObject?[] _restoreObjects = new SceneObject?[MAX_BODIES];
     readonly Vector3[] _restorePositions = new Vector3[MAX_BODIES];
     readonly float[] _restoreRotations = new float[MAX_BODIES];
@@ -61,6 +68,7 @@ public sealed class KoReplay : Component, IFightWitness
     long _step;
     long _applied;
     Character? _lastDown;
+    long _lastDownStep = -1;
     // While playing: every moving object of the fight as it stands, and whether it was active.
     readonly Dictionary<SceneObject, int> _restoreIndex = new();
     readonly bool[] _restoreActive = new bool[MAX_BODIES];
@@ -85,6 +93,7 @@ public sealed class KoReplay : Component, IFightWitness
     {
         if (Playing) return;
         _lastDown = fighter;
+        _lastDownStep = _step;
         Note(new Shown(_step, ShownKind.Down, fighter.SceneObject, null, default, before, 0f, false, true));
     }
 
@@ -97,7 +106,7 @@ public sealed class KoReplay : Component, IFightWitness
     {
         // Older than the ring, it can never be replayed.
         int old = 0;
-        while (old < _shown.Count && _shown[old].Step < _step - STEPS) old++;
+        while (old < _shown.Count && _shown[old].Step < _step - RING) old++;
         if (old > 0) _shown.RemoveRange(0, old);
         _shown.Add(shown);
     }
@@ -108,8 +117,33 @@ public sealed class KoReplay : Component, IFightWitness
     /// <summary>True while the knock-out plays.</summary>
     public bool Playing => _playing >= 0;
 
-    /// <summary>Physics steps the ring holds now.</summary>
-    public int Held => _filled;
+    /// <summary>Physics steps the replay would show now.</summary>
+    public int Held => ShownSteps;
+
+    // The steps shown: the last three seconds the ring holds.
+    int ShownSteps => Math.Min(_filled, STEPS);
+
+    /// <summary>
+    /// Forgets the steps from <paramref name="step"/> (counted from the fight's start) on: a fight
+    /// rewound to play them again, or an online fight whose knock-out is shown up to the step it
+    /// happened in, not the frames played past it.
+    /// </summary>
+    public void CutTo(long step)
+    {
+        if (Playing || step >= _step) return;
+        int back = (int)Math.Min(_step - Math.Max(0, step), _filled);
+        _head = ((_head - back) % RING + RING) % RING;
+        _filled -= back;
+        _step = Math.Max(0, step);
+        int keep = _shown.Count;
+        while (keep > 0 && _shown[keep - 1].Step >= _step) keep--;
+        _shown.RemoveRange(keep, _shown.Count - keep);
+        if (_lastDownStep >= _step)
+        {
+            _lastDown = null;
+            _lastDownStep = -1;
+        }
+    }
 
     protected override void OnFixedUpdate()
     {
@@ -128,19 +162,29 @@ public sealed class KoReplay : Component, IFightWitness
         }
         for (int i = n; i < _counts[_head]; i++) _objects[at + i] = null;
         _counts[_head] = n;
-        _head = (_head + 1) % STEPS;
-        if (_filled < STEPS) _filled++;
+        _head = (_head + 1) % RING;
+        if (_filled < RING) _filled++;
         _step++;
     }
 
     protected override void OnUpdate()
     {
-        var game = Game.inst;
         if (Playing)
         {
             Play();
             return;
         }
+        CheckResult();
+    }
+
+    /// <summary>
+    /// Starts the showing when the fight has just reached its result (once per result), as each
+    /// frame does; a playback calls it once more after moving a fight to its recorded result.
+    /// </summary>
+    public void CheckResult()
+    {
+        if (Playing) return;
+        var game = Game.inst;
         var mode = Modes.Of(game.g_mode);
         if (mode == null || !mode.IsResult(game.g_state))
         {
@@ -150,7 +194,7 @@ public sealed class KoReplay : Component, IFightWitness
         }
         if (_decided) return;
         _decided = true;
-        if (Scene.Services.Get<WatchedByPlayer>() == null || !PlayerPreferencesFile.Current.KoReplay || _filled < 25) return;
+        if (Scene.Services.Get<WatchedByPlayer>() == null || !PlayerPreferencesFile.Current.KoReplay || ShownSteps < 25) return;
         // The knock-out that ended the fight is the last one, whatever the mode's own pick.
         var downed = _lastDown is { IsDestroyed: false } last && last.SceneObject.IsAlive ? last : mode.Downed(game);
         Begin(downed?._actorBody);
@@ -189,7 +233,7 @@ public sealed class KoReplay : Component, IFightWitness
     // the graves and blood of later steps not there yet.
     void BeginPresentation()
     {
-        long first = _step - _filled;
+        long first = _step - ShownSteps;
         _applied = first - 1;
         _graves.Clear();
         _downColours.Clear();
@@ -272,9 +316,10 @@ public sealed class KoReplay : Component, IFightWitness
             return;
         }
         _played += Time.UnscaledDeltaTime * SPEED / Time.FixedDeltaTime;
-        int step = Math.Min((int)_played, _filled - 1);
+        int shown = ShownSteps;
+        int step = Math.Min((int)_played, shown - 1);
         _playing = step;
-        int slot = ((_head - _filled + step) % STEPS + STEPS) % STEPS;
+        int slot = ((_head - shown + step) % RING + RING) % RING;
         int at = slot * MAX_BODIES;
         _frameStamp++;
         for (int i = 0; i < _counts[slot]; i++)
@@ -290,9 +335,9 @@ public sealed class KoReplay : Component, IFightWitness
         // What had not come yet at this step (a weapon dropped by the knock-out) is not there.
         for (int i = 0; i < _restoreCount; i++)
             if (_restoreObjects[i] is { IsAlive: true } obj && _restoreActive[i]) obj.SetActive(_seen[i] == _frameStamp);
-        PresentUpTo(_step - _filled + step);
+        PresentUpTo(_step - shown + step);
         PlaceFrame();
-        if (_played >= _filled + 0.5f * 50f * SPEED) End();
+        if (_played >= shown + 0.5f * 50f * SPEED) End();
     }
 
     void PlaceFrame()

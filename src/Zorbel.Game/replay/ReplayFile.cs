@@ -16,8 +16,13 @@ public static class ReplayFile
     /// Format 2 ends with a hash of every byte before it, so a file cut short is told from a whole
     /// one. Format 3 is format 2 recorded on the portable sine and cosine: the same inputs give
     /// other bits than they did on the C runtime's, so older fights would play back as other fights.
+    /// Format 4 is format 3 with the match settings of a fight that starts from them (an online
+    /// fight) after the header; a fight begun through its mode's screens is still written as format 3.
     /// </summary>
-    public const int FORMAT_VERSION = 3;
+    public const int FORMAT_VERSION = 4;
+
+    /// <summary>The format of a fight begun through its mode's own screens.</summary>
+    const int SCREENS_FORMAT = 3;
 
     /// <summary>The oldest format whose fights this game plays the same: the first on the portable maths.</summary>
     const int FIRST_FORMAT = 3;
@@ -70,7 +75,8 @@ public static class ReplayFile
     {
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
-        w.Write((ushort)FORMAT_VERSION);
+        int version = replay.Header.Match != null ? FORMAT_VERSION : SCREENS_FORMAT;
+        w.Write((ushort)version);
         WriteHeader(w, replay.Header);
         w.Write((byte)replay.Sides);
         w.Write7BitEncodedInt(replay.Frames.Count);
@@ -133,7 +139,7 @@ public static class ReplayFile
                 input.Position = Magic.Length + 2;
             }
             using var h = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
-            var header = ReadHeader(h);
+            var header = ReadHeader(h, version);
             int sides = Bounded(h.ReadByte(), MAX_SIDES, "sides");
             if (sides < SidesOf(header.Mode) || sides > MaxSidesOf(header.Mode))
                 throw new ReplayFormatException(SidesOf(header.Mode) == MaxSidesOf(header.Mode)
@@ -219,8 +225,7 @@ public static class ReplayFile
     internal static (int Counts, int Body) Layout(byte[] file)
     {
         using var r = new BinaryReader(new MemoryStream(file, writable: false), Encoding.UTF8);
-        ReadVersion(r);
-        ReadHeader(r);
+        ReadHeader(r, ReadVersion(r));
         r.ReadByte();
         int counts = (int)r.BaseStream.Position;
         for (int i = 0; i < 3; i++) r.Read7BitEncodedInt();
@@ -300,8 +305,7 @@ public static class ReplayFile
         try
         {
             using var r = new BinaryReader(fs, Encoding.UTF8, leaveOpen: true);
-            ReadVersion(r);
-            return ReadHeader(r);
+            return ReadHeader(r, ReadVersion(r));
         }
         catch (EndOfStreamException)
         {
@@ -341,15 +345,27 @@ public static class ReplayFile
         w.Write(h.RecordedUtc.Ticks);
         w.Write((byte)h.Result);
         w.Write(h.Seconds);
+        if (h.Match is { } m)
+        {
+            w.Write(m.LeftLevel);
+            w.Write(m.RightLevel);
+            w.Write(m.SlowMotion);
+            w.Write(m.WeaponSpawns);
+        }
     }
 
-    static ReplayHeader ReadHeader(BinaryReader r)
+    static ReplayHeader ReadHeader(BinaryReader r, int format)
     {
         string version = Text(r), content = Text(r);
         var mode = (GameMode)r.ReadByte();
         // Only the modes with replays of their own are ever written.
-        if (Modes.Of(mode) is not { OnMainMenu: true })
+        if (Modes.Of(mode) is not { HasReplays: true } descriptor)
             throw new ReplayFormatException($"unknown mode {(int)mode}");
+        // A fight that starts from its match settings holds them, and only such a fight does.
+        if (descriptor.ReplaysFromMatch != format >= FORMAT_VERSION)
+            throw new ReplayFormatException(descriptor.ReplaysFromMatch
+                ? $"a {descriptor.ReplayLabel(0, 0)} fight's replay is format {FORMAT_VERSION}, with its match settings; this one is format {format}"
+                : $"a {descriptor.ReplayLabel(0, 0)} fight's replay is format {SCREENS_FORMAT}; this one is format {format}");
         int chapter = r.ReadInt32(), stage = r.ReadInt32();
         string arena = Text(r);
         int seed = r.ReadInt32(), level = r.ReadInt32();
@@ -367,8 +383,18 @@ public static class ReplayFile
         var result = (ReplayResult)r.ReadByte();
         if (!Enum.IsDefined(result)) throw new ReplayFormatException($"unknown result {(int)result}");
         float seconds = r.ReadSingle();
+        ReplayMatch? match = null;
+        if (format >= FORMAT_VERSION)
+        {
+            int left = r.ReadInt32(), right = r.ReadInt32();
+            if (left < 1 || left > top || right < 1 || right > top) throw new ReplayFormatException($"the heroes' levels {left} and {right} are not both within 1 to {top}");
+            float slow = r.ReadSingle();
+            if (!float.IsFinite(slow) || slow is < 0f or > 1f) throw new ReplayFormatException($"slow motion {slow} is outside 0 to 1");
+            match = new ReplayMatch(left, right, slow, r.ReadBoolean());
+        }
         return new ReplayHeader
         {
+            Match = match,
             GameVersion = version,
             ContentHash = content,
             Mode = mode,

@@ -34,6 +34,18 @@ public sealed record ReplayHeader
     /// <summary>Fight length in game seconds (physics steps × step).</summary>
     public float Seconds { get; init; }
 
+    /// <summary>
+    /// What else a fight started straight from its match settings needs (an online fight): null for
+    /// a fight begun through its mode's own screens.
+    /// </summary>
+    public ReplayMatch? Match { get; init; }
+
     /// <summary>The mode and stage as players read them: "Chapter 1-2", "Dungeon 3-1", "PVP", "Survival".</summary>
     public string What => Modes.Of(Mode)?.ReplayLabel(ChapterId, Stage) ?? "Fight";
 }
+
+/// <summary>
+/// The match settings a fight started from beyond what every header holds (seed, arena, gravity and
+/// difficulty): both heroes' levels, the slow motion's strength and the weapon spawns.
+/// </summary>
+public sealed record ReplayMatch(int LeftLevel, int RightLevel, float SlowMotion, bool WeaponSpawns);

@@ -29,8 +29,11 @@ public sealed class PvpFight
     readonly ReplayJoystick _rightStick;
     readonly int[] _frames;
 
-    PvpFight(Game game, MatchSettings settings, Character left, Character right, ReplayJoystick leftStick, ReplayJoystick rightStick, int slots, Func<StatePolicy, StatePolicy>? policy)
+    PvpFight(Game game, MatchSettings settings, Character left, Character right, ReplayJoystick leftStick, ReplayJoystick rightStick, int slots, Func<StatePolicy, StatePolicy>? policy,
+        FightRecorder? recorder, KoReplay? koReplay)
     {
+        Recorder = recorder;
+        _koReplay = koReplay;
         Game = game;
         _scene = game.Scene;
         Settings = settings;
@@ -40,7 +43,17 @@ public sealed class PvpFight
         _rightStick = rightStick;
         _frames = new int[slots];
         State = new FightState(_scene, slots, policy);
+        _firstStep = _scene.Time.StepCount;
     }
+
+    readonly KoReplay? _koReplay;
+    readonly long _firstStep;
+
+    /// <summary>The fight's replay record (or its playback), when it was started with one.</summary>
+    public FightRecorder? Recorder { get; }
+
+    /// <summary>Physics steps since the fight began (rewinds bring it back).</summary>
+    public int Steps => (int)(_scene.Time.StepCount - _firstStep);
 
     public Game Game { get; }
 
@@ -64,8 +77,12 @@ public sealed class PvpFight
     /// Throws <see cref="ArgumentException"/> for settings that cannot start a fight.
     /// </summary>
     /// <param name="policy">Changes to what the state holds (tests that leave a part out).</param>
+    /// <param name="record">
+    /// Keeps the fight as a replay of <paramref name="mode"/> as it is played (<see cref="Recorder"/>),
+    /// with its knock-out replay; or, when the scene holds a <see cref="ReplayPlayback"/>, plays that back.
+    /// </param>
     public static PvpFight Start(Game game, MatchSettings settings, Func<string, SceneObject>? buildArena = null, int slots = DEFAULT_SLOTS,
-        Func<StatePolicy, StatePolicy>? policy = null)
+        Func<StatePolicy, StatePolicy>? policy = null, bool record = false, GameMode mode = GameMode.GM_ONLINE)
     {
         var scene = game.Scene;
         if (buildArena == null && !scene.Templates.Contains(settings.Arena))
@@ -73,6 +90,9 @@ public sealed class PvpFight
         if (settings.Problem([settings.Arena]) is { } problem) throw new ArgumentException($"Match settings: {problem}.", nameof(settings));
         scene.MakeActive();
         game.CleanEnv();
+        // Made before the fighters, so the recorder sees each stick before its fighter reads it.
+        var recorder = record ? FightRecorder.BeginFromMatch(scene, Header(settings, mode)) : null;
+        var koReplay = record ? scene.Services.Get<KoReplay>() : null;
         scene.Random.Reseed(settings.Seed);
         scene.Time.ResetStepPhase();
         scene.Time.TimeScale = 1f;
@@ -101,11 +121,40 @@ public sealed class PvpFight
         rightStick.Forced = Vector2.Zero;
         left.Joystick = leftStick;
         right.Joystick = rightStick;
+        recorder?.AddHuman(left);
+        recorder?.AddHuman(right);
         left.WakeUp();
         right.WakeUp();
         game.g_state = GameState.GS_IN_GAME;
-        return new PvpFight(game, settings, left, right, leftStick, rightStick, slots, policy);
+        return new PvpFight(game, settings, left, right, leftStick, rightStick, slots, policy, recorder, koReplay);
     }
+
+    /// <summary>What a replay of a fight from <paramref name="settings"/> says before its first frame.</summary>
+    public static ReplayHeader Header(MatchSettings settings, GameMode mode) => new()
+    {
+        GameVersion = ReplayIdentity.GameVersion,
+        ContentHash = ReplayIdentity.ContentHash,
+        Mode = mode,
+        Arena = settings.Arena,
+        Seed = settings.Seed,
+        HeroLevel = settings.LeftLevel,
+        Gravity = settings.Gravity,
+        Hard = settings.Hard,
+        Match = new ReplayMatch(settings.LeftLevel, settings.RightLevel, settings.SlowMotion, settings.WeaponSpawns),
+    };
+
+    /// <summary>The settings a replay's header says its fight started from; null for a fight begun through its mode's screens.</summary>
+    public static MatchSettings? SettingsOf(ReplayHeader header) => header.Match is not { } m ? null : new MatchSettings
+    {
+        Seed = header.Seed,
+        Arena = header.Arena,
+        LeftLevel = m.LeftLevel,
+        RightLevel = m.RightLevel,
+        Gravity = header.Gravity,
+        Hard = header.Hard,
+        SlowMotion = m.SlowMotion,
+        WeaponSpawns = m.WeaponSpawns,
+    };
 
     /// <summary>Plays one frame with both players' inputs.</summary>
     public void Advance(FightInput left, FightInput right)
@@ -145,6 +194,9 @@ public sealed class PvpFight
     {
         State.Restore(slot);
         Frame = _frames[slot];
+        // What the record and the knock-out replay kept of the frames gone back over goes with them.
+        Recorder?.Rewound(Frame);
+        _koReplay?.CutTo(Steps);
         // The blows of the frames gone back over show again only if the new run brings them back.
         EffectLedger.Of(_scene).Rewind(_scene.Time.StepCount);
     }

@@ -44,7 +44,9 @@ public partial class PVPInGamePanel : KRVPanel
     protected override void KRVStart()
     {
         if (AdsLive) Ads.inst.HideBanner();
-        if (game.g_state != GameState.GS_IN_GAME) return;
+        // A fight started from match settings (online, or its replay) steers its heroes itself and
+        // holds its own gravity: this screen only shows it (ShowRewindable).
+        if (game.g_state != GameState.GS_IN_GAME || game.Match != null) return;
         Scene.Physics.Gravity = new Vector2(0f, -game.profile.gravity);
         var left = game.pvpHeroLeft;
         var right = game.pvpHeroRight;
@@ -106,6 +108,32 @@ public partial class PVPInGamePanel : KRVPanel
                 hero?.WakeUp();
             }
         }
+    }
+
+    /// <summary>
+    /// Shows a fight started from match settings (online, or its replay): the heroes' bars in their
+    /// colours and these hints; the controls that would change the fight on one machine alone
+    /// (pause, auto play, the on-screen sticks) are hidden.
+    /// </summary>
+    public void ShowRewindable(Character left, Character right, string leftHint, string rightHint)
+    {
+        Bind(heroLeftBloodUiCom, left);
+        Bind(heroRightBloodUiCom, right);
+        if (leftHintTxt != null)
+        {
+            leftHintTxt.Text = leftHint;
+            leftHintTxt.Color = left.color;
+        }
+        if (rightHintTxt != null)
+        {
+            rightHintTxt.Text = rightHint;
+            rightHintTxt.Color = right.color;
+        }
+        foreach (var name in new[] { KeyShortcuts.PAUSE_BUTTON, autoPlayToggle?.SceneObject.Name })
+            if (name != null && SceneObject.FindDescendant(name) is { } control) control.SetActive(false);
+        leftJoystick?.SceneObject.SetActive(false);
+        rightJoystick?.SceneObject.SetActive(false);
+        foreach (var hud in partyHuds) hud?.Root.SetActive(false);
     }
 
     static void Tint(FixedJoystick? stick, Character? hero)

@@ -1,0 +1,147 @@
+using Oru;
+using Oru.Online;
+using Oru.Replays;
+using Oru.Rollback;
+using Oru.Simulation;
+
+namespace Zorbel.Game.Tests.Online;
+
+/// <summary>
+/// The real fight under rollback, each side's view of it with the other's sticks arriving late
+/// (so guesses go wrong and frames are played again): what each side keeps is an ordinary replay
+/// of its confirmed frames, the same on both sides, which the replay reader takes and which plays
+/// back step for step to the recorded result; a fight cut short keeps what was confirmed.
+/// </summary>
+public sealed class OnlineReplayTests : IDisposable
+{
+    const int DELAY = 2;
+    const int MAX_FRAMES = 60 * 60;
+
+    static readonly MatchSettings Settings = new() { Seed = 4242, Arena = "PVP_ARENA_1", LeftLevel = 5, RightLevel = 4 };
+
+    public void Dispose() => GameStatics.Reset();
+
+    /// <summary>Both players' sticks, frame by frame, of a straight run of two bots to the knock-out.</summary>
+    static (List<NetInput> Left, List<NetInput> Right, int KnockOut) Reference()
+    {
+        using var session = new GameSession(1);
+        var game = (PvpOnlineGame)new PvpOnlineFactory(session.Game, Settings).Create(MatchSettingsWire.Write(Settings), out _)!;
+        var (leftBot, rightBot) = (new OnlineBot(), new OnlineBot());
+        List<NetInput> left = [], right = [];
+        for (int f = 0; f < MAX_FRAMES; f++)
+        {
+            // Frames before the input delay are neutral on both sides.
+            var l = leftBot.Next(game.Fight, 0);
+            var r = rightBot.Next(game.Fight, 1);
+            left.Add(f < DELAY ? default : l);
+            right.Add(f < DELAY ? default : r);
+            game.AdvanceFrame(left[f], right[f]);
+            if (game.Fight.Outcome != PvpOutcome.Unfinished) return (left, right, f);
+        }
+        throw new Xunit.Sdk.XunitException("the bots' fight found no knock-out within a minute");
+    }
+
+    sealed record Kept(string Whole, string CutShort, PvpOutcome Outcome);
+
+    /// <summary>One side's view: its own sticks on time, the other's 0 to 6 frames late, changing each tick.</summary>
+    static Kept PlaySide(int localSide, List<NetInput> left, List<NetInput> right, int knockOut)
+    {
+        using var world = new GameSession(7 + localSide);
+        var made = (PvpOnlineGame)new PvpOnlineFactory(world.Game, Settings, record: true).Create(MatchSettingsWire.Write(Settings), out _)!;
+        var session = new RollbackSession(made, localSide, DELAY, 8);
+        var own = localSide == 0 ? left : right;
+        var other = localSide == 0 ? right : left;
+        var lag = new Random(localSide + 3);
+        string? cut = null;
+        int cutAt = knockOut / 2;
+        var buffer = new NetInput[64];
+        for (int tick = 0; session.ConfirmedLast < knockOut || session.Frame <= knockOut; tick++)
+        {
+            Assert.True(tick < 4 * MAX_FRAMES, "the session never confirmed the knock-out");
+            int upTo = Math.Min(other.Count - 1, session.Frame + DELAY - lag.Next(0, 7));
+            int from = session.RemoteLast + 1;
+            if (upTo >= from)
+            {
+                int n = Math.Min(upTo - from + 1, buffer.Length);
+                for (int i = 0; i < n; i++) buffer[i] = other[from + i];
+                Assert.Equal(InputReceipt.Accepted, session.ReceiveRemote(from, buffer.AsSpan(0, n)));
+            }
+            int next = session.LocalLast + 1;
+            session.Step(next < own.Count ? own[next] : default);
+            // Cut short here: what is confirmed so far is kept.
+            if (cut == null && session.Frame >= cutAt) cut = OnlineReplay.Keep(made, OnlineReplay.FramesToKeep(session, -1), PvpOutcome.Unfinished);
+        }
+        Assert.True(session.Stats.Rollbacks > 0, "no guess went wrong, so nothing was played again");
+        var outcome = made.OutcomeAfter(knockOut);
+        string? whole = OnlineReplay.Keep(made, OnlineReplay.FramesToKeep(session, knockOut), outcome);
+        Assert.NotNull(cut);
+        Assert.NotNull(whole);
+        return new Kept(Copy(whole), Copy(cut), outcome);
+    }
+
+    // The session's data folder goes with it.
+    static string Copy(string path)
+    {
+        string to = Path.Combine(Path.GetTempPath(), "zorbel-online-replay-" + Guid.NewGuid().ToString("N") + ReplayLibrary.EXTENSION);
+        File.Copy(path, to);
+        return to;
+    }
+
+    static FightRecorder Play(Replay replay, out GameState end, out bool leftDown, out bool rightDown)
+    {
+        using var session = new GameSession(99);
+        var player = ReplayStage.Enter(session.Scene, replay);
+        while (player.NextFrameTime is float dt) session.Host.RunFrame(dt);
+        end = session.Game.g_state;
+        leftDown = session.Game.pvpHeroLeft!.IsDead();
+        rightDown = session.Game.pvpHeroRight!.IsDead();
+        return player;
+    }
+
+    [Fact]
+    public void Both_sides_keep_the_same_replay_of_confirmed_frames_and_it_plays_back_to_the_result()
+    {
+        var (left, right, knockOut) = Reference();
+        Assert.True(knockOut > 8 * 60, $"the knock-out came at frame {knockOut}, too soon to be kept across seconds");
+        var host = PlaySide(0, left, right, knockOut);
+        var join = PlaySide(1, left, right, knockOut);
+        try
+        {
+            var a = ReplayFile.Load(host.Whole);
+            var b = ReplayFile.Load(join.Whole);
+            Assert.Equal(GameMode.GM_ONLINE, a.Header.Mode);
+            Assert.Equal(2, a.Sides);
+            Assert.Equal(knockOut + 1, a.Frames.Count);
+            Assert.Equal(a.Frames, b.Frames);
+            Assert.Equal(a.Sticks, b.Sticks);
+            Assert.Equal(a.Hashes, b.Hashes);
+            Assert.Equal(a.Header with { RecordedUtc = default }, b.Header with { RecordedUtc = default, Fighters = a.Header.Fighters });
+            Assert.Equal(host.Outcome, join.Outcome);
+            Assert.Equal(host.Outcome == PvpOutcome.LeftWon ? ReplayResult.LeftWon : ReplayResult.RightWon, a.Header.Result);
+            Assert.Equal(GameState.GS_ONLINE_RESULT, a.Frames[^1].State);
+            Assert.True(a.Hashes.Count >= 3, $"only {a.Hashes.Count} seconds were hashed");
+
+            var player = Play(a, out var end, out bool leftDown, out bool rightDown);
+            Assert.Null(player.MismatchStep);
+            Assert.Equal(a.Hashes.Count, player.HashesChecked);
+            Assert.Equal(GameState.GS_ONLINE_RESULT, end);
+            Assert.Equal(host.Outcome == PvpOutcome.RightWon, leftDown);
+            Assert.Equal(host.Outcome == PvpOutcome.LeftWon, rightDown);
+
+            // Cut short: unfinished, and still a whole replay of what was confirmed.
+            var cut = ReplayFile.Load(join.CutShort);
+            Assert.Equal(ReplayResult.Unfinished, cut.Header.Result);
+            Assert.InRange(cut.Frames.Count, knockOut / 2 - 8 - DELAY - 7, knockOut / 2);
+            Assert.Equal(a.Sticks.Take(cut.Sticks.Count), cut.Sticks);
+            Assert.Equal(a.Hashes.Take(cut.Hashes.Count), cut.Hashes);
+            var cutPlayer = Play(cut, out var cutEnd, out _, out _);
+            Assert.Null(cutPlayer.MismatchStep);
+            Assert.Equal(cut.Hashes.Count, cutPlayer.HashesChecked);
+            Assert.Equal(GameState.GS_IN_GAME, cutEnd);
+        }
+        finally
+        {
+            foreach (var f in new[] { host.Whole, host.CutShort, join.Whole, join.CutShort }) File.Delete(f);
+        }
+    }
+}
