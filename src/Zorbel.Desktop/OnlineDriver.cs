@@ -41,6 +41,10 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     bool _held, _over;
     int _checkedUpTo = -1, _round;
     OnlineRecord? _saved;
+    PvpOnlineGame? _replayKept;
+    // The frame the round's result was read at (confirmed on both machines), or −1.
+    int _resultFrame = -1;
+    KoReplay? _koReplay;
     double _clock, _lingerUntil = double.MaxValue;
     string _cornerShown = "";
 
@@ -84,7 +88,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             RightLevel = profile.gameData.level,
             Gravity = profile.gravity,
         };
-        _factory = new PvpOnlineFactory(game, settings, preparing: () => UI.inst.SwitchScreen(nameof(PVPInGamePanel)), prepared: ShowFightScreen);
+        _factory = new PvpOnlineFactory(game, settings, preparing: () => UI.inst.SwitchScreen(nameof(PVPInGamePanel)), prepared: ShowFightScreen, record: true);
         try
         {
             if (opened != null)
@@ -136,28 +140,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     /// The fight screen, shown since the start, gets the heroes' bars and these hints; its controls
     /// that would change the fight on one machine alone (pause, auto play, on-screen sticks) are hidden.
     /// </summary>
-    internal static void BindFightScreen(PvpFight fight, string leftHint, string rightHint)
-    {
-        var panel = UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel));
-        Bind(panel.heroLeftBloodUiCom, panel.leftHintTxt, fight.Left);
-        Bind(panel.heroRightBloodUiCom, panel.rightHintTxt, fight.Right);
-        if (panel.leftHintTxt != null) panel.leftHintTxt.Text = leftHint;
-        if (panel.rightHintTxt != null) panel.rightHintTxt.Text = rightHint;
-        foreach (var name in new[] { KeyShortcuts.PAUSE_BUTTON, panel.autoPlayToggle?.SceneObject.Name })
-            if (name != null && panel.SceneObject.FindDescendant(name) is { } control) control.SetActive(false);
-        panel.leftJoystick?.SceneObject.SetActive(false);
-        panel.rightJoystick?.SceneObject.SetActive(false);
-    }
-
-    static void Bind(BloodUICom? bar, Label? hint, Character hero)
-    {
-        if (bar != null)
-        {
-            bar.hero = hero;
-            if (bar.rect != null) bar.rect.Color = hero.color;
-        }
-        if (hint != null) hint.Color = hero.color;
-    }
+    internal static void BindFightScreen(PvpFight fight, string leftHint, string rightHint) =>
+        UI.inst.GetUI<PVPInGamePanel>(nameof(PVPInGamePanel)).ShowRewindable(fight.Left, fight.Right, leftHint, rightHint);
 
     public bool Frame(GameHost host, float realSeconds)
     {
@@ -183,7 +167,12 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             Finish(atResult ? Result(_factory?.Made) : "You left the match.");
             return true;
         }
-        if (_match.State == MatchState.Result && bindings.WasPressed(_keys, GameActions.Confirm)) _match.AskRematch();
+        if (_match.State == MatchState.Result && bindings.WasPressed(_keys, GameActions.Confirm))
+        {
+            // Enter first skips the knock-out's replay, as it does in local play; then it asks.
+            if (_koReplay is { Playing: true } ko) ko.End();
+            else _match.AskRematch();
+        }
         if (pause && _match.State == MatchState.Running)
         {
             if (_match.Session?.IsPaused == true) _match.Resume();
@@ -203,9 +192,19 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             // A rematch: the new fight is read from its start.
             _round = _match.Round;
             _checkedUpTo = -1;
+            _resultFrame = -1;
+            _koReplay = null;
             _lingerUntil = double.MaxValue;
         }
-        if (_match.State == MatchState.Result) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}");
+        if (_match.State == MatchState.Result && _koReplay is { Playing: true })
+        {
+            // The knock-out shows again while the match only keeps the link alive (its sticks and
+            // acknowledgements still go both ways, so neither side falls silent).
+            host.Scene.Tick(realSeconds);
+            if (!_koReplay.Playing) _koReplay = null;
+            else ShowPlaying();
+        }
+        if (_match.State == MatchState.Result && _koReplay == null) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}");
         else if (session != null && made != null && _match.State == MatchState.Running)
         {
             if (session.IsPaused && _lingerUntil == double.MaxValue)
@@ -214,6 +213,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             while (_lingerUntil == double.MaxValue && _checkedUpTo < Math.Min(session.ConfirmedLast, session.Frame - 1))
             {
                 if (made.OutcomeAfter(++_checkedUpTo) == PvpOutcome.Unfinished) continue;
+                _resultFrame = _checkedUpTo;
                 _lingerUntil = _clock + LINGER_SECONDS;
                 ShowBar("ONLINE", Result(made));
             }
@@ -221,6 +221,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             {
                 _match.FightOver();
                 Keep(_match.Record);
+                KeepReplay(session, made);
+                ShowKnockOut(host, made);
             }
             ShowCorner(session);
         }
@@ -270,6 +272,33 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         if (OnlineRecordFiles.Save(record) is { } path) Console.WriteLine($"zorbel: online: the fight is kept in {path}");
     }
 
+    // Each round's fight is kept as a replay too, of its confirmed frames, up to its result.
+    void KeepReplay(RollbackSession? session, PvpOnlineGame? made)
+    {
+        if (session == null || made == null || made == _replayKept) return;
+        _replayKept = made;
+        var outcome = _resultFrame >= 0 ? made.OutcomeAfter(_resultFrame) : PvpOutcome.Unfinished;
+        if (OnlineReplay.Keep(made, OnlineReplay.FramesToKeep(session, _resultFrame), outcome) is { } path)
+            Console.WriteLine($"zorbel: online: the fight's replay is kept in {path}");
+    }
+
+    // The knock-out shows again as in local play, from this machine's confirmed frames up to the
+    // step of the blow: both machines confirmed the same fight, so both show the same. The fight
+    // stands still meanwhile; the match goes on sending what keeps the link alive.
+    void ShowKnockOut(GameHost host, PvpOnlineGame made)
+    {
+        if (_resultFrame < 0 || made.Fight.Recorder is not { } recorder || host.Scene.Services.Get<KoReplay>() is not { } ko) return;
+        ko.CutTo(recorder.StepsIn(_resultFrame + 1));
+        Game.inst.g_state = GameState.GS_ONLINE_RESULT;
+        host.Scene.Time.TimeScale = 0f;
+        ko.CheckResult();
+        if (ko.Playing)
+        {
+            _koReplay = ko;
+            ShowPlaying();
+        }
+    }
+
     string Result(PvpOnlineGame? made)
     {
         if (made == null || _match == null) return "";
@@ -286,6 +315,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         Console.WriteLine($"zorbel: online: {line}");
         // Whatever the end, the fight so far is kept.
         Keep(_match?.Record);
+        KeepReplay(_match?.Session, _factory?.Made);
         _link?.Dispose();
     }
 
