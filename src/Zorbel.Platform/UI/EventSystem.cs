@@ -57,6 +57,13 @@ public sealed class EventSystem : Component
     /// <summary>Set while something else reads the keys (a rebind waiting for its key): no navigation, no Confirm or Back.</summary>
     public bool NavigationSuspended { get; set; }
 
+    /// <summary>
+    /// Set by a fight screen while it shows: the keys steer and pause there and never press its
+    /// controls, also while its joysticks are hidden (the computer playing both sides), so a
+    /// control last clicked with the mouse is not pressed again by a fight key.
+    /// </summary>
+    public bool FightShown { get; set; }
+
     public void SetFocus(Selectable? control) => _nav.SetFocus(control);
 
     /// <summary>Where Navigate in <paramref name="direction"/> moves the focus from <paramref name="from"/>, among the controls reachable now.</summary>

@@ -7,8 +7,8 @@ namespace Zorbel.Platform.UI;
 /// Keyboard and gamepad play of any screen: the focus sits on one control the player can reach
 /// (shown, interactable, not under a full-screen layer drawn above it), Navigate moves it to the
 /// nearest control in that direction, Confirm presses it, Back presses the screen's back or close
-/// control. Left and right move a focused slider. A screen whose joystick takes keys is a fight:
-/// the keys steer there and the menus' actions wait.
+/// control. Left and right move a focused slider. A screen whose joystick takes keys, or one that
+/// says it is a fight, is a fight: the keys steer there and the menus' actions wait.
 /// </summary>
 internal sealed class FocusNavigator
 {
@@ -36,11 +36,12 @@ internal sealed class FocusNavigator
     public void Process(InputSnapshot input, List<UiOrder.Item> order, InputBindings? bindings, float dt)
     {
         Handled = false;
-        bool fight = Collect(order);
+        bool fight = Collect(order) | _events.FightShown;
         if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
         // A full-screen tap area holds the focus only until a real control shows.
         if (Focused != null && IsFullScreen(Focused) && Default(excludeFullScreen: true) is { } better) SetFocus(better);
-        ShowRing(input.LastDevice != InputDevice.Pointer);
+        // In a fight no key presses a control, so no ring says one would.
+        ShowRing(!fight && input.LastDevice != InputDevice.Pointer);
         if (fight || _events.NavigationSuspended || _events.FocusedField != null || bindings?.Table.Widgets is not { } actions) return;
         Act(input, bindings, actions, dt);
         // Keys or a pad in use: a screen opens with its first control focused.

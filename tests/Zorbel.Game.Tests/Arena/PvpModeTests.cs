@@ -197,6 +197,10 @@ public class PvpModeTests : IDisposable
         Expect(auto: false);
         _f.Click(PVPInGamePanel.AUTO_TOGGLE);
         Expect(auto: true);
+        // The mouse left the focus on the toggle and the joysticks are hidden: the keys still do not press it.
+        _f.Press(Key.Space);
+        _f.Press(Key.Enter);
+        Expect(auto: true);
         _f.Click(PVPInGamePanel.AUTO_TOGGLE);
         Expect(auto: false);
 

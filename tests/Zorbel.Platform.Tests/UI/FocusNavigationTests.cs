@@ -101,17 +101,26 @@ public class FocusNavigationTests
         Assert.Equal(InputDevice.Gamepad, rig.Snapshot.LastDevice);
     }
 
-    [Fact]
-    public void A_screen_with_a_key_steered_joystick_leaves_the_keys_to_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fight_leaves_the_keys_to_the_steering_even_on_a_control_the_mouse_focused(bool stickShown)
     {
         var (rig, clicks) = Grid();
-        var stick = rig.Add<FixedJoystick>("Stick", 900, 400, 200, 200);
-        stick.Keys = JoystickKeys.Both;
+        // A fight shows a key-steered joystick, or says it is one while its joysticks are hidden.
+        if (stickShown) rig.Add<FixedJoystick>("Stick", 900, 400, 200, 200).Keys = JoystickKeys.Both;
+        else rig.Events.FightShown = true;
         rig.Frame();
         rig.Input.PressKey(Key.Down).PressKey(Key.Enter);
         rig.RunScript();
         Assert.Null(rig.Events.Focused);
+        // A control the mouse was over keeps the focus, yet no fight key presses it or rings it.
+        rig.Input.MoveTo(UiRig.V(500, 430));
+        rig.RunScript();
+        rig.Input.PressKey(Key.Space).PressKey(Key.Enter).PressKey(Key.Down);
+        rig.RunScript();
         Assert.All(clicks.Values, c => Assert.Equal(0, c));
+        Assert.False(rig.Events.FocusVisible);
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public partial class PVPInGamePanel : KRVPanel
         // A fight started from match settings (online, or its replay) steers its heroes itself and
         // holds its own gravity: this screen only shows it (ShowRewindable).
         if (game.g_state != GameState.GS_IN_GAME || game.Match != null) return;
+        // Auto play hides the joysticks, yet the keys still belong to the fight.
+        if (EventSystem.For(Scene) is { } events) events.FightShown = true;
         Scene.Physics.Gravity = new Vector2(0f, -game.profile.gravity);
         var left = game.pvpHeroLeft;
         var right = game.pvpHeroRight;
@@ -332,6 +334,7 @@ public partial class PVPInGamePanel : KRVPanel
             SetSeatCollisions(Scene.Physics, true);
         }
         resetJoystick();
+        if (EventSystem.For(Scene) is { } events) events.FightShown = false;
         Time.TimeScale = 1f;
         if (AdsLive) Ads.inst.ShowBanner();
     }
