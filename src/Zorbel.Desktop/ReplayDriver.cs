@@ -104,14 +104,26 @@ public sealed class ReplayDriver(Replay replay, InputBindings bindings) : IFrame
     void BuildOverlay(GameHost host)
     {
         var canvas = UiBuilder.Canvas(host.Scene, "ReplayControls", sortOrder: 1000).SceneObject;
-        var bar = UiBuilder.Panel(canvas, "ReplayBar", new UiRect(200, 720 - 104, 880, 96), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
-        bar.CornerRadius = 14f;
-        _title = UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
-        _status = UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(16, 36, 848, 28), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
-        UiBuilder.Label(bar.SceneObject, "ReplayKeys", KeysLine(bindings),
-            new UiRect(16, 64, 848, 26), 18f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        // Two short lines low on the screen, over the strip of floor the fight cameras keep below
+        // the fighters, so their feet stay in sight.
+        var bar = UiBuilder.Panel(canvas, "ReplayBar", new UiRect(160, 720 - BAR_HEIGHT - 4, 960, BAR_HEIGHT), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        bar.CornerRadius = 12f;
+        _title = OneLine(UiBuilder.Label(bar.SceneObject, "ReplayTitle", "", new UiRect(14, 2, 340, 26), 22f, TextAnchor.MiddleLeft, UiTheme.Accent));
+        _status = OneLine(UiBuilder.Label(bar.SceneObject, "ReplayStatus", "", new UiRect(360, 2, 586, 26), 19f, TextAnchor.MiddleRight, UiTheme.Text));
+        OneLine(UiBuilder.Label(bar.SceneObject, "ReplayKeys", KeysLine(bindings),
+            new UiRect(14, 27, 932, 22), 16f, TextAnchor.MiddleLeft, UiTheme.TextDim));
         var h = replay.Header;
         _title.Text = $"REPLAY  {h.What}";
+    }
+
+    /// <summary>The bar's height in reference pixels: less than the strip of floor under the fighters.</summary>
+    internal const float BAR_HEIGHT = 52f;
+
+    static Label OneLine(Label label)
+    {
+        label.WordWrap = false;
+        label.ShrinkToFit = true;
+        return label;
     }
 
     /// <summary>The bar's line of keys, as they are bound: "Space pause  ·  1 2 3 4 speed ×0.25 ×0.5 ×1 ×2  ·  …".</summary>

@@ -6,7 +6,7 @@ using Zorbel.Platform.UI;
 
 namespace Zorbel.Desktop.Tests;
 
-/// <summary>The replay viewer's keys: the player's bindings, shown on its bar as they are bound.</summary>
+/// <summary>The replay viewer's keys: the player's bindings, shown on its bar as they are bound, and no fight controls of its own.</summary>
 [Collection(InProcessScenes.Name)]
 public sealed class ReplayDriverTests : IDisposable
 {
@@ -36,6 +36,12 @@ public sealed class ReplayDriverTests : IDisposable
             return driver.Frame(host, keys);
         }
         string Status() => host.Scene.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "ReplayStatus").Text;
+
+        // The fight screen shows, without the controls the recording steers instead of a person.
+        for (int i = 0; i < 600 && UI.inst.curScreen?.Name != nameof(ChapterInGamePnl); i++) Frame();
+        Assert.Equal(nameof(ChapterInGamePnl), UI.inst.curScreen?.Name);
+        Assert.False(UiQuery.IsShown(host.Scene, KeyShortcuts.PAUSE_BUTTON));
+        Assert.DoesNotContain(UI.inst.curScreen!.GetComponentsInChildren<Joystick>(), s => s.IsShown);
 
         // Space no longer pauses; P does, and P again plays on.
         Assert.True(Frame(Key.Space));

@@ -72,6 +72,7 @@ public static class GameScene
         var ui = scene.CreateObject(nameof(UI));
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UI>();
+        ui.AddComponent<ReplayHidesControls>();
         if (!firstLoad) return;
         Screens.Build(scene, ui);
         foreach (var mode in Modes.All) mode.BuildScreens(scene, ui);

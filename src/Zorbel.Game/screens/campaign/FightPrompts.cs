@@ -48,7 +48,9 @@ public partial class FightPrompts : Component
     protected override void OnUpdate()
     {
         var game = Game.inst;
-        if (!SceneSingleton.IsLive(game, Scene) || game.g_state != GameState.GS_IN_GAME || step == Step.Done || !IsFirstFight(game))
+        // A replay's viewer is no player to teach.
+        if (!SceneSingleton.IsLive(game, Scene) || game.g_state != GameState.GS_IN_GAME || step == Step.Done || !IsFirstFight(game)
+            || Replays.FightRecorder.IsPlaying(Scene))
         {
             if (Shown != null) Hide();
             return;
