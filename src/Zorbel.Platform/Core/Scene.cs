@@ -259,9 +259,11 @@ public sealed class Scene
     {
         if (!o.ActiveSelf || !o.IsAlive) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
+        // By index: a foreach over the read-only list would box an enumerator per object searched.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c, name);
+            var f = FindIn(children[i], name);
             if (f != null) return f;
         }
         return null;
