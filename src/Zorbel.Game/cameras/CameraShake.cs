@@ -9,7 +9,7 @@ namespace Oru;
 /// camera and taken off again at the next step, so the followers barely see it.
 /// </summary>
 [ExecutionOrder(500)]
-public class CameraShake : Component
+public class CameraShake : Component, ILastingEffect
 {
     private Vector3 applied;
     private float left;
@@ -18,17 +18,38 @@ public class CameraShake : Component
     // Its own numbers: a shake must not change the fight's random draws.
     private readonly Random rng = new(7);
 
-    /// <summary>Shakes the main camera of <paramref name="scene"/>, if there is one, as strongly as the player's preferences allow; a stronger or longer shake replaces a weaker one.</summary>
-    public static void Shake(Scene scene, float amplitude, float seconds)
+    /// <summary>The shake of <paramref name="scene"/>'s main camera, added to it if need be; null without a camera.</summary>
+    public static CameraShake? On(Scene scene)
+    {
+        var camera = Camera.MainOf(scene);
+        return camera == null ? null : camera.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
+    }
+
+    /// <summary>
+    /// Shakes the main camera of <paramref name="scene"/>, if there is one, as strongly as the player's
+    /// preferences allow; a stronger or longer shake replaces a weaker one. Returns the camera's shake
+    /// when this one took.
+    /// </summary>
+    public static CameraShake? Shake(Scene scene, float amplitude, float seconds)
     {
         // The player's screen-effect strength: none, a third, or all of it.
         amplitude *= Oru.PlayerPreferencesFile.Current.EffectsScale;
-        var camera = Camera.MainOf(scene);
-        if (camera == null || amplitude <= 0f) return;
-        var shake = camera.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
-        if (shake.left > 0f && shake.amplitude * shake.left / shake.length > amplitude) return;
+        if (amplitude <= 0f || On(scene) is not { } shake) return null;
+        if (shake.left > 0f && shake.amplitude * shake.left / shake.length > amplitude) return null;
         shake.amplitude = amplitude;
         shake.left = shake.length = seconds;
+        shake.Shown++;
+        return shake;
+    }
+
+    public int Shown { get; private set; }
+
+    /// <summary>Stills the camera at once if showing <paramref name="shown"/> is still the one it shakes with.</summary>
+    public void TakeBack(int shown)
+    {
+        if (shown != Shown || left <= 0f) return;
+        left = 0f;
+        TakeOff();
     }
 
     public bool IsShaking => left > 0f;

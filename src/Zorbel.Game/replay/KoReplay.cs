@@ -238,8 +238,7 @@ public sealed class KoReplay : Component, IFightWitness
         _graves.Clear();
         _downColours.Clear();
         // The last blow's flash and spark belong to the end, not to the seconds the replay starts from.
-        foreach (var flash in Scene.FindObjectsOfType<HitFlash>()) flash.Stop();
-        foreach (var spark in Scene.FindObjectsOfType<ImpactSpark>()) spark.SceneObject.Destroy();
+        HitEffects.Of(Scene).Clear();
         foreach (var shown in _shown)
         {
             if (shown.Step < first || shown.Obj is not { IsAlive: true } obj) continue;

@@ -16,7 +16,7 @@ namespace Oru.Rollback;
 /// components, the physics world (the library's bodies, contacts with their warm-start impulses,
 /// broad phase and islands), time, the random generator, scheduled messages and the game
 /// controller's fight fields. Left out, as things that only read the fight after each frame: the
-/// screens (everything under a canvas), the camera and its followers, particles, sound, ads, the
+/// screens (everything under a canvas), the camera and its followers, particles, the hit effects' sparks and flashes, sound, ads, the
 /// recorder and KO replay, the profile, the content and the host's services.
 /// <para>Saving and restoring keep every object in place (<see cref="StateSnapshot"/>), so the
 /// screens, the camera and the recorder keep valid references across a restore.</para>
@@ -48,15 +48,15 @@ public sealed class FightState
         .LeaveWhen(typeof(SceneObject), o => Outside((SceneObject)o))
         .LeaveWhen(typeof(Component), c => Outside(((Component)c).SceneObject));
 
-    // Screens, the camera's tree and templates are outside the fight; the fight's own sticks are
-    // UI elements but not under a canvas, so they stay in.
+    // Screens, the camera's tree, the hit effects' sparks and templates are outside the fight; the
+    // fight's own sticks are UI elements but not under a canvas, so they stay in.
     static bool Outside(SceneObject o)
     {
         var root = o.Root;
         if (root.IsTemplate) return true;
         foreach (var c in root.Components)
         {
-            if (c is UICanvas or Camera) return true;
+            if (c is UICanvas or Camera or HitEffects) return true;
         }
         return false;
     }

@@ -28,6 +28,7 @@ public sealed class PvpFight
     readonly ReplayJoystick _leftStick;
     readonly ReplayJoystick _rightStick;
     readonly int[] _frames;
+    readonly EffectLedger _ledger;
 
     PvpFight(Game game, MatchSettings settings, Character left, Character right, ReplayJoystick leftStick, ReplayJoystick rightStick, int slots, Func<StatePolicy, StatePolicy>? policy,
         FightRecorder? recorder, KoReplay? koReplay)
@@ -42,6 +43,7 @@ public sealed class PvpFight
         _leftStick = leftStick;
         _rightStick = rightStick;
         _frames = new int[slots];
+        _ledger = EffectLedger.Of(_scene);
         State = new FightState(_scene, slots, policy);
         _firstStep = _scene.Time.StepCount;
     }
@@ -126,6 +128,7 @@ public sealed class PvpFight
         left.WakeUp();
         right.WakeUp();
         game.g_state = GameState.GS_IN_GAME;
+        HitEffects.Prepare(scene);
         return new PvpFight(game, settings, left, right, leftStick, rightStick, slots, policy, recorder, koReplay);
     }
 
@@ -163,6 +166,9 @@ public sealed class PvpFight
         Steer(_rightStick, right);
         _scene.Tick(FRAME_TIME);
         Frame++;
+        // A blow of the frames gone back over that this run has passed without is taken back now,
+        // not at the next blow.
+        _ledger.Settle(_scene.Time.StepCount);
     }
 
     static void Steer(ReplayJoystick stick, FightInput input)
@@ -197,8 +203,9 @@ public sealed class PvpFight
         // What the record and the knock-out replay kept of the frames gone back over goes with them.
         Recorder?.Rewound(Frame);
         _koReplay?.CutTo(Steps);
-        // The blows of the frames gone back over show again only if the new run brings them back.
-        EffectLedger.Of(_scene).Rewind(_scene.Time.StepCount);
+        // The blows of the frames gone back over show again only if the new run brings them back:
+        // those of the step about to be played again too, so back to the last step kept.
+        _ledger.Rewind(_scene.Time.StepCount - 1);
     }
 
     /// <summary>The frame saved in <paramref name="slot"/>.</summary>

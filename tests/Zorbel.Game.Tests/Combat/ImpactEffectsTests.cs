@@ -43,7 +43,7 @@ public class ImpactEffectsTests
             Shake = Camera.MainOf(Rig.Scene)!.SceneObject.AddComponent<CameraShake>();
         }
 
-        public int Sparks => Rig.Scene.FindObjectsOfType<ImpactSpark>().Count(s => s.SceneObject.IsAlive);
+        public int Sparks => HitEffects.Of(Rig.Scene).SparksShowing;
 
         public void Dispose()
         {
@@ -95,23 +95,145 @@ public class ImpactEffectsTests
         Assert.True(ImpactEffects.Shake(30f, false).Amplitude > ImpactEffects.Shake(10f, false).Amplitude);
     }
 
+    /// <summary>Strikes the target's part again: away from the glove for a frame, then back on it, at full health.</summary>
+    static void StrikeAgain(Blow blow)
+    {
+        var part = blow.Struck.SceneObject;
+        var body = part.GetComponent<Zorbel.Platform.Physics.Rigidbody>()!;
+        part.Position = new Vector3(0.3f, 5f, 0f);
+        body.velocity = Vector2.Zero;
+        blow.Rig.Frame();
+        blow.Target.hp = 100;
+        blow.Target.SwitchState(ActorState.READY);
+        part.Position = new Vector3(0.3f, 0f, 0f);
+        body.velocity = Vector2.Zero;
+        blow.Rig.Frame();
+    }
+
+    [Fact]
+    public void Once_a_few_blows_have_shown_a_blow_makes_no_new_spark_flash_or_ledger_room()
+    {
+        using var blow = new Blow(GameTags.HEAD_TG, ScreenEffects.Full, 100);
+        blow.Rig.Frame();
+        var effects = HitEffects.Of(blow.Rig.Scene);
+        blow.Rig.Seconds(0.6f);
+        int sparks = effects.SparksMade, flashes = effects.FlashesMade;
+        Assert.True(sparks > 0 && flashes > 0);
+        int heads = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            StrikeAgain(blow);
+            Assert.Equal(1, effects.SparksShowing);
+            blow.Rig.Seconds(0.6f);
+            heads = blow.Rig.Audio.EffectsPlayed.Count(c => c == blow.Head);
+        }
+        Assert.Equal(7, heads);
+        Assert.Equal((sparks, flashes), (effects.SparksMade, effects.FlashesMade));
+        Assert.Equal((0, 0), (effects.SparksShowing, effects.FlashesLit));
+    }
+
+    static string Look(ImpactSpark s)
+    {
+        var rays = Enumerable.Range(0, ImpactSpark.MAX_RAYS).Select(i => s.Ray(i))
+            .Select(r => r.SceneObject.ActiveSelf ? $"{r.points[0]}-{r.points[1]} {r.color} {r.lineWidth}" : "off");
+        return $"{s.SceneObject.Position} {s.RayCount} disc {(s.Disc is { } d ? $"{d.radius} {d.color}" : "none")} | {string.Join(" | ", rays)}";
+    }
+
+    [Fact]
+    public void A_spark_or_flash_shown_again_looks_exactly_like_a_new_one()
+    {
+        using var blow = new Blow(GameTags.HEAD_TG, ScreenEffects.Off, 100);
+        var scene = blow.Rig.Scene;
+        var effects = HitEffects.Of(scene);
+        var ko = ImpactSpark.Spawn(scene, new Vector2(2f, 1f), Color.White, 1.3f, 0.45f, 12, withDisc: true, 1f);
+        blow.Rig.Seconds(0.2f);
+        Assert.Equal(1, effects.SparksShowing);
+        blow.Rig.Seconds(0.4f);
+        Assert.False(ko.IsShowing);
+
+        // The knock-out's spark comes back as a head spark; a second head spark meanwhile is new.
+        var again = ImpactSpark.Spawn(scene, new Vector2(-1f, 0.5f), ImpactEffects.HeadSpark, 0.55f, 0.22f, 8, withDisc: false, 0.6f);
+        var fresh = ImpactSpark.Spawn(scene, new Vector2(-1f, 0.5f), ImpactEffects.HeadSpark, 0.55f, 0.22f, 8, withDisc: false, 0.6f);
+        Assert.Same(ko, again);
+        Assert.NotSame(again, fresh);
+        Assert.Equal(Look(fresh), Look(again));
+        blow.Rig.Frames(5);
+        Assert.Equal(Look(fresh), Look(again));
+
+        // A flash lit on one part and shown again on another fades to that part's colour, and the first keeps its own.
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        var first = blow.Struck;
+        first.color = red;
+        var flash = HitFlash.Begin(first.SceneObject, ImpactEffects.KO_FLASH_SECONDS, 0.85f)!;
+        blow.Rig.Seconds(0.6f);
+        Assert.Equal(red, first.color);
+        var other = blow.Target.SceneObject.FindChild("body")!.GetComponent<ShapeRenderer>()!;
+        other.color = TargetColour;
+        Assert.Same(flash, HitFlash.Begin(other.SceneObject, ImpactEffects.FLASH_SECONDS, 0.85f));
+        Assert.True(other.color.r > TargetColour.r + 0.2f);
+        blow.Rig.Seconds(0.6f);
+        Assert.Equal((TargetColour, red), (other.color, first.color));
+        Assert.Equal(2, effects.SparksMade);
+        Assert.Equal(1, effects.FlashesMade);
+    }
+
+    sealed class Lasting : ILastingEffect
+    {
+        public int Shown { get; set; }
+        public int TakenBack;
+        public void TakeBack(int shown) { if (shown == Shown) TakenBack++; }
+    }
+
     [Fact]
     public void Stepped_again_over_the_same_frames_an_effect_plays_once_and_one_the_new_run_loses_is_taken_back()
     {
         var ledger = new EffectLedger();
-        int undone = 0;
-        Assert.True(ledger.Once(100, 7, () => undone++));
-        Assert.True(ledger.Once(104, 9, () => undone++));
+        var kept = new Lasting();
+        var lost = new Lasting();
+        Assert.True(ledger.Once(100, 7));
+        ledger.Keep(kept);
+        Assert.True(ledger.Once(104, 9));
+        ledger.Keep(lost);
         Assert.False(ledger.Once(100, 7));
         Assert.True(ledger.Once(100, 8));
 
         // Back to step 99: the blow of 100 comes again and is not replayed; the one of 104 does not.
         ledger.Rewind(99);
         Assert.False(ledger.Once(100, 7));
-        Assert.Equal(0, undone);
+        Assert.Equal(0, lost.TakenBack);
         ledger.Settle(105);
-        Assert.Equal(1, undone);
+        Assert.Equal((0, 1), (kept.TakenBack, lost.TakenBack));
         Assert.True(ledger.Once(106, 9));
         Assert.Equal(2, ledger.Count);   // 100/7 and 106/9: 100/8 was not seen again either
+
+        // An effect shown again since (a pooled one, reused) is not taken back for the old showing.
+        ledger.Keep(lost);
+        lost.Shown++;
+        ledger.Rewind(105);
+        ledger.Settle(107);
+        Assert.Equal(1, lost.TakenBack);
+    }
+
+    [Fact]
+    public void A_blow_a_rewind_drops_loses_its_spark_flash_and_shake_at_once_and_they_go_back_to_the_pool()
+    {
+        using var blow = new Blow(GameTags.HEAD_TG, ScreenEffects.Full, 100);
+        var scene = blow.Rig.Scene;
+        var effects = HitEffects.Prepare(scene);
+        blow.Rig.Frame();
+        blow.Rig.Seconds(0.6f);
+        var ledger = new EffectLedger();
+        Assert.True(ledger.Once(50, 1));
+        ImpactEffects.Show(scene, blow.Struck.SceneObject, new Vector2(0.3f, 0f), 30f, head: true, knockOut: false, 1f, ledger);
+        var spark = scene.FindObjectsOfType<ImpactSpark>().Single();
+        Assert.True(blow.Struck.color.r > TargetColour.r + 0.2f && blow.Shake.IsShaking && spark.IsShowing);
+
+        ledger.Rewind(49);
+        ledger.Settle(51);
+        Assert.Equal((TargetColour.r, false, false), (blow.Struck.color.r, blow.Shake.IsShaking, spark.IsShowing));
+        Assert.Equal((0, 0), (effects.SparksShowing, effects.FlashesLit));
+        // Hidden, so not drawn: nothing of it is found among the scene's live objects either.
+        Assert.Empty(scene.FindObjectsOfType<ImpactSpark>());
+        Assert.Equal(HitEffects.SPARKS_AHEAD, effects.SparksMade);
     }
 }

@@ -81,7 +81,8 @@ public class AttackComponent : KRVBehavior
             Game.inst.IsSlowMotion = true;
         }
         // Stepped again over the same frames (a rewind), a blow shows and sounds once.
-        bool show = EffectLedger.Of(Scene).Once(Time.StepCount, EffectLedger.Pair(SceneObject, other));
+        var ledger = EffectLedger.Of(Scene);
+        bool show = ledger.Once(Time.StepCount, EffectLedger.Pair(SceneObject, other));
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : other.Position2D;
         if (show && collision.ContactCount > 0) PlayBlood(point, target.color);
         if (collision.OtherRigidbody == null) return;
@@ -96,7 +97,7 @@ public class AttackComponent : KRVBehavior
         target.attacked(d);
         if (show)
         {
-            ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt);
+            ImpactEffects.Play(Scene, collision.OtherCollider.SceneObject, point, d, head, headSound: head && !isWeapon, target.IsDead(), jolt, ledger);
             Scene.Services.Get<IFightWitness>()?.Hit(collision.OtherCollider.SceneObject, point, target.color, d, head, target.IsDead());
             FightStats.Of(Scene)?.Hit(striker, target, d);
         }

@@ -29,24 +29,32 @@ public static class ImpactEffects
     /// <summary>
     /// The effects of a blow of <paramref name="damage"/> that landed on <paramref name="part"/> at
     /// <paramref name="point"/>; <paramref name="knockOut"/> when it left the fighter dead,
-    /// <paramref name="headSound"/> when the head-hit sound replaces the blow's own.
+    /// <paramref name="headSound"/> when the head-hit sound replaces the blow's own. What lasts of it
+    /// is kept in <paramref name="ledger"/>, under the event its last <see cref="EffectLedger.Once"/> let play.
     /// </summary>
-    public static void Play(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool headSound, bool knockOut, float effectsScale)
+    public static void Play(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool headSound, bool knockOut, float effectsScale,
+        EffectLedger? ledger = null)
     {
-        Show(scene, part, point, damage, head, knockOut, effectsScale);
+        Show(scene, part, point, damage, head, knockOut, effectsScale, ledger);
         if (KRVAudio.inst is not { IsDestroyed: false } audio) return;
         if (headSound) audio.PlayHeadHit();
         if (knockOut) audio.PlayKnockOut();
     }
 
     /// <summary>What a blow shows, without its sounds: the flash, the spark and the shake.</summary>
-    public static void Show(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool knockOut, float effectsScale)
+    public static void Show(Scene scene, SceneObject part, Vector2 point, float damage, bool head, bool knockOut, float effectsScale,
+        EffectLedger? ledger = null)
     {
         if (effectsScale <= 0f) return;
-        HitFlash.Begin(part, knockOut ? KO_FLASH_SECONDS : FLASH_SECONDS, 0.85f * MathF.Min(effectsScale * 1.5f, 1f));
+        var flash = HitFlash.Begin(part, knockOut ? KO_FLASH_SECONDS : FLASH_SECONDS, 0.85f * MathF.Min(effectsScale * 1.5f, 1f));
         var (amplitude, seconds) = Shake(damage, knockOut);
-        CameraShake.Shake(scene, amplitude, seconds);
-        if (knockOut) ImpactSpark.Spawn(scene, point, Color.White, 1.3f, 0.45f, 12, withDisc: true, effectsScale);
-        else if (head) ImpactSpark.Spawn(scene, point, HeadSpark, 0.55f, 0.22f, 8, withDisc: false, effectsScale);
+        var shake = CameraShake.Shake(scene, amplitude, seconds);
+        ImpactSpark? spark = null;
+        if (knockOut) spark = ImpactSpark.Spawn(scene, point, Color.White, 1.3f, 0.45f, 12, withDisc: true, effectsScale);
+        else if (head) spark = ImpactSpark.Spawn(scene, point, HeadSpark, 0.55f, 0.22f, 8, withDisc: false, effectsScale);
+        if (ledger == null) return;
+        ledger.Keep(flash);
+        ledger.Keep(shake);
+        ledger.Keep(spark);
     }
 }
