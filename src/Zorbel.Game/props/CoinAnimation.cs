@@ -6,7 +6,8 @@ namespace Oru;
 
 /// <summary>
 /// The coin's animation: it spins in place, and when a player's fighter touches it, it pays out
-/// (<see cref="Coin.PlaySound"/>), jumps up spinning fast and shrinks away, then calls <see cref="Coin.Remove"/>.
+/// (<see cref="Coin.PlaySound"/>, once however often a rewind plays that step again), jumps up
+/// spinning fast and shrinks away, then calls <see cref="Coin.Remove"/>.
 /// </summary>
 public class CoinAnimation : Component
 {
@@ -29,7 +30,8 @@ public class CoinAnimation : Component
     {
         if (IsCollected || coin == null || other.SceneObject.Root.Tag != GameTags.PLAYER_TG) return;
         collected = 0f;
-        coin.PlaySound();
+        // Stepped again over the same frames (a rewind), a coin sounds and pays once.
+        if (EffectLedger.Of(Scene).Once(Time.StepCount, EffectLedger.Pair(SceneObject, other.SceneObject.Root))) coin.PlaySound();
     }
 
     protected override void OnUpdate()

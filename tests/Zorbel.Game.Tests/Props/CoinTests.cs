@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oru;
+using Oru.Rollback;
 using Oru.Simulation;
 using Zorbel.Game.Tests.Data;
+using Zorbel.Platform.Audio;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Physics;
 
@@ -59,5 +61,47 @@ public class CoinTests
         Assert.Equal([true, true, false, false], coins.Select(c => c.IsDestroyed).ToArray());
         Profile.ResetForTests();
         Assert.Equal(stars + 2, Profile.getProfile().gameData.skull);
+    }
+
+    [Fact]
+    public void A_coin_picked_in_frames_a_rewind_plays_again_sounds_and_pays_once()
+    {
+        using var sandbox = new ProfileSandbox();
+        using var world = new SimulationWorld(seed: 3, isolateProfile: false);
+        var scene = world.Scene;
+        var audio = (NullAudioDevice)scene.Services.Get<IAudioDevice>()!;
+        var clip = new AudioClip("coin", new short[64], 22050);
+        var profile = world.Game.profile;
+        int stars = profile.gameData.skull;
+        SceneObject coin = null!;
+        scene.Construct(() =>
+        {
+            var root = scene.CreateObject("Fighter");
+            root.Tag = GameTags.PLAYER_TG;
+            var glove = scene.CreateObject("glove", root);
+            glove.Position = new Vector3(-1f, 5f, 0f);
+            glove.AddComponent(new Rigidbody { useGravity = false, velocity = new Vector2(6f, 0f) });
+            glove.AddComponent(new CircleCollider { radius = 0.2f });
+            coin = scene.CreateObject("Coin");
+            coin.Position = new Vector3(0f, 5f, 0f);
+            coin.AddComponent(new CircleCollider { radius = 0.3f, isTrigger = true });
+            coin.AddComponent(new Coin { collectClip = clip });
+            coin.AddComponent<CoinAnimation>();
+        });
+        world.Frame(1f / 60f);
+        var state = new FightState(scene, 1);
+        state.Save(0);
+        long saved = scene.Time.StepCount;
+        int Picked() => audio.EffectsPlayed.Count(c => c == clip);
+        for (int i = 0; i < 20 && Picked() == 0; i++) world.Frame(1f / 60f);
+        Assert.Equal((1, stars + 1), (Picked(), profile.gameData.skull));
+
+        // Back before the touch and through it again, as a rollback does: the coin is taken again, unheard and unpaid.
+        state.Restore(0);
+        EffectLedger.Of(scene).Rewind(saved - 1);
+        Assert.False(coin.GetComponent<CoinAnimation>()!.IsCollected);
+        for (int i = 0; i < 20; i++) world.Frame(1f / 60f);
+        Assert.True(coin.IsDestroyed || coin.GetComponent<CoinAnimation>()!.IsCollected);
+        Assert.Equal((1, stars + 1), (Picked(), profile.gameData.skull));
     }
 }
