@@ -137,6 +137,7 @@ public static class GameScene
         obj.AddComponent<KRVCamera>();
         obj.AddComponent<KRVFlower>();
         obj.AddComponent<KRVTouch>();
+        obj.AddComponent<MenuBackdrop>();
         foreach (var mode in Modes.All) mode.AttachCamera(obj);
 
         // On the game plane, above the top of the view, falling through it and moving with the camera.

@@ -34,6 +34,9 @@ public sealed class Camera : Component
 
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>False draws only the background and the camera's own children (an effect it carries, such as snow), none of the world.</summary>
+    public bool showsWorld = true;
+
     /// <summary>Screen width in pixels; the host sets it to the size it draws at.</summary>
     public int pixelWidth
     {

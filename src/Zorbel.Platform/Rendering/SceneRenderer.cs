@@ -80,8 +80,12 @@ public sealed class SceneRenderer
 
     void Collect(Scene scene)
     {
-        var roots = scene.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--) _walk.Push(roots[i]);
+        if (!_camera.showsWorld) _walk.Push(_camera.SceneObject);
+        else
+        {
+            var roots = scene.Roots;
+            for (int i = roots.Count - 1; i >= 0; i--) _walk.Push(roots[i]);
+        }
         while (_walk.Count > 0)
         {
             var o = _walk.Pop();

@@ -3,6 +3,7 @@ using Oru;
 using Zorbel.Game.Tests.Screens;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Input;
+using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
 namespace Zorbel.Game.Tests.Arena;
@@ -176,6 +177,26 @@ public class PvpModeTests : IDisposable
             _f.Click(PVPMenuPanel.NEXT_BUTTON);
         }
         Assert.Equal(counts.Count, counts.Distinct().Count());
+    }
+
+    [Fact]
+    public void Leaving_a_fight_for_the_menu_leaves_its_arena_undrawn_behind_the_menu()
+    {
+        StartOnMenu();
+        var camera = Camera.MainOf(_f.Scene)!;
+        Assert.False(camera.showsWorld);
+        _f.Click("PVPButton");
+        PlayToFight();
+        Assert.True(camera.showsWorld);
+        _f.Click(PVPInGamePanel.PAUSE_BUTTON);
+        CloseAnyAd();
+        Assert.True(camera.showsWorld);
+        _f.Click("HomeButton");
+        CloseAnyAd();
+        Assert.Equal(GameState.GS_MAIN_MENU, Game.g_state);
+        // The fighters are still in the scene until the next set-up, only not drawn.
+        Assert.NotNull(Game.pvpHeroLeft);
+        Assert.False(camera.showsWorld);
     }
 
     [Fact]

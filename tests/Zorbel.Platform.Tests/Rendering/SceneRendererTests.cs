@@ -53,6 +53,18 @@ public class SceneRendererTests
     }
 
     [Fact]
+    public void A_camera_showing_no_world_draws_its_background_and_its_own_children_only()
+    {
+        var (scene, cam) = World();
+        scene.CreateObject("arena").AddComponent(ShapeRenderer.Circle(1, Color.Red));
+        scene.CreateObject("snow", cam.SceneObject).AddComponent(ShapeRenderer.Circle(1, Color.White));
+        cam.showsWorld = false;
+        Assert.Equal([new Color(0.1f, 0.2f, 0.3f), Color.White], Draw(scene, cam).Calls.Select(c => c.Color));
+        cam.showsWorld = true;
+        Assert.Equal(3, Draw(scene, cam).Calls.Count);
+    }
+
+    [Fact]
     public void A_circle_lands_on_its_world_position_with_its_radius_in_pixels()
     {
         var (scene, cam) = World();
