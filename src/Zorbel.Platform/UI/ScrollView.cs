@@ -6,7 +6,8 @@ namespace Zorbel.Platform.UI;
 /// A vertically scrolling list: its rect is the viewport (children are clipped to it) and
 /// <see cref="Content"/> (by default the first child element) moves up and down inside it. The
 /// mouse wheel over it scrolls, and so does dragging it, also when the drag starts on a control
-/// inside (the control's press is then cancelled, so a scroll is never a click).
+/// inside (the control's press is then cancelled, so a scroll is never a click). A bar at its right
+/// edge shows that it scrolls and how far.
 /// </summary>
 public class ScrollView : UIElement
 {
@@ -59,6 +60,36 @@ public class ScrollView : UIElement
             }
             return null;
         }
+    }
+
+    /// <summary>Whether a bar at the right edge shows how far the list is scrolled, while it has more than fits.</summary>
+    public bool ShowsBar { get; set; } = true;
+
+    /// <summary>The bar's width and its gap to the edges, in reference pixels.</summary>
+    public const float BarWidth = 8f;
+    const float BarMargin = 4f;
+
+    /// <summary>The bar's track and its thumb (the part in view), or null when all of the content fits.</summary>
+    public (UiRect Track, UiRect Thumb)? Bar
+    {
+        get
+        {
+            float max = MaxOffset;
+            if (!ShowsBar || max <= 0f) return null;
+            var r = ScreenRect;
+            var track = new UiRect(r.Right - BarWidth - BarMargin, r.Y + BarMargin, BarWidth, r.Height - 2f * BarMargin);
+            float thumb = MathF.Min(track.Height, MathF.Max(32f, track.Height * r.Height / (r.Height + max)));
+            float y = track.Y + (track.Height - thumb) * (_offset / max);
+            return (track, new UiRect(track.X, y, BarWidth, thumb));
+        }
+    }
+
+    /// <summary>Draws the bar; called after the content, so it shows over it.</summary>
+    internal void DrawBar(IUiCanvas canvas)
+    {
+        if (Bar is not var (track, thumb)) return;
+        canvas.FillRoundedRect(track, BarWidth / 2f, UiTheme.Outline);
+        canvas.FillRoundedRect(thumb, BarWidth / 2f, UiTheme.TextDim);
     }
 
     protected internal override bool HandlesPointer => true;

@@ -15,17 +15,45 @@ public static class UiRenderer
         canvas.SetClip(null);
         var items = _items ??= new List<UiOrder.Item>();
         UiOrder.Collect(scene, items, _canvases ??= new List<UICanvas>());
+        // Scrolling lists whose bar is drawn once their content has been, over it.
+        var open = _open ??= new List<(ScrollView View, UiRect? Clip)>();
+        open.Clear();
         foreach (var (element, itemClip) in items)
         {
+            while (open.Count > 0 && !IsInside(element, open[^1].View)) clip = CloseBar(canvas, open, clip);
             if (itemClip != clip)
             {
                 clip = itemClip;
                 canvas.SetClip(clip);
             }
             element.OnDraw(canvas);
+            if (element is ScrollView view) open.Add((view, itemClip));
         }
+        while (open.Count > 0) clip = CloseBar(canvas, open, clip);
         if (clip != null) canvas.SetClip(null);
         if (EventSystem.For(scene) is { FocusVisible: true, Focused: { } focused }) DrawFocus(canvas, focused, items);
+    }
+
+    [ThreadStatic] static List<(ScrollView View, UiRect? Clip)>? _open;
+
+    static bool IsInside(UIElement element, ScrollView view)
+    {
+        for (var o = element.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, view.SceneObject)) return true;
+        }
+        return false;
+    }
+
+    // Draws the innermost open list's bar under the clip its list is drawn with; returns the clip now set.
+    static UiRect? CloseBar(IUiCanvas canvas, List<(ScrollView View, UiRect? Clip)> open, UiRect? clip)
+    {
+        var (view, viewClip) = open[^1];
+        open.RemoveAt(open.Count - 1);
+        if (view.Bar == null) return clip;
+        if (viewClip != clip) canvas.SetClip(viewClip);
+        view.DrawBar(canvas);
+        return viewClip;
     }
 
     /// <summary>The focus ring: a light ring with a dark edge, so it reads on light and dark controls alike.</summary>

@@ -51,6 +51,33 @@ public class UiRendererTests
     }
 
     [Fact]
+    public void A_list_taller_than_its_view_shows_a_bar_over_its_rows_that_follows_the_scroll()
+    {
+        var rig = new UiRig();
+        var list = UiBuilder.ScrollList(rig.Canvas.SceneObject, "List", new UiRect(100, 100, 400, 200), 800);
+        var row = UiBuilder.Label(list.Content!.SceneObject, "Row", "Row", new UiRect(0, 0, 400, 40));
+        var after = rig.Add<Label>("After", 0, 0, 100, 40);
+        after.Text = "After";
+        rig.Frame();
+
+        var canvas = new RecordingCanvas();
+        UiRenderer.Draw(rig.Scene, canvas);
+        var (track, top) = list.Bar!.Value;
+        // At the right edge, a quarter of the track (the share in view), drawn over the rows and before what follows the list.
+        Assert.Equal(500f - 4f, track.Right);
+        Assert.Equal(track.Height / 4f, top.Height, 1e-3f);
+        Assert.Equal(track.Y, top.Y);
+        int thumb = canvas.Calls.IndexOf($"rounded {top}");
+        Assert.InRange(thumb, canvas.Calls.IndexOf("text Row") + 1, canvas.Calls.IndexOf("text After") - 1);
+
+        list.Offset = list.MaxOffset;
+        Assert.Equal(track.Bottom, list.Bar!.Value.Thumb.Bottom, 1e-3f);
+        // A list whose rows all fit has none.
+        list.Content!.SizeDelta = new System.Numerics.Vector2(0, 150);
+        Assert.Null(list.Bar);
+    }
+
+    [Fact]
     public void Labels_wrap_at_spaces_and_align_in_their_rect()
     {
         var rig = new UiRig();
