@@ -26,8 +26,9 @@ public static class GameScene
     /// <summary>Builds the scene; runs again on a reload, when the survivors of the first load keep their places.</summary>
     public static void Build(Scene scene)
     {
-        // Templates and the screens under the screen manager outlive a reload; building them twice would throw.
-        bool firstLoad = !scene.Templates.Contains(FighterTemplates.ORU);
+        // Templates and the screens under the screen manager outlive a reload; building them twice
+        // would throw. A practice room opened on its own registered the fighters' templates already.
+        bool firstLoad = !SceneSingleton.IsLive(UI.inst, scene);
         var content = GameStartup.Content(ContentLoader.DefaultDirectory);
         if (firstLoad) RegisterTemplates(scene.Templates, content);
         // The fighters are tuned for these solver settings.
@@ -51,7 +52,7 @@ public static class GameScene
 
     static void RegisterTemplates(TemplateRegistry templates, ContentLoader content)
     {
-        GameTemplates.Register(templates);
+        if (!templates.Contains(FighterTemplates.ORU)) GameTemplates.Register(templates);
         WeaponTemplates.Register(templates);
         DungeonGridTemplates.Register(templates, content.Grids);
     }

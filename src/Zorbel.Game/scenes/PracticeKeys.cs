@@ -15,8 +15,8 @@ public class PracticeKeys : Component
         var input = Scene.Services.Get<InputSnapshot>();
         if (input == null) return;
         var bindings = GameActions.Of(Scene);
-        // Entered from the main menu: Back (Escape, the pad's B) goes back to it.
-        if (PracticeRoom.CanLeave(Scene) && bindings.WasPressed(input, GameActions.Back))
+        // Back (Escape, the pad's B) goes to the main menu.
+        if (bindings.WasPressed(input, GameActions.Back))
         {
             PracticeRoom.Leave(Scene);
             return;

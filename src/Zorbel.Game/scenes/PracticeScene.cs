@@ -77,6 +77,7 @@ public static class PracticeScene
         ui.AddComponent<UICanvas>();
         hero.Joystick = Joystick(scene, ui);
         PracticeHud.Build(scene, ui, hero, sparring);
+        PracticeRoom.AddMenuButton(scene, ui);
         scene.CreateObject("HintLabel", ui)
             .AddComponent(new Label { Text = HINT, FontSize = 22, Color = new Color(0.93f, 0.93f, 0.96f), Alignment = TextAnchor.MiddleLeft })
             .SetRect(24, 676, 1232, 36);

@@ -3,6 +3,7 @@ using Zorbel.Game.Tests.Data;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Input;
+using Zorbel.Platform.Rendering;
 using Zorbel.Platform.UI;
 
 namespace Zorbel.Game.Tests.GameCore;
@@ -59,5 +60,34 @@ public class PracticeRoomTests : IDisposable
         Assert.Equal(nameof(MainMenuPanel), UI.inst.curScreen?.Name);
         Assert.Null(Scene.Find("PracticeCanvas"));
         Assert.True(UiQuery.IsShown(Scene, PracticeEntry.BUTTON));
+        // The menu's camera, built anew, snows again (the profile's default).
+        Assert.True(Scene.Find(Camera.MainCameraName)!.FindChild(Game.SNOW_EFFECT)!.GetComponent<ParticleEmitter>()!.isPlaying);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void A_room_opened_on_its_own_leads_to_the_main_menu_as_well(string back)
+    {
+        // A player who has been through the tutorial.
+        var profile = Profile.getProfile();
+        profile.gameData.ftueCnt = 1;
+        profile.save();
+        Profile.ResetForTests();
+        _host.Load(PracticeScene.Build);
+        _host.RunFrames(2);
+        Assert.True(UiQuery.IsShown(Scene, PracticeRoom.MENU_BUTTON));
+        if (back == "key") _host.Script.PressKey(Key.Escape);
+        else UiQuery.Click(Scene, _host.Script, PracticeRoom.MENU_BUTTON);
+        _host.RunFrames(4);
+
+        // The game, started in the room's place: its controller, its screens on the main menu.
+        Assert.Null(Scene.Find("PracticeCanvas"));
+        Assert.NotNull(Game.inst.SceneObject);
+        Assert.Equal(GameState.GS_MAIN_MENU, Game.inst.g_state);
+        Assert.Equal(nameof(MainMenuPanel), UI.inst.curScreen?.Name);
+        // And every template the game's modes need, beside those the room had registered.
+        Assert.True(Scene.Templates.Contains(FighterTemplates.ORU));
+        Assert.True(Scene.Templates.Contains(WeaponTemplates.SWORD));
     }
 }
