@@ -288,7 +288,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     void ShowKnockOut(GameHost host, PvpOnlineGame made)
     {
         if (_resultFrame < 0 || made.Fight.Recorder is not { } recorder || host.Scene.Services.Get<KoReplay>() is not { } ko) return;
-        ko.CutTo(recorder.StepsIn(_resultFrame + 1));
+        ko.EndAt(recorder.StepsIn(_resultFrame + 1));
         Game.inst.g_state = GameState.GS_ONLINE_RESULT;
         host.Scene.Time.TimeScale = 0f;
         ko.CheckResult();

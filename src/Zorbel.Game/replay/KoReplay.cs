@@ -124,21 +124,32 @@ public sealed class KoReplay : Component, IFightWitness
     int ShownSteps => Math.Min(_filled, STEPS);
 
     /// <summary>
-    /// Forgets the steps from <paramref name="step"/> (counted from the fight's start) on: a fight
-    /// rewound to play them again, or an online fight whose knock-out is shown up to the step it
-    /// happened in, not the frames played past it.
+    /// Forgets the steps after the first <paramref name="step"/> of the fight, and what they showed:
+    /// the fight was rewound to play them again.
     /// </summary>
-    public void CutTo(long step)
+    public void CutTo(long step) => Rewind(step, forget: true);
+
+    /// <summary>
+    /// The next showing ends at the first <paramref name="step"/> steps of the fight: an online
+    /// fight's knock-out is shown up to the step of the blow, not the frames played past it. What
+    /// came after (the grave, the fallen hero's own colour) stays away until the showing ends.
+    /// </summary>
+    public void EndAt(long step) => Rewind(step, forget: false);
+
+    void Rewind(long step, bool forget)
     {
         if (Playing || step >= _step) return;
-        int back = (int)Math.Min(_step - Math.Max(0, step), _filled);
+        step = Math.Max(0, step);
+        int back = (int)Math.Min(_step - step, _filled);
         _head = ((_head - back) % RING + RING) % RING;
         _filled -= back;
-        _step = Math.Max(0, step);
+        _step = step;
+        if (!forget) return;
+        // A step notes its showings with the count it is in (one more than the steps before it).
         int keep = _shown.Count;
-        while (keep > 0 && _shown[keep - 1].Step >= _step) keep--;
+        while (keep > 0 && _shown[keep - 1].Step > step) keep--;
         _shown.RemoveRange(keep, _shown.Count - keep);
-        if (_lastDownStep >= _step)
+        if (_lastDownStep > step)
         {
             _lastDown = null;
             _lastDownStep = -1;

@@ -121,21 +121,22 @@ public partial class PVPInGamePanel : KRVPanel
     {
         Bind(heroLeftBloodUiCom, left);
         Bind(heroRightBloodUiCom, right);
-        if (leftHintTxt != null)
-        {
-            leftHintTxt.Text = leftHint;
-            leftHintTxt.Color = left.color;
-        }
-        if (rightHintTxt != null)
-        {
-            rightHintTxt.Text = rightHint;
-            rightHintTxt.Color = right.color;
-        }
+        Hint(leftHintTxt, leftHint, left);
+        Hint(rightHintTxt, rightHint, right);
         foreach (var name in new[] { KeyShortcuts.PAUSE_BUTTON, autoPlayToggle?.SceneObject.Name })
             if (name != null && SceneObject.FindDescendant(name) is { } control) control.SetActive(false);
         leftJoystick?.SceneObject.SetActive(false);
         rightJoystick?.SceneObject.SetActive(false);
         foreach (var hud in partyHuds) hud?.Root.SetActive(false);
+    }
+
+    // The line's own keys hint would write the local players' keys back over it.
+    static void Hint(Label? line, string text, Character hero)
+    {
+        if (line == null) return;
+        if (line.GetComponent<BindingHint>() is { } keys) keys.template = text;
+        line.Text = text;
+        line.Color = hero.color;
     }
 
     static void Tint(FixedJoystick? stick, Character? hero)
