@@ -144,4 +144,83 @@ public sealed class OnlineReplayTests : IDisposable
             foreach (var f in new[] { host.Whole, host.CutShort, join.Whole, join.CutShort }) File.Delete(f);
         }
     }
+
+    static ReplayHeader OnlineHeader => PvpFight.Header(Settings, GameMode.GM_ONLINE);
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "online without its match settings", "format 4, with its match settings; this one is format 3" },
+        { "PVP with match settings", "a PVP fight's replay is format 3; this one is format 4" },
+        { "a hero's level 0", "the heroes' levels 0 and 4 are not both within 1 to" },
+        { "slow motion NaN", "slow motion NaN is outside 0 to 1" },
+    };
+
+    /// <summary>A replay is untrusted: what an online fight's holds beyond the usual header is checked before anything is built.</summary>
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_file_with_match_settings_the_game_cannot_play_is_refused_with_the_reason(string fault, string reason)
+    {
+        var header = fault switch
+        {
+            "online without its match settings" => OnlineHeader with { Match = null },
+            "PVP with match settings" => OnlineHeader with { Mode = GameMode.GM_PVP },
+            "a hero's level 0" => OnlineHeader with { Match = OnlineHeader.Match! with { LeftLevel = 0 } },
+            "slow motion NaN" => OnlineHeader with { Match = OnlineHeader.Match! with { SlowMotion = float.NaN } },
+            _ => throw new ArgumentException(fault),
+        };
+        var bytes = new MemoryStream();
+        ReplayFile.Write(new Replay(header, 2), bytes);
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(new MemoryStream(bytes.ToArray())));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Settings_a_replay_names_that_no_online_fight_can_have_are_refused_before_the_fight_is_built()
+    {
+        // What reads back whole is what was written.
+        var good = new MemoryStream();
+        ReplayFile.Write(new Replay(OnlineHeader, 2), good);
+        var read = ReplayFile.Read(new MemoryStream(good.ToArray())).Header;
+        Assert.Equal(OnlineHeader, read with { Fighters = OnlineHeader.Fighters });
+
+        using var session = new GameSession(5);
+        var header = OnlineHeader with { Arena = "ENV_CHAPTER_1" };
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayStage.Enter(session.Scene, new Replay(header, 2)));
+        Assert.Contains("unknown arena 'ENV_CHAPTER_1'", e.Message);
+        Assert.Null(session.Game.pvpHeroLeft);
+    }
+
+    /// <summary>
+    /// After the result one side shows the knock-out again for longer than the silence allowed:
+    /// the match keeps sending and hearing meanwhile, so neither side ends it, and the rematch then
+    /// starts as ever.
+    /// </summary>
+    [Fact]
+    public void A_side_watching_the_knock_out_longer_than_the_silence_allowed_still_gets_its_rematch()
+    {
+        var h = new MatchHarness(new MemoryLinkPair(6, 20, 2, 0.02));
+        h.Run(200);
+        h.Host.FightOver();
+        h.Join.FightOver();
+        void Tick(int ticks)
+        {
+            for (int i = 0; i < ticks; i++)
+            {
+                h.Host.Tick(default, MatchHarness.TICK_MS / 1000);
+                h.Join.Tick(default, MatchHarness.TICK_MS / 1000);
+                h.Link.AdvanceMs(MatchHarness.TICK_MS);
+            }
+        }
+        // The joining side asks at once; the host watches for twice the silence allowed.
+        h.Join.AskRematch();
+        Tick((int)(2 * OnlineOptions.DEFAULT_SILENCE_SECONDS * 60));
+        Assert.Equal(MatchState.Result, h.Host.State);
+        Assert.Equal(MatchState.Result, h.Join.State);
+        Assert.True(h.Host.PeerWantsRematch);
+
+        h.Host.AskRematch();
+        for (int i = 0; i < 600 && !(h.Host.Session is { Frame: > 30 } && h.Join.Session is { Frame: > 30 } && h.Join.Round == 1); i++) Tick(1);
+        Assert.Equal((1, 1), (h.Host.Round, h.Join.Round));
+        Assert.Equal((MatchState.Running, MatchState.Running), (h.Host.State, h.Join.State));
+    }
 }
