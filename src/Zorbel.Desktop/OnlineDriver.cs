@@ -201,9 +201,10 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             // The knock-out shows again while the match only keeps the link alive (its sticks and
             // acknowledgements still go both ways, so neither side falls silent).
             host.Scene.Tick(realSeconds);
-            if (!_koReplay.Playing) _koReplay = null;
-            else ShowPlaying();
+            if (_koReplay.Playing) ShowPlaying();
         }
+        // Over by itself or skipped: the result and the rematch come next.
+        if (_koReplay is { Playing: false }) _koReplay = null;
         if (_match.State == MatchState.Result && _koReplay == null) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}");
         else if (session != null && made != null && _match.State == MatchState.Running)
         {
