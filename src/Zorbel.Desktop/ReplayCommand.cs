@@ -21,7 +21,7 @@ public static class ReplayCommand
         if (path.EndsWith(Oru.Online.OnlineRecord.EXTENSION, StringComparison.OrdinalIgnoreCase))
         {
             if (options.Headless) return OnlineReplayCheck.Run(path);
-            Console.Error.WriteLine($"zorbel: an online fight's record ({Oru.Online.OnlineRecord.EXTENSION}) is checked with --headless; it does not play in a window yet.");
+            Console.Error.WriteLine($"zorbel: an online fight's record ({Oru.Online.OnlineRecord.EXTENSION}) is checked with --headless; to watch the fight, open the {Oru.Replays.ReplayLibrary.EXTENSION} replay kept beside it.");
             return Program.ExitFailure;
         }
         Replay replay;
