@@ -291,6 +291,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         if (_resultFrame < 0 || made.Fight.Recorder is not { } recorder || host.Scene.Services.Get<KoReplay>() is not { } ko) return;
         ko.EndAt(recorder.StepsIn(_resultFrame + 1));
         Game.inst.g_state = GameState.GS_ONLINE_RESULT;
+        float scale = host.Scene.Time.TimeScale;
         host.Scene.Time.TimeScale = 0f;
         ko.CheckResult();
         if (ko.Playing)
@@ -298,6 +299,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             _koReplay = ko;
             ShowPlaying();
         }
+        // Turned off in the settings: the fight goes on as it stood.
+        else host.Scene.Time.TimeScale = scale;
     }
 
     string Result(PvpOnlineGame? made)
