@@ -18,4 +18,8 @@ public enum ScriptCommand
     PadStick,
     PadConnect,
     PadDisconnect,
+    /// <summary>Opens a block of steps played over and over until a control shows.</summary>
+    Until,
+    /// <summary>Closes an <see cref="Until"/> block.</summary>
+    End,
 }

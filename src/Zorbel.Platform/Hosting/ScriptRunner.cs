@@ -21,13 +21,15 @@ namespace Zorbel.Platform.Hosting;
 /// pad [P] stick X Y [N]  move the pad's left stick (x right, y up, −1..1); with N, back to centre after N frames
 /// pad [P] connect        plug the pad in; pad [P] disconnect unplugs it
 /// screenshot PATH        save the frame as a PNG (needs a window)
+/// until NAME N ... end   play the steps up to 'end' over and over (or just let frames pass) until the
+///                        control named NAME shows; the script fails when it has not within N frames
 /// </code>
 /// '#' starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const string Usage =
-        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | pad [P] BUTTON [N] | pad [P] stick X Y [N] | pad [P] connect | pad [P] disconnect | screenshot PATH | window W H";
+        "wait N | click NAME | key NAME | hold KEY[+KEY...] N | press KEY[+KEY...] | release KEY[+KEY...] | drag X1 Y1 X2 Y2 N | pad [P] BUTTON [N] | pad [P] stick X Y [N] | pad [P] connect | pad [P] disconnect | screenshot PATH | window W H | until NAME N ... end";
 
     /// <summary>Pad button names a script may use.</summary>
     public const string PadButtons = "a, b, x, y, start, select, lb, rb, up, down, left, right";
@@ -45,6 +47,9 @@ public sealed class ScriptRunner
     readonly string _source;
     int _next;
     ScriptStep? _waitingFor;
+    // The until block under way: its step, where its body starts, frames spent in it, and at the start of this pass.
+    ScriptStep? _until;
+    int _untilBody, _untilFrames, _untilPass;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, string source = "script")
     {
@@ -113,11 +118,19 @@ public sealed class ScriptRunner
     {
         var steps = new List<ScriptStep>();
         var lines = text.Split('\n');
+        ScriptStep? open = null;
         for (int i = 0; i < lines.Length; i++)
         {
             var step = ParseLine(lines[i], i + 1, source);
-            if (step != null) steps.Add(step);
+            if (step == null) continue;
+            if (step.Command == ScriptCommand.Until && open != null)
+                throw new ScriptException($"{source}:{step.Line}: an 'until' block cannot hold another (the one of line {open.Line} is not closed with 'end')");
+            if (step.Command == ScriptCommand.End && open == null)
+                throw new ScriptException($"{source}:{step.Line}: 'end' closes no 'until' block");
+            open = step.Command switch { ScriptCommand.Until => step, ScriptCommand.End => null, _ => open };
+            steps.Add(step);
         }
+        if (open != null) throw new ScriptException($"{source}:{open.Line}: the 'until' block is not closed with 'end'");
         return steps;
     }
 
@@ -166,6 +179,12 @@ public sealed class ScriptRunner
 
         switch (verb)
         {
+            case "until":
+                if (words.Length < 3) throw Bad("'until' needs a control's name and a frame count: until NAME N");
+                return new ScriptStep(ScriptCommand.Until, number) { Text = string.Join(' ', words[1..^1]), Frames = Frames(words[^1]) };
+            case "end":
+                Expect(0, "end");
+                return new ScriptStep(ScriptCommand.End, number);
             case "wait":
                 Expect(1, "wait N");
                 return new ScriptStep(ScriptCommand.Wait, number) { Frames = Frames(words[1]) };
@@ -304,12 +323,35 @@ public sealed class ScriptRunner
     public void BeforeFrame(GameHost host)
     {
         var input = host.Script;
+        if (_until != null) _untilFrames++;
         while (input.IsIdle && _next < _steps.Count)
         {
             var step = _steps[_next++];
             _waitingFor = step;
             switch (step.Command)
             {
+                case ScriptCommand.Until:
+                    _until = step;
+                    _untilBody = _next;
+                    _untilFrames = _untilPass = 0;
+                    if (Shown(host, step.Text)) LeaveUntil();
+                    break;
+                case ScriptCommand.End:
+                    {
+                        var block = _until!;
+                        if (Shown(host, block.Text))
+                        {
+                            _until = null;
+                            break;
+                        }
+                        if (_untilFrames >= block.Frames)
+                            throw new ScriptException($"{_source}:{block.Line}: the control '{block.Text}' did not show within {block.Frames} frames. Shown controls: {string.Join(", ", Zorbel.Platform.UI.UiQuery.ShownControlNames(host.Scene))}.");
+                        // Once more from the top; a pass that took no frame (an empty block) lets one pass.
+                        _next = _untilBody;
+                        if (_untilFrames == _untilPass) input.Wait(1);
+                        _untilPass = _untilFrames;
+                        break;
+                    }
                 case ScriptCommand.Wait: input.Wait(step.Frames); break;
                 case ScriptCommand.Key: input.PressKey(step.Key); break;
                 case ScriptCommand.Hold: input.HoldKeys(step.Frames, [.. step.KeyList]); break;
@@ -355,6 +397,27 @@ public sealed class ScriptRunner
                     return;
             }
         }
+    }
+
+    bool Shown(GameHost host, string name)
+    {
+        try
+        {
+            LocateControl(host.Scene, name);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    // The control showed at the block's start: its steps are skipped.
+    void LeaveUntil()
+    {
+        _until = null;
+        while (_steps[_next].Command != ScriptCommand.End) _next++;
+        _next++;
     }
 
     /// <summary>The step now playing, for messages.</summary>

@@ -88,6 +88,9 @@ public class ScriptParserTests
     [InlineData("wait 2000000000", "'2000000000' is not a frame count (a whole number from 1 to 216000, one hour)")]
     [InlineData("hold space 216001", "'216001' is not a frame count")]
     [InlineData("drag 1 2 3 4 99999999", "'99999999' is not a frame count")]
+    [InlineData("until RematchButton", "'until' needs a control's name and a frame count")]
+    [InlineData("until RematchButton soon", "'soon' is not a frame count")]
+    [InlineData("end now", "'end' takes 0 values")]
     public void Bad_lines_name_the_file_the_line_and_the_fault(string line, string fault)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLine(line, 4, "run.txt"));
@@ -102,6 +105,16 @@ public class ScriptParserTests
         Assert.Equal([(ScriptCommand.Wait, 2), (ScriptCommand.Key, 4)], steps.Select(s => (s.Command, s.Line)));
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse("wait 1\nwait 1\nfly\n", "s"));
         Assert.StartsWith("s:3:", e.Message);
+    }
+
+    [Theory]
+    [InlineData("wait 1\nend", "s:2: 'end' closes no 'until' block")]
+    [InlineData("until Go 9\nwait 1\n", "s:1: the 'until' block is not closed with 'end'")]
+    [InlineData("until Go 9\nuntil Stop 9\nend\nend", "s:2: an 'until' block cannot hold another")]
+    public void Until_blocks_are_closed_once_and_never_nested(string script, string fault)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(script, "s"));
+        Assert.StartsWith(fault, e.Message);
     }
 
     public static TheoryData<string, byte[], string> NotScripts => new()

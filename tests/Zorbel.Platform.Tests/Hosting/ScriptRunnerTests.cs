@@ -107,4 +107,31 @@ public class ScriptRunnerTests
         host.RunFrame();
         Assert.True(host.Input.WasKeyPressed(Key.Space));
     }
+
+    [Fact]
+    public void An_until_block_plays_again_until_its_control_shows_then_the_script_goes_on()
+    {
+        GameHost? at = null;
+        // "Go" shows from frame 7 on.
+        var (host, _) = HostWith("until Go 100\nhold d 2\nwait 1\nend\nkey space",
+            name => name == "Go" && at!.FrameCount >= 7 ? new Vector2(1, 1) : throw new InvalidOperationException("absent"));
+        at = host;
+        var frames = new List<string>();
+        while (!host.Runner!.IsFinished(host))
+        {
+            host.RunFrame();
+            frames.Add(host.Input.IsKeyDown(Key.D) ? "d" : host.Input.WasKeyPressed(Key.Space) ? "space" : ".");
+        }
+        // Passes of four frames (d held two, its let-go, the wait); "Go" is seen after the second pass.
+        Assert.Equal("d d . . d d . . space .", string.Join(" ", frames));
+    }
+
+    [Fact]
+    public void An_empty_until_block_waits_and_fails_naming_its_line_when_the_control_never_shows()
+    {
+        var (host, _) = HostWith("wait 1\nuntil Go 5\nend\nkey space");
+        var e = Assert.Throws<ScriptException>(() => host.RunFrames(20));
+        Assert.StartsWith("t.txt:2: the control 'Go' did not show within 5 frames.", e.Message);
+        Assert.True(host.FrameCount is >= 6 and <= 8, $"failed at frame {host.FrameCount}");
+    }
 }
