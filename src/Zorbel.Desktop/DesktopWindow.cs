@@ -282,7 +282,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     // The same placement in the units raylib reports the mouse in: the framebuffer's pixels over the DPI scale.
-    static Letterbox PointerLetterbox()
+    internal static Letterbox PointerLetterbox()
     {
         var dpi = GetWindowScaleDPI();
         float sx = dpi.X > 0 ? dpi.X : 1f, sy = dpi.Y > 0 ? dpi.Y : 1f;

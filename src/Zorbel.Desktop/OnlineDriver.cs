@@ -28,15 +28,22 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     public bool FromMenu => fromMenu;
 
     const double LINGER_SECONDS = 1.0;
+    /// <summary>The bar's buttons, shown at the result: a script waits for and clicks them by these names.</summary>
+    public const string REMATCH_BUTTON = "RematchButton", LEAVE_BUTTON = "LeaveButton";
+    // Above the arena's floor, under the heroes' bars: it never hides a fighter that stands or lies on the floor.
+    static readonly UiRect BAR = new(200, 150, 880, 80);
+    const float BUTTONS_HEIGHT = 72f;
 
     readonly InputSnapshot _keys = new();
-    readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+    // The mouse is read in reference pixels, through the window's own letterbox, for the bar's buttons.
+    readonly RaylibInputSource _devices = new(DesktopWindow.PointerLetterbox);
     IInputSource _source = null!;
     OnlineMatch? _match;
     LiteNetLink? _link;
     PvpOnlineFactory? _factory;
     Label _title = null!, _status = null!, _corner = null!;
     Image _bar = null!;
+    Button _rematch = null!, _leave = null!;
     SceneObject _overlay = null!;
     bool _held, _over;
     int _checkedUpTo = -1, _round;
@@ -45,7 +52,9 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     // The frame the round's result was read at (confirmed on both machines), or −1.
     int _resultFrame = -1;
     KoReplay? _koReplay;
-    double _clock, _lingerUntil = double.MaxValue;
+    double _clock, _lingerUntil = double.MaxValue, _wallAtTick;
+    readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    int _begunRound = -1;
     string _cornerShown = "";
 
     public void Start(GameHost host)
@@ -122,6 +131,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         var identity = new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash);
         _match = new OnlineMatch(_link, options.HostPort != null ? OnlineRole.Host : OnlineRole.Join, identity, _factory,
             new OnlineOptions { InputDelay = options.InputDelay ?? 0, LocalLevel = profile.gameData.level });
+        _wallAtTick = _wall.Elapsed.TotalSeconds;
     }
 
     static string FightSimulationArena => Oru.Simulation.FightSimulation.PVP_ARENA;
@@ -145,13 +155,14 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
 
     public bool Frame(GameHost host, float realSeconds)
     {
-        // A script's steps are for the fight: they wait while the match is being set up.
-        if (_over || _match?.State is MatchState.Running or MatchState.Result) host.Runner?.BeforeFrame(host);
+        // A script's steps are for the fight: they wait while the match is being set up, a rematch
+        // this side asked for included, so the steps after asking play in the next fight.
+        if (_over || _match?.State is MatchState.Running || _match is { State: MatchState.Result, WantsRematch: false }) host.Runner?.BeforeFrame(host);
         _keys.Update(_source, realSeconds);
         _clock += realSeconds;
         var bindings = GameActions.Of(host.Scene);
         // Escape (the menus' Back) leaves; the other pause keys (P, the pad's Start) pause both sides.
-        bool close = bindings.WasPressed(_keys, GameActions.Back);
+        bool close = bindings.WasPressed(_keys, GameActions.Back) || Clicked(_leave);
         bool pause = !close && bindings.WasPressed(_keys, GameActions.Pause);
         if (_over || _match == null)
         {
@@ -167,7 +178,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             Finish(atResult ? Result(_factory?.Made) : "You left the match.");
             return true;
         }
-        if (_match.State == MatchState.Result && bindings.WasPressed(_keys, GameActions.Confirm))
+        if (_match.State == MatchState.Result && (bindings.WasPressed(_keys, GameActions.Confirm) || Clicked(_rematch)))
         {
             // Enter first skips the knock-out's replay, as it does in local play; then it asks.
             if (_koReplay is { Playing: true } ko) ko.End();
@@ -179,7 +190,12 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             else _match.Pause();
         }
         var input = _match.State == MatchState.Running ? Stick(bindings) : default;
-        _match.Tick(input, realSeconds);
+        // The network's clock (silence, the measured start) is the wall clock's, also in counted and
+        // scripted runs, whose frames are a fixed 1/60 s however fast they really go: counted in
+        // frames, a peer that a loaded machine holds up for a second would seem to fall silent.
+        double now = _wall.Elapsed.TotalSeconds;
+        _match.Tick(input, now - _wallAtTick);
+        _wallAtTick = now;
         var session = _match.Session;
         var made = _factory!.Made;
         if (_match.State == MatchState.Ended)
@@ -205,9 +221,14 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         }
         // Over by itself or skipped: the result and the rematch come next.
         if (_koReplay is { Playing: false }) _koReplay = null;
-        if (_match.State == MatchState.Result && _koReplay == null) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}");
+        if (_match.State == MatchState.Result && _koReplay == null) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}", rematch: !_match.WantsRematch, leave: true);
         else if (session != null && made != null && _match.State == MatchState.Running)
         {
+            if (_begunRound != _round)
+            {
+                _begunRound = _round;
+                Console.WriteLine($"zorbel: online: fight {_round + 1} begins");
+            }
             if (session.IsPaused && _lingerUntil == double.MaxValue)
                 ShowBar("PAUSED", _match.PausedBy == _match.LocalSide ? "You paused the fight.  P (or the pad's Start) resumes it for both." : "The other player paused the fight.  P (or the pad's Start) resumes it.");
             else if (_bar.SceneObject.ActiveSelf && _lingerUntil == double.MaxValue) ShowPlaying();
@@ -217,6 +238,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
                 _resultFrame = _checkedUpTo;
                 _lingerUntil = _clock + LINGER_SECONDS;
                 ShowBar("ONLINE", Result(made));
+                string winner = made.OutcomeAfter(_checkedUpTo) == PvpOutcome.LeftWon ? "the host" : "the joining player";
+                Console.WriteLine($"zorbel: online: fight {_round + 1}: {winner} won; {Result(made)}");
             }
             if (_clock >= _lingerUntil)
             {
@@ -314,7 +337,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     void Finish(string line)
     {
         _over = true;
-        ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window."));
+        ShowBar(_title.Text.Length > 0 ? _title.Text : "ONLINE", line + (fromMenu ? "  Escape: back to the menu." : "  Escape closes the window."), leave: true);
         _corner.Text = "";
         Console.WriteLine($"zorbel: online: {line}");
         // Whatever the end, the fight so far is kept.
@@ -323,14 +346,22 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         _link?.Dispose();
     }
 
-    void ShowBar(string title, string status)
+    // At the result (and once it is over) the bar grows a row of buttons for the mouse: the keys are named in its line.
+    void ShowBar(string title, string status, bool rematch = false, bool leave = false)
     {
         _bar.SceneObject.SetActive(true);
+        _rematch.SceneObject.SetActive(rematch);
+        _leave.SceneObject.SetActive(leave);
+        _bar.SetRect(BAR.X, BAR.Y, BAR.Width, rematch || leave ? BAR.Height + BUTTONS_HEIGHT : BAR.Height);
         _title.Text = title;
         _status.Text = status;
     }
 
     void ShowPlaying() => _bar.SceneObject.SetActive(false);
+
+    // A press let go over the button, which is shown: the bar is drawn over everything, so nothing else takes it.
+    bool Clicked(Button button) =>
+        button.SceneObject.ActiveInHierarchy && _keys.GetPointer(0) is { Released: true } p && button.ScreenRect.Contains(p.Position);
 
     void ShowCorner(RollbackSession s)
     {
@@ -344,10 +375,14 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     void BuildOverlay(GameHost host)
     {
         var canvas = _overlay = UiBuilder.Canvas(host.Scene, "OnlineOverlay", sortOrder: 1000).SceneObject;
-        _bar = UiBuilder.Panel(canvas, "OnlineBar", new UiRect(200, 720 - 104, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        _bar = UiBuilder.Panel(canvas, "OnlineBar", BAR, new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
         _bar.CornerRadius = 14f;
         _title = UiBuilder.Label(_bar.SceneObject, "OnlineTitle", "ONLINE", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
         _status = UiBuilder.Label(_bar.SceneObject, "OnlineStatus", "", new UiRect(16, 40, 848, 30), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
+        _rematch = UiBuilder.Button(_bar.SceneObject, REMATCH_BUTTON, "Rematch", new UiRect(250, BAR.Height, 180, 56), size: 24f);
+        _leave = UiBuilder.Button(_bar.SceneObject, LEAVE_BUTTON, "Leave", new UiRect(450, BAR.Height, 180, 56), accent: false, size: 24f);
+        _rematch.SceneObject.SetActive(false);
+        _leave.SceneObject.SetActive(false);
         _corner = UiBuilder.Label(canvas, "OnlineCorner", "", new UiRect(8, 720 - 24, 640, 20), 15f, TextAnchor.MiddleLeft, UiTheme.TextDim);
     }
 }
