@@ -119,6 +119,7 @@ public sealed class OnlineReplayTests : IDisposable
             Assert.Equal(host.Outcome, join.Outcome);
             Assert.Equal(host.Outcome == PvpOutcome.LeftWon ? ReplayResult.LeftWon : ReplayResult.RightWon, a.Header.Result);
             Assert.Equal(GameState.GS_ONLINE_RESULT, a.Frames[^1].State);
+            Assert.Contains(host.Outcome == PvpOutcome.LeftWon ? "Online   Host won" : "Online   Joining player won", ReplaysPanel.Describe(a.Header));
             Assert.True(a.Hashes.Count >= 3, $"only {a.Hashes.Count} seconds were hashed");
 
             var player = Play(a, out var end, out bool leftDown, out bool rightDown);

@@ -50,8 +50,9 @@ public partial class ReplaysPanel : KRVPanel
         {
             ReplayResult.Won => "Won",
             ReplayResult.Lost => "Lost",
-            ReplayResult.LeftWon => "Left won",
-            ReplayResult.RightWon => "Right won",
+            // Online, the host plays the left side.
+            ReplayResult.LeftWon => h.Mode == GameMode.GM_ONLINE ? "Host won" : "Left won",
+            ReplayResult.RightWon => h.Mode == GameMode.GM_ONLINE ? "Joining player won" : "Right won",
             ReplayResult.ThirdWon => "P3 won",
             ReplayResult.FourthWon => "P4 won",
             ReplayResult.NoneStood => "Nobody won",
