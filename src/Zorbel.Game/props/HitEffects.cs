@@ -40,9 +40,10 @@ public sealed class HitEffects : Component
     }
 
     /// <summary>
-    /// Clears <paramref name="scene"/>'s hit effects and makes them ahead, with the camera's shake, for
-    /// a fight that saves its state: made before the first save, they stay in the scene's lists
-    /// whatever is rewound.
+    /// Clears <paramref name="scene"/>'s hit effects and makes them ahead, with the camera's shake and
+    /// the effect ledger, so that the first blows of a fight make nothing either. A fight that saves
+    /// its state calls it before the first save: made then, they stay in the scene's lists whatever
+    /// is rewound.
     /// </summary>
     public static HitEffects Prepare(Scene scene)
     {
@@ -51,6 +52,7 @@ public sealed class HitEffects : Component
         while (effects.idleSparks.Count < SPARKS_AHEAD) effects.idleSparks.Add(effects.MakeSpark());
         while (effects.idleFlashes.Count < FLASHES_AHEAD) effects.idleFlashes.Add(effects.MakeFlash());
         CameraShake.On(scene);
+        EffectLedger.Of(scene);
         return effects;
     }
 

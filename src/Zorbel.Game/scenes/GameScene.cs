@@ -46,6 +46,8 @@ public static class GameScene
         scene.CreateObject(nameof(Ads)).AddComponent<Ads>();
         scene.CreateObject(nameof(KRVDIContainer)).AddComponent<KRVDIContainer>();
         MainCamera(scene);
+        // Made now, with the camera's shake, so that no fight's first blows make them.
+        HitEffects.Prepare(scene);
         if (scene.Find(SaveNoticeBanner.NAME) == null) SaveNoticeBanner.Build(scene);
         scene.Services.Set(new PracticeEntry(() => PracticeRoom.Enter(scene)));
     }

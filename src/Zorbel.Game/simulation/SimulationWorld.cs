@@ -66,6 +66,7 @@ public sealed class SimulationWorld : IDisposable
         camera.Position = new Vector3(0f, 0f, Camera.DefaultDepth);
         camera.AddComponent<Camera>();
         scene.CreateObject(Game.SNOW_EFFECT, camera).AddComponent<ParticleEmitter>();
+        HitEffects.Prepare(scene);
     }
 
     /// <summary>The map file an environment is built from, or null when it is not at hand.</summary>
