@@ -35,6 +35,9 @@ public class PlayerMarker : Component
     /// <summary>The marker object over the fighter's head, once made.</summary>
     public SceneObject? Marker => marker;
 
+    /// <summary>Set while a knock-out replay shows this fighter standing, before the blow that felled it: the marker shows again.</summary>
+    public bool ShownStanding { get; set; }
+
     protected override void OnStart()
     {
         fighter = GetComponent<Character>();
@@ -58,8 +61,9 @@ public class PlayerMarker : Component
     private void Place()
     {
         if (marker == null || !marker.IsAlive || fighter == null) return;
-        // Down and faded: gone. (A knock-out replay shows the fighter unfaded before the blow, marker and all.)
-        bool show = !fighter.IsDead() || fighter.color.a >= 1f;
+        // Down: gone, also on a corpse the fight ended on before it faded. (A knock-out replay
+        // shows the fighter before the blow, marker and all.)
+        bool show = !fighter.IsDead() || ShownStanding;
         if (marker.ActiveSelf != show) marker.SetActive(show);
         if (!show || marker.Parent is not { } head) return;
         if (pointer != null) pointer.color = fighter.color.WithAlpha(1f);

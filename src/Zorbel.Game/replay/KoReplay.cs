@@ -259,6 +259,7 @@ public sealed class KoReplay : Component, IFightWitness
                     _downColours.Add((fighter, fighter.color));
                     fighter.color = shown.Colour;
                     fighter.SetActorColor(shown.Colour);
+                    ShowStanding(fighter, true);
                     break;
                 case ShownKind.Grave:
                     _graves.Add((obj, obj.Position, obj.ActiveSelf));
@@ -268,6 +269,11 @@ public sealed class KoReplay : Component, IFightWitness
         }
         foreach (var particle in Scene.FindObjectsOfType<KRVParticle>())
             if (particle.GetComponent<ParticleEmitter>() is { } emitter) emitter.unscaledRate = SPEED;
+    }
+
+    static void ShowStanding(Character fighter, bool standing)
+    {
+        if (fighter.GetComponent<PlayerMarker>() is { } marker) marker.ShownStanding = standing;
     }
 
     // The fight's showings from the last applied step up to <paramref name="upTo"/>, in order.
@@ -286,6 +292,7 @@ public sealed class KoReplay : Component, IFightWitness
                     foreach (var (down, colour) in _downColours)
                         if (down == fighter) fighter.color = colour;
                     fighter.SetActorColor(fighter.color);
+                    ShowStanding(fighter, false);
                     break;
                 case ShownKind.Grave:
                     obj.SetActive(true);
@@ -393,6 +400,7 @@ public sealed class KoReplay : Component, IFightWitness
             if (fighter.IsDestroyed || !fighter.SceneObject.IsAlive) continue;
             fighter.color = colour;
             fighter.SetActorColor(colour);
+            ShowStanding(fighter, false);
         }
         _downColours.Clear();
         foreach (var particle in Scene.FindObjectsOfType<KRVParticle>())

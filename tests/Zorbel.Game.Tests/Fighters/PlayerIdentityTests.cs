@@ -74,5 +74,13 @@ public class PlayerIdentityTests
         fighter.attacked(10_000);
         rig.Frames(2);
         Assert.False(marker.ActiveSelf);
+        // A corpse the fight ended on before it faded carries none either, but a knock-out replay
+        // showing it standing before the blow does.
+        fighter.color = fighter.color.WithAlpha(1f);
+        rig.Frame();
+        Assert.False(marker.ActiveSelf);
+        fighter.GetComponent<PlayerMarker>()!.ShownStanding = true;
+        rig.Frame();
+        Assert.True(marker.ActiveSelf);
     }
 }
