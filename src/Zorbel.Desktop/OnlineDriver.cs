@@ -32,7 +32,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     public const string REMATCH_BUTTON = "RematchButton", LEAVE_BUTTON = "LeaveButton";
     // Above the arena's floor, under the heroes' bars: it never hides a fighter that stands or lies on the floor.
     static readonly UiRect BAR = new(200, 150, 880, 80);
-    const float BUTTONS_HEIGHT = 72f;
+    const float BUTTONS_HEIGHT = 72f, BUTTON_WIDTH = 180f;
 
     readonly InputSnapshot _keys = new();
     // The mouse is read in reference pixels, through the window's own letterbox, for the bar's buttons.
@@ -350,9 +350,16 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     void ShowBar(string title, string status, bool rematch = false, bool leave = false)
     {
         _bar.SceneObject.SetActive(true);
-        _rematch.SceneObject.SetActive(rematch);
-        _leave.SceneObject.SetActive(leave);
-        _bar.SetRect(BAR.X, BAR.Y, BAR.Width, rematch || leave ? BAR.Height + BUTTONS_HEIGHT : BAR.Height);
+        if (rematch != _rematch.SceneObject.ActiveSelf || leave != _leave.SceneObject.ActiveSelf)
+        {
+            _rematch.SceneObject.SetActive(rematch);
+            _leave.SceneObject.SetActive(leave);
+            // The buttons shown sit in the middle; the focus is on Rematch, which Enter presses (once
+            // it is over Enter does nothing: a player asking for the rematch just then stays).
+            _leave.SetRect(rematch ? BAR.Width / 2 + 10 : (BAR.Width - BUTTON_WIDTH) / 2, BAR.Height, BUTTON_WIDTH, 56);
+            _bar.SetRect(BAR.X, BAR.Y, BAR.Width, rematch || leave ? BAR.Height + BUTTONS_HEIGHT : BAR.Height);
+            EventSystem.For(_bar.Scene)?.SetFocus(rematch ? _rematch : null);
+        }
         _title.Text = title;
         _status.Text = status;
     }
@@ -379,8 +386,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         _bar.CornerRadius = 14f;
         _title = UiBuilder.Label(_bar.SceneObject, "OnlineTitle", "ONLINE", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
         _status = UiBuilder.Label(_bar.SceneObject, "OnlineStatus", "", new UiRect(16, 40, 848, 30), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
-        _rematch = UiBuilder.Button(_bar.SceneObject, REMATCH_BUTTON, "Rematch", new UiRect(250, BAR.Height, 180, 56), size: 24f);
-        _leave = UiBuilder.Button(_bar.SceneObject, LEAVE_BUTTON, "Leave", new UiRect(450, BAR.Height, 180, 56), accent: false, size: 24f);
+        _rematch = UiBuilder.Button(_bar.SceneObject, REMATCH_BUTTON, "Rematch", new UiRect(BAR.Width / 2 - 10 - BUTTON_WIDTH, BAR.Height, BUTTON_WIDTH, 56), size: 24f);
+        _leave = UiBuilder.Button(_bar.SceneObject, LEAVE_BUTTON, "Leave", new UiRect(BAR.Width / 2 + 10, BAR.Height, BUTTON_WIDTH, 56), accent: false, size: 24f);
         _rematch.SceneObject.SetActive(false);
         _leave.SceneObject.SetActive(false);
         _corner = UiBuilder.Label(canvas, "OnlineCorner", "", new UiRect(8, 720 - 24, 640, 20), 15f, TextAnchor.MiddleLeft, UiTheme.TextDim);
