@@ -7,6 +7,8 @@ public sealed class CompositeInputSource(params IInputSource[] sources) : IInput
 
     public void Poll(InputSnapshot snapshot, float dt)
     {
-        foreach (var s in Sources) s.Poll(snapshot, dt);
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var sources = Sources;
+        for (int i = 0; i < sources.Count; i++) sources[i].Poll(snapshot, dt);
     }
 }

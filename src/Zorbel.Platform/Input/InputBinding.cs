@@ -32,8 +32,11 @@ public readonly record struct InputBinding
     public bool IsDown(InputSnapshot s, int pad = -1)
     {
         if (!IsPad) return s.IsKeyDown(Key);
-        foreach (var g in s.Gamepads)
+        // By index: a foreach over the read-only list boxes an enumerator, and bindings are read every frame.
+        var pads = s.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
         {
+            var g = pads[i];
             if (g.Connected && (pad < 0 || g.Index == pad) && g.IsDown(Button)) return true;
         }
         return false;
@@ -43,8 +46,10 @@ public readonly record struct InputBinding
     public bool WasPressed(InputSnapshot s, int pad = -1)
     {
         if (!IsPad) return s.WasKeyPressed(Key);
-        foreach (var g in s.Gamepads)
+        var pads = s.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
         {
+            var g = pads[i];
             if (g.Connected && (pad < 0 || g.Index == pad) && g.WasPressed(Button)) return true;
         }
         return false;

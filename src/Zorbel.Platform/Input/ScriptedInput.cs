@@ -219,7 +219,9 @@ public sealed class ScriptedInput : IInputSource
     {
         bool shift = _keys.Contains(Key.LeftShift) || _keys.Contains(Key.RightShift);
         bool chord = _keys.Contains(Key.LeftControl) || _keys.Contains(Key.RightControl) || _keys.Contains(Key.LeftAlt) || _keys.Contains(Key.RightAlt);
-        if (!chord)
+        // Most frames no key went down: the sorted query below would allocate in every one of them
+        // (this source is polled in the window too).
+        if (!chord && !_keysBefore.IsSupersetOf(_keys))
         {
             foreach (var k in _keys.Where(k => !_keysBefore.Contains(k)).Order())
             {

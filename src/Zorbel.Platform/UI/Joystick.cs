@@ -192,8 +192,11 @@ public abstract class Joystick : UIElement
         if (GamepadIndex >= 0 && s.GetGamepad(GamepadIndex) is { } pad && pad.LeftStick.Length() > GamepadDeadZone) v += pad.LeftStick;
         else if (GamepadIndex == AnyGamepad)
         {
-            foreach (var g in s.Gamepads)
+            // By index: a foreach over the read-only list would box an enumerator every frame.
+            var pads = s.Gamepads;
+            for (int i = 0; i < pads.Count; i++)
             {
+                var g = pads[i];
                 if (!g.Connected || g.LeftStick.Length() <= GamepadDeadZone) continue;
                 v += g.LeftStick;
                 break;
