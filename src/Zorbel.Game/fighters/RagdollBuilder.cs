@@ -50,6 +50,7 @@ public static class RagdollBuilder
         root.AddComponent<UprightKeeper>();
         root.AddComponent<CorpseFall>();
         root.AddComponent<SolidRescue>();
+        root.AddComponent<FighterUntangle>();
         root.Position = new Vector3(design.Position, 0f);
         CombatSetup.EquipStrikers(fighter);
         return fighter;
