@@ -7,9 +7,10 @@ namespace Oru;
 /// <summary>
 /// Brings a fighter back out of a wall or the floor. A light fighter knocked hard enough can end up
 /// with its body inside a solid and stay there, out of everybody's reach, so that the fight can
-/// never end. Once the main body has sat inside a solid for <see cref="STUCK_SECONDS"/>, the whole
-/// ragdoll is moved back to where that body last stood free, at rest. A body merely pressed into a
-/// wall for a step or two is left to the physics.
+/// never end; a foot driven into a thin girder hangs the fighter there just as well. Once a part
+/// (the main body or any limb) has sat inside a solid for <see cref="STUCK_SECONDS"/>, the whole
+/// ragdoll is moved back by as much as brings that part to where it was last free, at rest. A part
+/// merely pressed into a wall for a step or two is left to the physics.
 /// </summary>
 public class SolidRescue : Component
 {
@@ -24,9 +25,9 @@ public class SolidRescue : Component
     // Room for every collider a probe can meet (its own body's among them), so a look allocates nothing.
     private readonly List<Collider> hits = new(32);
     private Vector3[] placed = [];
-    private Vector2 lastFree;
-    private bool seenFree;
-    private float inside;
+    private Vector2[] lastFree = [];
+    private bool[] seenFree = [];
+    private float[] inside = [];
     private float sinceLook;
     private int steps;
 
@@ -39,6 +40,9 @@ public class SolidRescue : Component
         body = fighter?.MainBody;
         SceneObject.GetComponentsInChildren(parts, includeInactive: true);
         placed = new Vector3[parts.Count];
+        lastFree = new Vector2[parts.Count];
+        seenFree = new bool[parts.Count];
+        inside = new float[parts.Count];
     }
 
     protected override void OnFixedUpdate()
@@ -46,7 +50,7 @@ public class SolidRescue : Component
         if (fighter == null || body == null || body.IsDestroyed || !FightGate.InGame()) return;
         if (fighter.IsDead() || body.bodyType != RigidbodyType.Dynamic)
         {
-            inside = 0f;
+            Array.Clear(inside);
             return;
         }
         sinceLook += Time.FixedDeltaTime;
@@ -54,19 +58,27 @@ public class SolidRescue : Component
         float elapsed = sinceLook;
         steps = 0;
         sinceLook = 0f;
-        var at = body.position;
-        if (!InsideSolid(at))
+        // Any part: a foot or glove driven into a thin girder holds the whole fighter there as surely as its body would.
+        int stuck = -1;
+        for (int i = 0; i < parts.Count; i++)
         {
-            lastFree = at;
-            seenFree = true;
-            inside = 0f;
-            return;
+            var part = parts[i];
+            if (part.IsDestroyed) continue;
+            var p = part.position;
+            if (!InsideSolid(p))
+            {
+                lastFree[i] = p;
+                seenFree[i] = true;
+                inside[i] = 0f;
+                continue;
+            }
+            inside[i] += elapsed;
+            if (inside[i] >= STUCK_SECONDS && seenFree[i] && stuck < 0) stuck = i;
         }
-        inside += elapsed;
-        if (inside < STUCK_SECONDS || !seenFree) return;
-        inside = 0f;
+        if (stuck < 0) return;
+        Array.Clear(inside);
         Rescues++;
-        var shift = new Vector3(lastFree - at, 0f);
+        var shift = new Vector3(lastFree[stuck] - parts[stuck].position, 0f);
         // Parts may hang below one another, and moving one carries the ones below it: every part
         // goes to where it was plus the shift, parents first, so none is carried twice.
         for (int i = 0; i < parts.Count; i++) placed[i] = parts[i].IsDestroyed ? default : parts[i].SceneObject.Position + shift;

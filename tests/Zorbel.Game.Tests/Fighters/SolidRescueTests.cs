@@ -53,4 +53,42 @@ public class SolidRescueTests : IDisposable
         // Back beside where it stood (a pet's own AI goes on steering it from there).
         Assert.True(MathF.Abs(free.X - fighter.MainBody.position.X) < 0.5f, $"{fighter.MainBody.position} is far from {free}");
     }
+
+    /// <summary>
+    /// A foot driven into a thin girder hangs the fighter from it, its body free in the air: the
+    /// whole ragdoll is brought back by as much as frees the foot.
+    /// </summary>
+    [Fact]
+    public void A_fighter_hung_from_a_girder_by_its_foot_is_brought_back_where_the_foot_was_free()
+    {
+        var fighter = _rig.Spawn(FighterTemplates.ORU);
+        fighter.WakeUp();
+        _rig.Seconds(1.5f);
+        var foot = fighter.SceneObject.GetComponentsInChildren<Rigidbody>().Single(b => b.SceneObject.Name == "FootBack");
+        var free = foot.position;
+        var into = new Vector3(3f, 1.5f, 0f);
+        _rig.Scene.Construct(() =>
+        {
+            var girder = _rig.Scene.CreateObject("Girder");
+            girder.Tag = "OBSTACLE_TG";
+            girder.Position = new Vector3(free, 0f) + into;
+            girder.AddComponent(new Rigidbody { bodyType = RigidbodyType.Static });
+            girder.AddComponent(new BoxCollider { size = new Vector2(1f, 0.3f) });
+        });
+        // Held there as the girder would hold it (ghost parts that float, so the physics cannot free it).
+        var bodies = fighter.SceneObject.GetComponentsInChildren<Rigidbody>();
+        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].useGravity = false;
+            foreach (var c in bodies[i].AttachedColliders) c.isTrigger = true;
+            bodies[i].SceneObject.Position = moved[i];
+        }
+        _rig.Frame();
+        Assert.True(foot.position.Y > free.Y + 1f, $"not moved up: {foot.position}");
+        _rig.Seconds(SolidRescue.STUCK_SECONDS + 0.2f);
+
+        Assert.Equal(1, fighter.GetComponent<SolidRescue>()!.Rescues);
+        Assert.True(Vector2.Distance(free, foot.position) < 0.5f, $"the foot is at {foot.position}, not back beside {free}");
+    }
 }
