@@ -21,7 +21,7 @@ public sealed class CampaignPlayer
 
     readonly GameSession _session;
     readonly CampaignOptions _options;
-    readonly ChaseBot _bot = new() { ChargeAfter = 1f, StandOffAfter = 20f, PetLift = 0.3f, PetReleaseDistance = 0.8f };
+    readonly ChaseBot _bot = new() { ChargeAfter = 1f, StandOffAfter = 20f, ClinchAfter = 10f, Detour = true, PetLift = 0.3f, PetReleaseDistance = 0.8f };
     readonly Dictionary<int, ChapterTally> _tallies = new();
     readonly float _dt = GameHost.DefaultFrameTime;
 

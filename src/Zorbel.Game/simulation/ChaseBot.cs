@@ -1,5 +1,7 @@
 using System.Numerics;
 using Oru.Opponents;
+using Zorbel.Platform.Maths;
+using Zorbel.Platform.Physics;
 
 namespace Oru.Simulation;
 
@@ -49,10 +51,42 @@ public sealed class ChaseBot
     public float StandOffAfter = float.PositiveInfinity;
     public float BackOffFor = 0.7f;
 
+    /// <summary>
+    /// Seconds the hero may stay locked with the nearest opponent (within <see cref="ClinchDistance"/>,
+    /// the two hardly moving apart, no blow on either side) before the bot steps out sideways for
+    /// <see cref="BackOffFor"/> seconds, lets go for <see cref="BreakPause"/> (the hero dashes on out)
+    /// and comes back in for <see cref="ChargeFor"/>, as a player does: pressed together (against a
+    /// girder, or hooked into each other) no striking part begins a new contact. Each try goes out
+    /// another way (up, low, high). Infinity (the default) never does.
+    /// </summary>
+    public float ClinchAfter = float.PositiveInfinity;
+    public float ClinchDistance = 1.5f;
+    /// <summary>How far the offset between the two may wander and still count as locked, in metres.</summary>
+    public float ClinchDrift = 0.25f;
+    public float BreakPause = 0.3f;
+
+    float BreakLength => BackOffFor + BreakPause + ChargeFor;
+
+    /// <summary>
+    /// Goes round a solid (a girder, a platform) that stands on the straight line to the opponent,
+    /// past its nearer end, instead of pushing into it: an opponent on the far side of it is otherwise
+    /// out of reach for good, each pressing against it toward the other.
+    /// </summary>
+    public bool Detour;
+    /// <summary>How far past a solid's end the detour aims, in metres.</summary>
+    public float DetourMargin = 0.8f;
+
     float _pauseLeft;
     float _idle;
     float _quiet;
     int _lastHealth = -1;
+    float _locked;
+    Vector2 _lockedAt;
+    float _breakLeft;
+    int _breaks;
+    Vector2 _breakAway;
+    Collider? _detourAround;
+    float _detourX;
 
     /// <summary>The stick for this frame of <paramref name="dt"/> seconds.</summary>
     public Vector2 Steer(Character hero, IReadOnlyList<Character> opponents, float dt)
@@ -62,17 +96,85 @@ public sealed class ChaseBot
         int health = hero.hp;
         foreach (var o in opponents) health += o.hp;
         _quiet = health == _lastHealth ? _quiet + dt : 0f;
+        bool struck = health != _lastHealth;
         _lastHealth = health;
+        if (BreakClinch(hero, opponents, struck, dt) is { } away) return away;
         if (_quiet >= StandOffAfter)
         {
             if (_quiet >= StandOffAfter + BackOffFor + ChargeFor) _quiet = 0f;
             var charge = Charge(hero, opponents);
             // Away and a little up, then back in with the run-up a blow needs.
-            return _quiet < StandOffAfter + BackOffFor ? Vector2.Normalize(new Vector2(-charge.X, 0.5f)) : charge;
+            return _quiet < StandOffAfter + BackOffFor ? Vector2.Normalize(new Vector2(Side(hero, charge), 0.5f)) : charge;
         }
         if (_idle < ChargeAfter) return stick;
         if (_idle > ChargeAfter + ChargeFor) _idle = 0f;
         return Charge(hero, opponents);
+    }
+
+    /// <summary>The stick while the bot steps out of a clinch and back in; null when not in one.</summary>
+    Vector2? BreakClinch(Character hero, IReadOnlyList<Character> opponents, bool struck, float dt)
+    {
+        if (float.IsPositiveInfinity(ClinchAfter)) return null;
+        var nearest = Nearest(hero, opponents, out _);
+        if (struck || nearest == null)
+        {
+            _locked = 0f;
+            _breakLeft = 0f;
+            if (nearest == null) _breaks = 0;
+            return null;
+        }
+        var offset = Position(nearest) - Position(hero);
+        if (_breakLeft > 0f)
+        {
+            _breakLeft -= dt;
+            float spent = BreakLength - _breakLeft;
+            // Out, a let-go that dashes on out, a moment for the opponent to lose touch, then back in.
+            if (spent < BackOffFor) return _breakAway;
+            if (spent < BackOffFor + BreakPause) return Vector2.Zero;
+            var d = offset + new Vector2(0f, ChargeLift);
+            return d == default ? null : Vector2.Normalize(d);
+        }
+        if (offset.Length() > ClinchDistance || Vector2.Distance(offset, _lockedAt) > ClinchDrift)
+        {
+            _locked = 0f;
+            _lockedAt = offset;
+            if (offset.Length() > ClinchDistance) _breaks = 0;
+            return null;
+        }
+        _locked += dt;
+        if (_locked < ClinchAfter) return null;
+        _locked = 0f;
+        float side = Side(hero, offset);
+        // Out a different way each time: hooked limbs slip free one way and catch the other.
+        _breakAway = Vector2.Normalize((_breaks++ % 3) switch
+        {
+            0 => new Vector2(side, 0.5f),
+            1 => new Vector2(side, -0.4f),
+            _ => new Vector2(0.4f * side, 1f),
+        });
+        _breakLeft = BreakLength;
+        return _breakAway;
+    }
+
+    /// <summary>
+    /// Which way along the floor is away from an opponent <paramref name="toward"/> from the hero;
+    /// straight above or below it, toward the arena's middle, where there is room.
+    /// </summary>
+    static float Side(Character hero, Vector2 toward) =>
+        MathF.Abs(toward.X) > 0.2f ? -MathF.Sign(toward.X) : Position(hero).X > 0f ? -1f : 1f;
+
+    static Character? Nearest(Character hero, IReadOnlyList<Character> opponents, out float best)
+    {
+        var from = Position(hero);
+        Character? nearest = null;
+        best = float.MaxValue;
+        foreach (var o in opponents)
+        {
+            if (o.IsDead() || o.IsDestroyed) continue;
+            float d = Vector2.Distance(from, Position(o));
+            if (d < best) { best = d; nearest = o; }
+        }
+        return nearest;
     }
 
     Vector2 Charge(Character hero, IReadOnlyList<Character> opponents)
@@ -91,14 +193,7 @@ public sealed class ChaseBot
             return Vector2.Zero;
         }
         var from = Position(hero);
-        Character? nearest = null;
-        float best = float.MaxValue;
-        foreach (var o in opponents)
-        {
-            if (o.IsDead() || o.IsDestroyed) continue;
-            float d = Vector2.Distance(from, Position(o));
-            if (d < best) { best = d; nearest = o; }
-        }
+        var nearest = Nearest(hero, opponents, out float best);
         if (nearest == null) return Vector2.Zero;
         // Only once the pets are all that is left: while others fight, diving at a pet exposes the hero.
         bool pet = PetLift != null && opponents.All(o => o.IsDead() || o.IsDestroyed || o.GetComponent<PetAI>() != null);
@@ -110,8 +205,70 @@ public sealed class ChaseBot
             return Vector2.Zero;
         }
         var aim = Position(nearest) - from + new Vector2(0f, pet ? PetLift!.Value : Lift);
+        if (Detour && Around(hero, nearest) is { } waypoint) aim = waypoint - from;
         float len = aim.Length();
         return len > 1e-4f ? aim / len : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Where to go to get round the solid between the hero and <paramref name="target"/>: a point
+    /// past the solid's nearer end; null when the way is clear.
+    /// </summary>
+    Vector2? Around(Character hero, Character target)
+    {
+        var from = Position(hero);
+        var to = Position(target);
+        var blocker = Blocker(hero, from, to);
+        if (blocker == null)
+        {
+            _detourAround = null;
+            return null;
+        }
+        if (blocker != _detourAround)
+        {
+            // The end that makes the shorter way, kept until the way is clear so the bot does not swing between the two.
+            var (min, max) = Extent(blocker);
+            float left = min - DetourMargin, right = max + DetourMargin;
+            float viaLeft = MathF.Abs(from.X - left) + MathF.Abs(to.X - left);
+            float viaRight = MathF.Abs(from.X - right) + MathF.Abs(to.X - right);
+            _detourAround = blocker;
+            _detourX = viaLeft <= viaRight ? left : right;
+        }
+        // Along to the end first, then up or down past it to the opponent's height.
+        return new Vector2(_detourX, MathF.Abs(from.X - _detourX) > DetourMargin ? from.Y : to.Y + Lift);
+    }
+
+    const int FIGHTER_LAYERS = (1 << FighterLayers.HERO) | (1 << FighterLayers.OPPONENT) | (1 << FighterLayers.PVP_LEFT)
+        | (1 << FighterLayers.PVP_RIGHT) | (1 << FighterLayers.PVP_THIRD) | (1 << FighterLayers.PVP_FOURTH) | (1 << FighterLayers.CORPSE);
+
+    /// <summary>The fixed or moving solid (not a fighter, not a loose body) first met on the line between two points, if any.</summary>
+    static Collider? Blocker(Character hero, Vector2 from, Vector2 to)
+    {
+        var physics = hero.Scene.Physics;
+        var gap = to - from;
+        float length = gap.Length();
+        if (length < 1e-3f || !physics.Raycast(from, gap, length, out var hit, ~FIGHTER_LAYERS)) return null;
+        return hit.Collider.attachedRigidbody is { bodyType: RigidbodyType.Dynamic } ? null : hit.Collider;
+    }
+
+    /// <summary>The left and right ends of a solid along the floor.</summary>
+    static (float Min, float Max) Extent(Collider c)
+    {
+        var at = c.SceneObject.TransformPoint(new Vector3(c.offset, 0f));
+        var scale = c.SceneObject.LossyScale;
+        float half = c switch
+        {
+            BoxCollider b => HalfWidth(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation),
+            CircleCollider r => r.radius * MathF.Max(scale.X, scale.Y),
+            _ => 0.5f,
+        };
+        return (at.X - half, at.X + half);
+    }
+
+    static float HalfWidth(Vector2 size, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return (MathF.Abs(PortableMath.Cos(r)) * size.X + MathF.Abs(PortableMath.Sin(r)) * size.Y) / 2f;
     }
 
     static Vector2 Position(Character c) => c._actorBody?.Position2D ?? c.SceneObject.Position2D;

@@ -236,7 +236,7 @@ public static class FightSimulation
             throw new InvalidOperationException($"the stage intro never started the fight (state {game.g_state})");
         var hero = game.chapterHero!;
         var opponents = game.chapterOpponents.ToList();
-        var bot = new ChaseBot { StandOffAfter = 20f };
+        var bot = new ChaseBot { StandOffAfter = 20f, ClinchAfter = 10f, Detour = true };
         var camera = new CameraWatch(session.Scene);
         var arena = game.chapterEnvModel!.SceneObject;
         return new Bout
