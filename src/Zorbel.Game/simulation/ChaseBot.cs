@@ -41,6 +41,12 @@ public sealed class ChaseBot
     public float PetReleaseDistance = 0.4f;
     /// <summary>How far below the hero's main body a pet may lie and still be dashed at.</summary>
     public float PetReachBelow = 1.6f;
+    /// <summary>
+    /// How far above the hero's main body a pet may be and still be treated as one on the floor. A
+    /// pet flown up (to the ceiling, on a girder) is chased and dashed at like anyone else: under it,
+    /// letting go only left the hero asleep beneath it.
+    /// </summary>
+    public float PetReachAbove = 0.5f;
 
     /// <summary>
     /// Seconds without a blow landing on either side after which the bot steps back from the
@@ -199,12 +205,13 @@ public sealed class ChaseBot
         bool pet = PetLift != null && opponents.All(o => o.IsDead() || o.IsDestroyed || o.GetComponent<PetAI>() != null);
         // A pet on the floor lies lower than the hero's body can go: over it is as close as it gets.
         var gap = Position(nearest) - from;
-        if (pet ? MathF.Abs(gap.X) < PetReleaseDistance && gap.Y > -PetReachBelow : best < ReleaseDistance)
+        bool low = pet && gap.Y < PetReachAbove;
+        if (low ? MathF.Abs(gap.X) < PetReleaseDistance && gap.Y > -PetReachBelow : best < ReleaseDistance)
         {
             _pauseLeft = Pause;
             return Vector2.Zero;
         }
-        var aim = Position(nearest) - from + new Vector2(0f, pet ? PetLift!.Value : Lift);
+        var aim = Position(nearest) - from + new Vector2(0f, low ? PetLift!.Value : Lift);
         if (Detour && Around(hero, nearest) is { } waypoint) aim = waypoint - from;
         float len = aim.Length();
         return len > 1e-4f ? aim / len : Vector2.Zero;

@@ -126,4 +126,23 @@ public class ChaseBotTests
         var past = round.Steer(hero, [opponent], DT);
         Assert.True(MathF.Sign(past.Y) == MathF.Sign(opponentY - heroY), $"past the end {past}");
     }
+
+    /// <summary>
+    /// A pet on the floor is dashed down on from above it (the stick let go); one flown up to the
+    /// ceiling is chased up there, not waited for underneath, where the hero fell asleep.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.8f, false)]
+    [InlineData(6f, true)]
+    public void The_last_pet_is_dashed_down_on_when_low_and_chased_when_high(float petAbove, bool chased)
+    {
+        var scene = new Scene(1);
+        var hero = Fighter(scene, "hero", new Vector2(0f, 1.2f));
+        var pet = Fighter(scene, "pet", new Vector2(0.2f, 1.2f + petAbove));
+        pet.SceneObject.AddComponent<Oru.Opponents.PetAI>();
+        var bot = new ChaseBot { PetLift = 0.3f, PetReleaseDistance = 0.8f };
+        var stick = bot.Steer(hero, [pet], DT);
+        if (chased) Assert.True(stick.Y > 0.9f, $"stick {stick}");
+        else Assert.Equal(Vector2.Zero, stick);
+    }
 }
