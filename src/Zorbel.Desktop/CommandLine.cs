@@ -34,7 +34,7 @@ public static class CommandLine
                                dungeon-bot: dungeon 1 stage 1 through the real screens (--seed N, --runs N)
                                sync: PVP fights rewound 1-8 frames every frame and replayed, hashes compared (--seed N, --runs N, default 20)
                                online: two headless processes play an online fight, a bot each side
-                                 (--frames N, --link DELAY,JITTER,LOSS[,REORDER], --fuzz N)
+                                 (--frames N, --link DELAY,JITTER,LOSS[,REORDER], --fuzz N, --rounds N)
           --replay FILE      play a recorded fight back (Space pause, 1-4 speed, -> step, R restart);
                                with --headless, check it: exit 0 when every state hash matches
           --host PORT        host an online fight on this UDP port (0: any free one; the port is printed)
@@ -44,6 +44,7 @@ public static class CommandLine
           --online-key TEXT  online: the key the host asks of a joining player (both sides give the same)
           --hash-file FILE   online: write the confirmed frames' state hashes to FILE
           --record FILE      online, headless: keep the fight's record (sticks and hashes) in FILE
+          --rounds N         online, headless: fights the bots play, a rematch after each (1 to 20, default 1)
           --runs N           how many fights --simulate plays (default 50; feel: 100 of each kind)
           --players N        --simulate pvp-auto: 2 to 4 seats, a bot on each (default 2)
           --verbose          print the game's information lines (warnings always go to stderr)
@@ -221,6 +222,13 @@ public static class CommandLine
                 case "--fuzz":
                     o = o with { Fuzz = Count(name, Value()) };
                     break;
+                case "--rounds":
+                    {
+                        int n = Count(name, Value());
+                        if (n > MAX_ROUNDS) throw new UsageException($"--rounds: 1 to {MAX_ROUNDS} fights, not {n}.");
+                        o = o with { Rounds = n };
+                        break;
+                    }
                 default:
                     throw new UsageException(arg.StartsWith('-')
                         ? $"unknown option '{Printable(name)}'."
@@ -236,6 +244,8 @@ public static class CommandLine
             throw new UsageException("--host and --join play an online fight on their own; drop --simulate, --replay, --demo and --practice.");
         if ((o.RecordPath != null || o.HashFile != null) && o.HostPort == null && o.JoinAddress == null)
             throw new UsageException("--record and --hash-file go with --host or --join.");
+        if (o.Rounds != null && !(o.Simulate == OnlineCommand.SIMULATION || o.Headless && (o.HostPort != null || o.JoinAddress != null)))
+            throw new UsageException($"--rounds goes with --simulate {OnlineCommand.SIMULATION}, or --host or --join with --headless.");
         if ((o.Link != null || o.Fuzz != null) && o.Simulate != OnlineCommand.SIMULATION)
             throw new UsageException($"--link and --fuzz go with --simulate {OnlineCommand.SIMULATION}.");
         if (o.Jobs > 1 && o.DataDirectory != null)
@@ -261,6 +271,9 @@ public static class CommandLine
         if (!ok) throw new UsageException($"--link needs DELAY,JITTER,LOSS[,REORDER] (milliseconds each way, then shares 0 to 1), not '{Printable(v)}'.");
         return new Oru.Online.RelayShape(n[0], n[1], n[2], n[3]);
     }
+
+    /// <summary>Most fights --rounds asks of the bots: a show of the rematch, not a soak.</summary>
+    public const int MAX_ROUNDS = 20;
 
     static int Count(string name, string v) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1

@@ -86,4 +86,7 @@ public sealed record DesktopOptions
 
     /// <summary>--simulate online: random datagrams sent at the host during the fight.</summary>
     public int? Fuzz { get; init; }
+
+    /// <summary>Online, headless: how many fights the bots play on the connection, a rematch after each.</summary>
+    public int? Rounds { get; init; }
 }

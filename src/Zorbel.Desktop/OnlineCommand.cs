@@ -12,7 +12,8 @@ namespace Zorbel.Desktop;
 /// <summary>
 /// <c>--host PORT</c> / <c>--join ADDR:PORT</c> with <c>--headless</c>: an online PVP fight without
 /// a window, each side steered by a bot on its own machine's view of the fight, played at real-time
-/// pace to the knock-out (or for <c>--frames N</c> with health topped up), then the session's figures.
+/// pace to the knock-out (or for <c>--frames N</c> with health topped up), then the session's figures;
+/// with <c>--rounds N</c> both bots ask for a rematch after each fight until N are played.
 /// </summary>
 public static class OnlineCommand
 {
@@ -66,6 +67,8 @@ public static class OnlineCommand
         double warmUpAt = 0;
         long memoryAtWarmUp = 0;
         string result = "unfinished";
+        var results = new List<string>();
+        int rounds = options.Rounds ?? 1;
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -100,7 +103,18 @@ public static class OnlineCommand
                     result = options.Frames != null ? "played out" : outcome == PvpOutcome.LeftWon ? "host won" : "joining player won";
                     lingerUntil = now + LINGER_SECONDS;
                 }
-                if (now >= lingerUntil) break;
+                if (now >= lingerUntil)
+                {
+                    results.Add(result);
+                    if (results.Count >= rounds) break;
+                    // Both bots take the rematch: the next fight is read from its start, with a fresh bot.
+                    match.FightOver();
+                    match.AskRematch();
+                    lingerUntil = double.MaxValue;
+                    checkedUpTo = -1;
+                    result = "unfinished";
+                    bot = new OnlineBot();
+                }
             }
             next += FRAME_SECONDS;
             double wait = next - clock.Elapsed.TotalSeconds;
@@ -120,7 +134,9 @@ public static class OnlineCommand
         if (!ok) Console.Error.WriteLine($"zorbel: the online match ended: {match.Notice}.");
         match.Leave(ByeReason.Finished);
         var s = match.Session;
-        if (s != null) Console.WriteLine(Figures(match, s, link, result, end - warmUpAt, link.BytesSent - sentAtWarmUp, link.BytesReceived - receivedAtWarmUp,
+        // Each fight's result in order; one cut short by the other side leaving counts as it stood.
+        if (results.Count < rounds) results.Add(result);
+        if (s != null) Console.WriteLine(Figures(match, s, link, string.Join(", ", results), end - warmUpAt, link.BytesSent - sentAtWarmUp, link.BytesReceived - receivedAtWarmUp,
             gcs, ping, memoryAtWarmUp, memoryAtEnd));
         return ok ? Program.ExitOk : Program.ExitFailure;
     }

@@ -27,6 +27,7 @@ public static class OnlineSimulation
             if (options.Frames is int frames) common.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture)]);
             if (options.InputDelay is int delay) common.AddRange(["--input-delay", delay.ToString(CultureInfo.InvariantCulture)]);
             if (options.OnlineKey != LiteNetLink.DEFAULT_KEY) common.AddRange(["--online-key", options.OnlineKey]);
+            if (options.Rounds is int rounds) common.AddRange(["--rounds", rounds.ToString(CultureInfo.InvariantCulture)]);
             if (options.Verbose) common.Add("--verbose");
             double budget = (options.Frames ?? 60 * 180) / 60.0 * 1.5 + 60;
 

@@ -21,6 +21,7 @@ public class CommandLineTests
         { "--join 127.0.0.1:7777 --input-delay 3 --headless", new DesktopOptions { JoinAddress = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 7777), InputDelay = 3, Headless = true } },
         { "--join [::1]:9 --online-key abc --headless", new DesktopOptions { JoinAddress = new System.Net.IPEndPoint(System.Net.IPAddress.IPv6Loopback, 9), OnlineKey = "abc", Headless = true } },
         { "--simulate online --frames 300 --link 50,5,0.05,0.02 --fuzz 1000", new DesktopOptions { Simulate = "online", Frames = 300, Link = new Oru.Online.RelayShape(50, 5, 0.05, 0.02), Fuzz = 1000 } },
+        { "--simulate online --rounds 3", new DesktopOptions { Simulate = "online", Rounds = 3 } },
         { "--simulate chapter-bot --arena ENV_CHAPTER_3 --runs 5 --jobs 2", new DesktopOptions { Simulate = "chapter-bot", Practice = true, PracticeArena = "ENV_CHAPTER_3", Runs = 5, Jobs = 2 } },
         { "--simulate pvp-auto --players 4 --runs 50", new DesktopOptions { Simulate = "pvp-auto", Players = 4, Runs = 50 } },
     };
@@ -75,6 +76,8 @@ public class CommandLineTests
     [InlineData("--link 50,5", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
     [InlineData("--link 50,5,2", "--link needs DELAY,JITTER,LOSS[,REORDER]")]
     [InlineData("--fuzz 10", "--link and --fuzz go with --simulate online")]
+    [InlineData("--simulate online --rounds 21", "--rounds: 1 to 20 fights, not 21")]
+    [InlineData("--host 0 --rounds 2", "--rounds goes with --simulate online, or --host or --join with --headless")]
     [InlineData("--window 100x100", "--window: 100x100 is too small")]
     [InlineData("--window 99999x600", "--window: 99999x600 is too large")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)

@@ -14,4 +14,15 @@ public class OnlineSimulationTests
         Assert.Contains("| join | 0 |", r.Out);
         Assert.Matches(@"Relay: \d+ forwarded, [1-9]\d* lost", r.Out);
     }
+
+    /// <summary>With --rounds the bots take the rematch on the same connection: both sides play every fight.</summary>
+    [Fact]
+    public void Headless_bots_take_a_rematch_and_play_the_second_fight()
+    {
+        var r = Zorbel.Run("--headless", "--simulate", "online", "--frames", "60", "--rounds", "2", "--seed", "5");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Contains("Confirmed hashes: identical", r.Out);
+        Assert.Matches(@"\| host \| 0 \|.*\| played out, played out \|", r.Out);
+        Assert.Matches(@"\| join \| 0 \|.*\| played out, played out \|", r.Out);
+    }
 }
