@@ -21,7 +21,10 @@ public sealed class DesktopReplayOpener : IReplayOpener
 
     public void Open(string path)
     {
-        if (!_start(StartInfo(path))) EngineLog.Warning("Could not open the replay viewer for " + path);
+        if (_start(StartInfo(path))) return;
+        EngineLog.Warning("Could not open the replay viewer for " + path);
+        // Said on the screen too: "Watch" otherwise seems to do nothing.
+        Karvo.KRVScreenNotices.Post("The replay viewer could not be started.");
     }
 
     internal static ProcessStartInfo StartInfo(string path)

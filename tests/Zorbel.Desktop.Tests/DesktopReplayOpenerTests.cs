@@ -2,6 +2,8 @@ using System.Diagnostics;
 
 namespace Zorbel.Desktop.Tests;
 
+// Beside the scenes of the other tests, whose notice banners would take the line.
+[Collection(InProcessScenes.Name)]
 public class DesktopReplayOpenerTests
 {
     [Fact]
@@ -20,5 +22,13 @@ public class DesktopReplayOpenerTests
         Assert.False(info.UseShellExecute);
         Assert.Equal(Environment.ProcessPath, info.FileName);
         Assert.Equal(["--replay", path], info.ArgumentList.TakeLast(2));
+    }
+
+    [Fact]
+    public void A_viewer_that_does_not_start_is_said_on_the_screen()
+    {
+        while (Karvo.KRVScreenNotices.Take() != null) { }
+        new DesktopReplayOpener(_ => false).Open("/data/replays/20261224-180000-000-pvp.zrpl");
+        Assert.Equal("The replay viewer could not be started.", Karvo.KRVScreenNotices.Take());
     }
 }
