@@ -55,6 +55,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     double _clock, _lingerUntil = double.MaxValue, _wallAtTick;
     readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
     int _begunRound = -1;
+    // Fights of this match won here and over there, kept across rematches as local play's "Fight again" does.
+    int _wonHere, _wonThere;
     string _cornerShown = "";
 
     public void Start(GameHost host)
@@ -221,7 +223,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         }
         // Over by itself or skipped: the result and the rematch come next.
         if (_koReplay is { Playing: false }) _koReplay = null;
-        if (_match.State == MatchState.Result && _koReplay == null) ShowBar("ONLINE", $"{Result(made)}  {RematchLine()}", rematch: !_match.WantsRematch, leave: true);
+        if (_match.State == MatchState.Result && _koReplay == null) ShowBar($"ONLINE  ·  {Tally()}", $"{Result(made)}  {RematchLine()}", rematch: !_match.WantsRematch, leave: true);
         else if (session != null && made != null && _match.State == MatchState.Running)
         {
             if (_begunRound != _round)
@@ -238,8 +240,10 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
                 _resultFrame = _checkedUpTo;
                 _lingerUntil = _clock + LINGER_SECONDS;
                 ShowBar("ONLINE", Result(made));
-                string winner = made.OutcomeAfter(_checkedUpTo) == PvpOutcome.LeftWon ? "the host" : "the joining player";
-                Console.WriteLine($"zorbel: online: fight {_round + 1}: {winner} won; {Result(made)}");
+                bool hostWon = made.OutcomeAfter(_checkedUpTo) == PvpOutcome.LeftWon;
+                if (hostWon == (_match.LocalSide == 0)) _wonHere++;
+                else _wonThere++;
+                Console.WriteLine($"zorbel: online: fight {_round + 1}: {(hostWon ? "the host" : "the joining player")} won; {Result(made)} ({Tally()})");
             }
             if (_clock >= _lingerUntil)
             {
@@ -282,6 +286,8 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         _held = present;
         return input;
     }
+
+    string Tally() => $"fights won: you {_wonHere}, the other player {_wonThere}";
 
     string RematchLine() =>
         _match!.WantsRematch ? "Waiting for the other player to take the rematch…  Escape: leave."
