@@ -42,6 +42,7 @@ public sealed class ReplayDriverTests : IDisposable
         Assert.Equal(nameof(ChapterInGamePnl), UI.inst.curScreen?.Name);
         Assert.False(UiQuery.IsShown(host.Scene, KeyShortcuts.PAUSE_BUTTON));
         Assert.DoesNotContain(UI.inst.curScreen!.GetComponentsInChildren<Joystick>(), s => s.IsShown);
+        Assert.DoesNotContain(UI.inst.curScreen!.GetComponentsInChildren<Selectable>(), s => s.IsShown);
 
         // Space no longer pauses; P does, and P again plays on.
         Assert.True(Frame(Key.Space));

@@ -315,7 +315,9 @@ public sealed class KoReplay : Component, IFightWitness
         var band = UiBuilder.Panel(canvas, "ReplayBand", new UiRect(0, 24, 1280, 112), new Color(0f, 0f, 0f, 0.45f));
         band.RaycastTarget = false;
         ScreenStyle.Title(band.SceneObject, "ReplayLabel", LABEL, new UiRect(0, 4, 1280, 72), 60f, UiTheme.Accent);
-        ScreenStyle.Hint(band.SceneObject, "Enter, Space or a click skips", new UiRect(0, 76, 1280, 30));
+        var hint = ScreenStyle.Hint(band.SceneObject, "Enter, Space or a click skips", new UiRect(0, 76, 1280, 30));
+        // A recorded fight played back takes no keys or clicks of its own: the viewer's keys steer it.
+        hint.SceneObject.SetActive(!FightRecorder.IsPlaying(Scene));
         _frame = UiBuilder.Panel(canvas, "KoFrame", new UiRect(0, 0, 160, 200), new Color(0f, 0f, 0f, 0f));
         _frame.OutlineColor = UiTheme.Accent;
         _frame.OutlineWidth = 4f;
