@@ -111,7 +111,7 @@ public class ImpactEffectsTests
     }
 
     [Fact]
-    public void Once_a_few_blows_have_shown_a_blow_makes_no_new_spark_flash_or_ledger_room()
+    public void Once_a_few_blows_have_shown_a_blow_makes_no_new_spark_or_flash()
     {
         using var blow = new Blow(GameTags.HEAD_TG, ScreenEffects.Full, 100);
         blow.Rig.Frame();
