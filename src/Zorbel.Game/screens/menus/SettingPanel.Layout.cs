@@ -21,7 +21,8 @@ public partial class SettingPanel
     const float CardX = 120f, CardY = 14f, CardW = 1040f, CardH = 692f;
     const float LabelW = 240f, RowH = 46f, Gap = 6f, FirstRow = 92f;
     const float SwatchW = 88f;
-    const float ChoiceW = 200f;
+    // Wide enough that "Colour-blind" keeps clear of the "KO replay" box beside it at the 14-pixel text floor.
+    const float ChoiceW = 220f;
 
     public static SettingPanel Build(SceneObject uiRoot)
     {
