@@ -21,7 +21,7 @@ public class FighterUntangle : Component
     /// <summary>Where along a limb's length it is probed, as shares of it from its middle.</summary>
     const float PROBE_SPAN = 0.4f;
     /// <summary>Looked at every few physics steps, as a lock lasts and every fighter pays for the look.</summary>
-    const int CHECK_EVERY_STEPS = 5;
+    const int CHECK_EVERY_STEPS = 10;
     /// <summary>The longest the two pass through each other, free or not.</summary>
     public const float APART_SECONDS = 1f;
     /// <summary>The push on each main body, away from the other: a step or so apart, far less than a blow's knock-back.</summary>
