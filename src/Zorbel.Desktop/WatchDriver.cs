@@ -44,7 +44,8 @@ public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) :
             host.Input.EndFrame();
         }
         var canvas = _overlay = UiBuilder.Canvas(host.Scene, "WatchOverlay", sortOrder: 1000).SceneObject;
-        var bar = UiBuilder.Panel(canvas, "WatchBar", new UiRect(200, 720 - 104, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
+        // Where a player's online bar sits, under the bars: at the bottom it hid the fighters' feet.
+        var bar = UiBuilder.Panel(canvas, "WatchBar", new UiRect(200, 150, 880, 80), new Zorbel.Platform.Rendering.Color(0.06f, 0.07f, 0.10f, 0.82f));
         bar.CornerRadius = 14f;
         _title = UiBuilder.Label(bar.SceneObject, "WatchTitle", "WATCHING", new UiRect(16, 4, 848, 32), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
         _status = UiBuilder.Label(bar.SceneObject, "WatchStatus", $"Connecting to {options.SpectateAddress}…", new UiRect(16, 40, 848, 30), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
