@@ -58,6 +58,8 @@ public class PartyVersusTests : IDisposable
         _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
         _f.Click("PVPButton");
         _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + players);
+        // The arena's picture marks where each seat starts.
+        Assert.Equal(players, _f.Panel<PVPMenuPanel>().sceneIcon!.Seats);
         if (pads)
         {
             _f.Host.Script.ConnectPad(2).ConnectPad(3).HoldPadButton(GamepadButton.Start, pad: 3).Wait(1).HoldPadButton(GamepadButton.Start, pad: 2);

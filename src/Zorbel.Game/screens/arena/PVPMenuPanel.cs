@@ -65,6 +65,7 @@ public partial class PVPMenuPanel : KRVPanel
             row.Change?.SceneObject.SetActive(used);
         }
         joinTxt?.SceneObject.SetActive(party.Players > PvpParty.MIN_PLAYERS);
+        if (sceneIcon != null) sceneIcon.Seats = party.Players;
     }
 
     private void RenderSelectedScene()

@@ -15,8 +15,12 @@ public class ArenaPicture : UIElement
 {
     const float PAD = 10f;
 
-    /// <summary>Where the two PVP heroes start, left and right.</summary>
-    public static readonly Vector2[] HeroStarts = [FighterTemplates.PvpLeft.Position + new Vector2(0f, 1.2f), FighterTemplates.PvpRight.Position + new Vector2(0f, 1.2f)];
+    /// <summary>Where the PVP heroes start: left and right, then seats 3 and 4 of a party fight.</summary>
+    public static readonly Vector2[] HeroStarts =
+    [
+        FighterTemplates.PvpLeft.Position + new Vector2(0f, 1.2f), FighterTemplates.PvpRight.Position + new Vector2(0f, 1.2f),
+        FighterTemplates.PvpThird.Position + new Vector2(0f, 1.2f), FighterTemplates.PvpFourth.Position + new Vector2(0f, 1.2f),
+    ];
 
     readonly record struct Piece(Vector2[] Points, Vector2 Center, float Radius, Color Color, bool Recolour);
 
@@ -42,6 +46,9 @@ public class ArenaPicture : UIElement
     public Color DotLeft { get; set; } = PVPCoolDownPanel.LeftColor;
 
     public Color DotRight { get; set; } = PVPCoolDownPanel.RightColor;
+
+    /// <summary>How many heroes start in the arena, each drawn as a dot in its seat's colour (2 to 4).</summary>
+    public int Seats { get; set; } = 2;
 
     /// <summary>How many shapes the picture draws (for checks).</summary>
     public int PieceCount => _pieces.Count;
@@ -140,6 +147,8 @@ public class ArenaPicture : UIElement
         float dot = MathF.Max(6f, 0.7f * scale);
         canvas.FillCircle(ToScreen(HeroStarts[0]), dot, DotLeft);
         canvas.FillCircle(ToScreen(HeroStarts[1]), dot, DotRight);
+        for (int seat = 2; seat < Math.Min(Seats, HeroStarts.Length); seat++)
+            canvas.FillCircle(ToScreen(HeroStarts[seat]), dot, PVPCoolDownPanel.SeatColors[seat]);
         canvas.SetClip(null);
         canvas.StrokeRoundedRect(r, 14f, 3f, UiTheme.Outline);
     }
