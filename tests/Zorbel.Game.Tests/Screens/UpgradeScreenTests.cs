@@ -92,6 +92,18 @@ public class UpgradeScreenTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_level_up_card_as_its_ok_does()
+    {
+        var panel = Open(level: 3, stars: 350);
+        _f.Click("LevelUpButton");
+        Assert.True(Shown(panel.levelUpPanel));
+        _f.Press(Zorbel.Platform.Input.Key.Escape);
+        Assert.False(Shown(panel.levelUpPanel));
+        Assert.Equal(("LEVEL 4", "50"), (panel.levelTxt1.Text, panel.starTxt.Text));
+        Assert.Equal(GameState.GS_UPGRADE, _f.Game.g_state);
+    }
+
+    [Fact]
     public void Short_of_the_price_the_not_enough_panel_names_it_and_holds_the_menu_button_until_closed()
     {
         var panel = Open(level: 10, stars: 999);

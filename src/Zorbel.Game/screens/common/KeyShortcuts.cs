@@ -16,9 +16,9 @@ public class KeyShortcuts : Component
     public const string PAUSE_BUTTON = "PauseButton";
     public const string RESUME_BUTTON = "ResumeButton";
 
-    /// <summary>What Back presses, the first shown of them: an ad's close, a dialog's close, the screen's close or back, the way to the mode's menu, home.</summary>
+    /// <summary>What Back presses, the first shown of them: an ad's close, a dialog's close (the level-up card's only button, "OK", closes it), the screen's close or back, the way to the mode's menu, home.</summary>
     public static readonly string[] BACK_CONTROLS =
-        ["AdCloseButton", "CloseNotEnoughButton", "CloseReviewButton", "CloseButton", "BackButton", "MenuButton", "HomeButton"];
+        ["AdCloseButton", "CloseNotEnoughButton", "CloseReviewButton", "LevelUpOkButton", "CloseButton", "BackButton", "MenuButton", "HomeButton"];
 
 
     bool _hadFocus = true;
