@@ -143,8 +143,8 @@ public static class ReplayFile
             int sides = Bounded(h.ReadByte(), MAX_SIDES, "sides");
             if (sides < SidesOf(header.Mode) || sides > MaxSidesOf(header.Mode))
                 throw new ReplayFormatException(SidesOf(header.Mode) == MaxSidesOf(header.Mode)
-                    ? $"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)}"
-                    : $"{sides} steered sides; a {header.What} fight has {SidesOf(header.Mode)} to {MaxSidesOf(header.Mode)}");
+                    ? $"{sides} steered sides; {A(header.What)} fight has {SidesOf(header.Mode)}"
+                    : $"{sides} steered sides; {A(header.What)} fight has {SidesOf(header.Mode)} to {MaxSidesOf(header.Mode)}");
             int frames = Bounded(h.Read7BitEncodedInt(), MAX_FRAMES, "frames");
             int sticks = Bounded(h.Read7BitEncodedInt(), MAX_STEPS * sides, "sticks");
             int hashes = Bounded(h.Read7BitEncodedInt(), MAX_STEPS / Replay.HASH_EVERY_STEPS, "hashes");
@@ -175,7 +175,7 @@ public static class ReplayFile
                     throw new ReplayFormatException($"frame {i} has an impossible length");
                 if (!float.IsFinite(f.TimeScale) || f.TimeScale < 0f || f.TimeScale > MAX_TIME_SCALE)
                     throw new ReplayFormatException($"frame {i} has a time scale of {f.TimeScale}, outside 0 to {MAX_TIME_SCALE}");
-                if (!IsFightState(header.Mode, f.State)) throw new ReplayFormatException($"frame {i} has the state {(int)f.State}, which a {header.What} fight never reaches");
+                if (!IsFightState(header.Mode, f.State)) throw new ReplayFormatException($"frame {i} has the state {(int)f.State}, which {A(header.What)} fight never reaches");
                 if (!Enum.IsDefined(f.Event)) throw new ReplayFormatException($"frame {i} has an unknown event {(int)f.Event}");
                 steps += f.Steps;
                 if (steps > MAX_STEPS) throw new ReplayFormatException("the frames run longer than an hour of fight");
@@ -364,8 +364,8 @@ public static class ReplayFile
         // A fight that starts from its match settings holds them, and only such a fight does.
         if (descriptor.ReplaysFromMatch != format >= FORMAT_VERSION)
             throw new ReplayFormatException(descriptor.ReplaysFromMatch
-                ? $"a {descriptor.ReplayLabel(0, 0)} fight's replay is format {FORMAT_VERSION}, with its match settings; this one is format {format}"
-                : $"a {descriptor.ReplayLabel(0, 0)} fight's replay is format {SCREENS_FORMAT}; this one is format {format}");
+                ? $"{A(descriptor.ReplayLabel(0, 0))} fight's replay is format {FORMAT_VERSION}, with its match settings; this one is format {format}"
+                : $"{A(descriptor.ReplayLabel(0, 0))} fight's replay is format {SCREENS_FORMAT}; this one is format {format}");
         int chapter = r.ReadInt32(), stage = r.ReadInt32();
         string arena = Text(r);
         int seed = r.ReadInt32(), level = r.ReadInt32();
@@ -415,8 +415,18 @@ public static class ReplayFile
     static string Text(BinaryReader r)
     {
         string s = r.ReadString();
-        return s.Length <= MAX_TEXT ? s : throw new ReplayFormatException("a text field is too long");
+        if (s.Length > MAX_TEXT) throw new ReplayFormatException("a text field is too long");
+        // Names and versions are quoted in messages: a line break or other control character in one
+        // would make a refusal several lines, or rewrite the terminal it is printed on.
+        foreach (char c in s)
+        {
+            if (char.IsControl(c)) throw new ReplayFormatException($"a text field holds the control character U+{(int)c:X4}");
+        }
+        return s;
     }
+
+    // "a PVP fight", "an Online fight".
+    static string A(string what) => (what.Length > 0 && "AEIOUaeiou".Contains(what[0]) ? "an " : "a ") + what;
 
     static int Bounded(int value, int max, string what) =>
         value >= 0 && value <= max ? value : throw new ReplayFormatException($"{what}: {value} is out of range");

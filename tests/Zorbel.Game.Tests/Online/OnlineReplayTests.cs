@@ -150,10 +150,13 @@ public sealed class OnlineReplayTests : IDisposable
 
     public static TheoryData<string, string> Refused => new()
     {
-        { "online without its match settings", "format 4, with its match settings; this one is format 3" },
+        { "online without its match settings", "an Online fight's replay is format 4, with its match settings; this one is format 3" },
         { "PVP with match settings", "a PVP fight's replay is format 3; this one is format 4" },
         { "a hero's level 0", "the heroes' levels 0 and 4 are not both within 1 to" },
         { "slow motion NaN", "slow motion NaN is outside 0 to 1" },
+        // Quoted in the refusal, which must stay one line and leave the terminal alone.
+        { "an arena name with a line break", "a text field holds the control character U+000A" },
+        { "an arena name with an escape", "a text field holds the control character U+001B" },
     };
 
     /// <summary>A replay is untrusted: what an online fight's holds beyond the usual header is checked before anything is built.</summary>
@@ -167,6 +170,8 @@ public sealed class OnlineReplayTests : IDisposable
             "PVP with match settings" => OnlineHeader with { Mode = GameMode.GM_PVP },
             "a hero's level 0" => OnlineHeader with { Match = OnlineHeader.Match! with { LeftLevel = 0 } },
             "slow motion NaN" => OnlineHeader with { Match = OnlineHeader.Match! with { SlowMotion = float.NaN } },
+            "an arena name with a line break" => OnlineHeader with { Arena = "PVP_ARENA_1\nPVP" },
+            "an arena name with an escape" => OnlineHeader with { Arena = "PVP_ARENA_1\u001b[2J" },
             _ => throw new ArgumentException(fault),
         };
         var bytes = new MemoryStream();
