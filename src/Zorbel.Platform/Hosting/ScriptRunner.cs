@@ -40,6 +40,9 @@ public sealed class ScriptRunner
     /// <summary>Largest script file read; a script is a page of steps, not a data file.</summary>
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>Longest name a click or an until step takes: no control's name comes near it.</summary>
+    public const int MaxNameLength = 256;
+
     /// <summary>Longest wait, hold or drag: one hour of frames at 60 per second.</summary>
     public const int MaxFrames = 60 * 60 * 60;
 
@@ -164,6 +167,10 @@ public sealed class ScriptRunner
             return v;
         }
 
+        // The name is quoted back when the control is not there: a page-long one would be a page-long message.
+        string Name(string name) =>
+            name.Length <= MaxNameLength ? name : throw Bad($"'{Shown(name)}' is not a control's name (at most {MaxNameLength} characters)");
+
         Key KeyOf(string word) =>
             TryParseKey(word, out var k) ? k : throw Bad($"'{Shown(word)}' is not a key name (e.g. space, enter, escape, a, 1, f11, left)");
 
@@ -181,7 +188,7 @@ public sealed class ScriptRunner
         {
             case "until":
                 if (words.Length < 3) throw Bad("'until' needs a control's name and a frame count: until NAME N");
-                return new ScriptStep(ScriptCommand.Until, number) { Text = string.Join(' ', words[1..^1]), Frames = Frames(words[^1]) };
+                return new ScriptStep(ScriptCommand.Until, number) { Text = Name(string.Join(' ', words[1..^1])), Frames = Frames(words[^1]) };
             case "end":
                 Expect(0, "end");
                 return new ScriptStep(ScriptCommand.End, number);
@@ -191,7 +198,7 @@ public sealed class ScriptRunner
             case "click":
                 if (words.Length < 2) throw Bad("'click' needs the name of a control: click NAME");
                 // Object names may hold spaces ("Main Camera"): the rest of the line is the name.
-                return new ScriptStep(ScriptCommand.Click, number) { Text = string.Join(' ', words[1..]) };
+                return new ScriptStep(ScriptCommand.Click, number) { Text = Name(string.Join(' ', words[1..])) };
             case "key":
                 Expect(1, "key NAME");
                 return new ScriptStep(ScriptCommand.Key, number) { Key = KeyOf(words[1]), Frames = 1 };

@@ -91,11 +91,28 @@ public class ScriptParserTests
     [InlineData("until RematchButton", "'until' needs a control's name and a frame count")]
     [InlineData("until RematchButton soon", "'soon' is not a frame count")]
     [InlineData("end now", "'end' takes 0 values")]
+    [InlineData("until Go 216001", "'216001' is not a frame count")]
+    [InlineData("until 30", "'until' needs a control's name and a frame count")]
+    [InlineData("until Go -1", "'-1' is not a frame count")]
+    [InlineData("until Go 99999999999999999999", "'99999999999999999999' is not a frame count")]
     public void Bad_lines_name_the_file_the_line_and_the_fault(string line, string fault)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLine(line, 4, "run.txt"));
         Assert.StartsWith("run.txt:4: ", e.Message);
         Assert.Contains(fault, e.Message);
+    }
+
+    // A name that long is no control: quoted back in full, its "not shown" message would be a page.
+    [Theory]
+    [InlineData("click ")]
+    [InlineData("until ")]
+    public void A_control_name_longer_than_any_control_is_refused_in_a_short_line(string verb)
+    {
+        string line = verb + new string('X', ScriptRunner.MaxNameLength + 1) + (verb == "until " ? " 30" : "");
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.ParseLine(line, 4, "run.txt"));
+        Assert.Contains($"is not a control's name (at most {ScriptRunner.MaxNameLength} characters)", e.Message);
+        Assert.True(e.Message.Length < 200, e.Message);
+        Assert.NotNull(ScriptRunner.ParseLine(verb + new string('X', ScriptRunner.MaxNameLength) + (verb == "until " ? " 30" : ""), 4));
     }
 
     [Fact]
