@@ -3,7 +3,9 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using Oru;
+using Oru.Online;
 using Oru.Replays;
+using Oru.Rollback;
 using Oru.Simulation;
 using Zorbel.Platform.Core;
 using Zorbel.Platform.Hosting;
@@ -29,29 +31,32 @@ public static class ReplayTorture
     public const string Hangs = "hangs";
     public const string TooMuchMemory = "over 64 MB";
     public const string CutUnnoticed = "cut, unnoticed";
+    public const string NotOneLine = "refusal not one line";
 
     public static readonly string[] Families =
     [
         "truncation", "bit flips", "re-marked flips", "inflated flips", "hostile counts", "hostile fields", "random bytes",
     ];
 
-    static readonly string[] Columns = [Refused, RefusedAtSetUp, Matches, Drifts, Incomplete, Traces, Hangs, TooMuchMemory, CutUnnoticed];
+    static readonly string[] Columns = [Refused, RefusedAtSetUp, Matches, Drifts, Incomplete, Traces, Hangs, TooMuchMemory, CutUnnoticed, NotOneLine];
 
     const long MEMORY_CAP = 64L << 20;
 
     public static TortureTable Run(int seed, int count, Action<string>? progress = null)
     {
         var table = new TortureTable($"torture replays --seed {seed}: {count:N0} hostile replay files through the game's reader and player", Columns,
-            [Traces, Hangs, TooMuchMemory, CutUnnoticed]);
+            [Traces, Hangs, TooMuchMemory, CutUnnoticed, NotOneLine]);
         string folder = Directory.CreateTempSubdirectory("zorbel-torture-replays-").FullName;
         var previousSink = EngineLog.Redirect(_ => { });
         try
         {
-            // Short fights of one and of two steered sides, so every accepted input plays in well under a second.
+            // Short fights of one and of two steered sides, and an online one (whose file holds its
+            // match settings), so every accepted input plays in well under a second.
             Replay[] bases =
             [
                 RecordedFight.Chapter(seed, 150, RecordedFight.Sweep),
                 RecordedFight.Play(seed, 150, s => s.StartPvp("PVP_ARENA_1", autoPlay: false), RecordedFight.Sweep, f => -RecordedFight.Sweep(f)),
+                OnlineFight(seed, 150),
             ];
             DataFolder.PersistentDataPath = folder;
             Profile.ResetForTests();
@@ -74,6 +79,7 @@ public static class ReplayTorture
                 long start = Stopwatch.GetTimestamp();
                 long peak = 0;
                 string outcome;
+                string? refusal = null;
                 try
                 {
                     Replay replay;
@@ -81,8 +87,9 @@ public static class ReplayTorture
                     {
                         replay = ReplayFile.Read(new MemoryStream(input, writable: false));
                     }
-                    catch (ReplayFormatException)
+                    catch (ReplayFormatException e)
                     {
+                        refusal = e.Message;
                         replay = null!;
                     }
                     peak = GC.GetAllocatedBytesForCurrentThread() - alloc;
@@ -90,7 +97,7 @@ public static class ReplayTorture
                     else
                     {
                         played++;
-                        outcome = Play(host, replay, start, heap, ref peak);
+                        outcome = Play(host, replay, start, heap, ref peak, ref refusal);
                         if (family == "truncation" && input.Length < files[b].Length && outcome is Matches or Drifts) outcome = CutUnnoticed;
                     }
                 }
@@ -104,6 +111,12 @@ public static class ReplayTorture
                 maxMemory = Math.Max(maxMemory, peak);
                 table.Add(family, outcome);
                 if (outcome == CutUnnoticed) table.Example($"{family} #{i}: {files[b].Length - input.Length} bytes cut, played as whole");
+                // A refusal is printed as one line: nothing in it may break the line or steer the terminal.
+                if (refusal != null && refusal.Any(char.IsControl))
+                {
+                    table.Add(family, NotOneLine);
+                    table.Example($"{family} #{i}: {refusal.ReplaceLineEndings(" ").Replace('\u001b', '?')}");
+                }
                 if (ticks > Stopwatch.Frequency)
                 {
                     table.Add(family, Hangs);
@@ -129,15 +142,16 @@ public static class ReplayTorture
     }
 
     // Plays an accepted file as the headless check does, giving up after five seconds (counted as a hang).
-    static string Play(GameHost host, Replay replay, long start, long heap, ref long peak)
+    static string Play(GameHost host, Replay replay, long start, long heap, ref long peak, ref string? refusal)
     {
         FightRecorder player;
         try
         {
             player = ReplayStage.Enter(host.Scene, replay);
         }
-        catch (ReplayFormatException)
+        catch (ReplayFormatException e)
         {
+            refusal = e.Message;
             return RefusedAtSetUp;
         }
         while (player.NextFrameTime is float dt)
@@ -149,6 +163,22 @@ public static class ReplayTorture
         peak = Math.Max(peak, GC.GetTotalMemory(false) - heap);
         if (player.MismatchStep != null) return Drifts;
         return player.HashesChecked < replay.Hashes.Count || replay.Hashes.Count == 0 ? Incomplete : Matches;
+    }
+
+    // An online fight as a match plays it, both sides' sticks swept, kept as the match keeps it.
+    static Replay OnlineFight(int seed, int frames)
+    {
+        var settings = new MatchSettings { Seed = seed, Arena = "PVP_ARENA_1", LeftLevel = 5, RightLevel = 4, SlowMotion = 0.5f };
+        using var session = new GameSession(seed);
+        var made = (PvpOnlineGame)new PvpOnlineFactory(session.Game, settings, record: true).Create(MatchSettingsWire.Write(settings), out string? why)!
+            ?? throw new InvalidOperationException("the online fight did not start: " + why);
+        static NetInput Net(Vector2 now, Vector2 before) => NetInput.From(now != Vector2.Zero, now, now == Vector2.Zero && before != Vector2.Zero);
+        for (int f = 0; f < frames; f++)
+        {
+            Vector2 before = f == 0 ? Vector2.Zero : RecordedFight.Sweep(f - 1);
+            made.AdvanceFrame(Net(RecordedFight.Sweep(f), before), Net(-RecordedFight.Sweep(f), -before));
+        }
+        return OnlineReplay.Of(made, frames, PvpOutcome.Unfinished) ?? throw new InvalidOperationException("the online fight kept no record");
     }
 
     static byte[] Bytes(Replay replay)
@@ -236,12 +266,18 @@ public static class ReplayTorture
             case 0: h = h with { Mode = (GameMode)rng.Next(0, 8) }; break;
             case 1: h = h with { ChapterId = I() }; break;
             case 2: h = h with { Stage = I() }; break;
-            case 3: h = h with { Arena = rng.Next(2) == 0 ? "NO_SUCH_ARENA" : "" }; break;
+            case 3: h = h with { Arena = rng.Next(3) switch { 0 => "NO_SUCH_ARENA", 1 => "", _ => "PVP_ARENA_1\n\u001b[2J" } }; break;
             case 4: h = h with { HeroLevel = I() }; break;
             case 5: h = h with { Gravity = F() }; break;
             case 6: h = h with { Seconds = F(), Result = (ReplayResult)rng.Next(0, 8) }; break;
             case 7: sides = rng.Next(0, 5); break;
             case 8: h = h with { Fighters = [.. Enumerable.Range(0, rng.Next(64)).Select(k => new ReplayFighter("X" + k, I(), rng.Next(2) == 0))] }; break;
+            // The match settings only an online fight's file holds: out of range, on a fight of another
+            // mode (a format-4 file of a mode that has none), or taken away from an online fight.
+            case 9: h = h with { Match = Match(h) with { LeftLevel = I() } }; break;
+            case 10: h = h with { Match = Match(h) with { RightLevel = I(), SlowMotion = F() } }; break;
+            case 11: h = h with { Mode = h.Match == null ? GameMode.GM_ONLINE : (GameMode)rng.Next(0, 8), Match = h.Match == null ? Match(h) : rng.Next(2) == 0 ? h.Match : null }; break;
+            case 12: h = h with { Arena = rng.Next(2) == 0 ? "ENV_CHAPTER_1" : "PVP_ARENA_" + I(), Gravity = rng.Next(2) == 0 ? h.Gravity : -h.Gravity }; break;
         }
         var r = new Replay(h, sides);
         r.Frames.AddRange(src.Frames);
@@ -269,6 +305,8 @@ public static class ReplayTorture
         return r;
     }
 
+    static ReplayMatch Match(ReplayHeader h) => h.Match ?? new ReplayMatch(h.HeroLevel, h.HeroLevel, 1f, false);
+
     static byte[] RandomBytes(Random rng)
     {
         byte[] b = new byte[rng.Next(1, 4096)];
@@ -276,7 +314,7 @@ public static class ReplayTorture
         if (rng.Next(2) == 0 && b.Length >= 6)
         {
             "ZRPL"u8.CopyTo(b);
-            b[4] = (byte)rng.Next(0, 3);
+            b[4] = (byte)rng.Next(0, 6);
             b[5] = 0;
         }
         return b;

@@ -24,6 +24,14 @@ public static class OnlineReplay
     /// </summary>
     public static string? Keep(PvpOnlineGame made, int frames, PvpOutcome outcome)
     {
+        if (Of(made, frames, outcome) is not { } replay) return null;
+        string? path = null;
+        return ReplayLibrary.Keep(replay, ref path) ? path : null;
+    }
+
+    /// <summary>The replay <see cref="Keep"/> writes, or null when the fight keeps no record.</summary>
+    public static Replay? Of(PvpOnlineGame made, int frames, PvpOutcome outcome)
+    {
         var fight = made.Fight;
         if (fight.Recorder is not { Playing: false } recorder || frames <= 0) return null;
         var result = outcome switch
@@ -37,8 +45,6 @@ public static class OnlineReplay
             new(fight.Left.SceneObject.Root.Name, fight.Left.level, true),
             new(fight.Right.SceneObject.Root.Name, fight.Right.level, true),
         ];
-        var replay = recorder.Kept(frames, result, fighters, result == ReplayResult.Unfinished ? null : GameState.GS_ONLINE_RESULT);
-        string? path = null;
-        return ReplayLibrary.Keep(replay, ref path) ? path : null;
+        return recorder.Kept(frames, result, fighters, result == ReplayResult.Unfinished ? null : GameState.GS_ONLINE_RESULT);
     }
 }
