@@ -93,4 +93,44 @@ public class ReplayScreensTests : IDisposable
         Assert.Single(opener.Opened);
         Assert.Contains("incomplete", KRVScreenNotices.Take());
     }
+
+    /// <summary>
+    /// A damaged file in the folder (its header whole or not), or one of another version, is listed
+    /// as one that cannot be played, with no "Watch" button, rather than left out or offered.
+    /// </summary>
+    [Fact]
+    public void The_list_shows_damaged_files_as_unplayable_without_a_watch_button()
+    {
+        // Recorded first: the recording's own session goes with it.
+        var replay = RecordedFight.Chapter(7, 30, RecordedFight.Sweep);
+        using var session = new GameSession(7);
+        string Saved(int second, Func<ReplayHeader, ReplayHeader> change)
+        {
+            replay.Header = change(replay.Header with { RecordedUtc = new DateTime(2026, 12, 1, 10, 0, second, DateTimeKind.Utc) });
+            string path = ReplayLibrary.NewPath(replay.Header);
+            Assert.True(ReplayLibrary.Save(replay, path));
+            return path;
+        }
+        Saved(0, h => h);
+        string bodyHurt = Saved(1, h => h);
+        string headerCut = Saved(2, h => h);
+        Saved(3, h => h with { GameVersion = "0.0.1" });
+        byte[] bytes = File.ReadAllBytes(bodyHurt);
+        bytes[^12] ^= 0x20;
+        File.WriteAllBytes(bodyHurt, bytes);
+        File.WriteAllBytes(headerCut, bytes[..12]);
+
+        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        session.Host.RunFrame();
+        session.Click(MainMenuPanel.REPLAYS);
+        var rows = UI.inst.GetUI<ReplaysPanel>(nameof(ReplaysPanel)).list!.Content!.SceneObject.Children;
+        // Newest first.
+        string[] texts = [.. rows.Select(r => r.FindChild("Text")!.GetComponent<Label>()!.Text)];
+        Assert.Equal(4, texts.Length);
+        Assert.EndsWith("Chapter 1-1   cannot be played (another version)", texts[0]);
+        Assert.EndsWith("Replay   cannot be played (damaged)", texts[1]);
+        Assert.EndsWith("Chapter 1-1   cannot be played (damaged)", texts[2]);
+        Assert.DoesNotContain("cannot be played", texts[3]);
+        Assert.Equal([false, false, false, true], rows.Select((r, i) => r.FindChild(ReplaysPanel.WATCH_PREFIX + (i + 1)) != null));
+    }
 }

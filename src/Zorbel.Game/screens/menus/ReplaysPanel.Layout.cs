@@ -21,10 +21,16 @@ public partial class ReplaysPanel
         return panel;
     }
 
-    void AddRow(SceneObject content, int index, string text)
+    // A replay that cannot be played gets no "Watch" button, and its line in the dim colour.
+    void AddRow(SceneObject content, int index, string text, bool playable)
     {
         var row = UiBuilder.Group(content, "Row" + (index + 1), new UiRect(0, index * ROW_HEIGHT, LIST_WIDTH, ROW_HEIGHT - 8));
-        UiBuilder.Label(row.SceneObject, "Text", text, new UiRect(12, 0, LIST_WIDTH - 200, ROW_HEIGHT - 8), 24f, TextAnchor.MiddleLeft);
+        var label = UiBuilder.Label(row.SceneObject, "Text", text, new UiRect(12, 0, LIST_WIDTH - 200, ROW_HEIGHT - 8), 24f, TextAnchor.MiddleLeft);
+        if (!playable)
+        {
+            label.Color = UiTheme.TextDim;
+            return;
+        }
         var watch = UiBuilder.Button(row.SceneObject, WATCH_PREFIX + (index + 1), "Watch", new UiRect(LIST_WIDTH - 180, 4, 168, ROW_HEIGHT - 16), accent: true, IconKind.Play, 24f);
         UiBind.ToPanel(watch, this);
     }

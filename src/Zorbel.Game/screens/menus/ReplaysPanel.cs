@@ -26,16 +26,22 @@ public partial class ReplaysPanel : KRVPanel
         _paths.Clear();
         foreach (string path in ReplayLibrary.List())
         {
-            ReplayHeader header;
+            // Read whole, so a damaged file is listed as one that cannot be played rather than
+            // left out or offered to watch; the folder holds at most 20.
+            string text;
+            bool playable = false;
             try
             {
-                header = ReplayFile.LoadHeader(path);
+                var header = ReplayFile.Load(path).Header;
+                text = Describe(header);
+                if (ReplayIdentity.Mismatch(header) == null) playable = true;
+                else text = Unplayable(header.RecordedUtc, header.What, "another version");
             }
             catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
             {
-                continue;
+                text = Damaged(path);
             }
-            AddRow(content, _paths.Count, Describe(header));
+            AddRow(content, _paths.Count, text, playable);
             _paths.Add(path);
         }
         content.GetComponent<UIElement>()!.SizeDelta = new System.Numerics.Vector2(0, Math.Max(1, _paths.Count) * ROW_HEIGHT);
@@ -60,6 +66,35 @@ public partial class ReplaysPanel : KRVPanel
         };
         int seconds = (int)MathF.Round(h.Seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{when}   {h.What}   {result}   {seconds / 60}:{seconds % 60:00}");
+    }
+
+    /// <summary>The line of a replay that cannot be played: when, what and why, in a player's words.</summary>
+    public static string Unplayable(DateTime recordedUtc, string what, string why) =>
+        string.Create(CultureInfo.InvariantCulture, $"{recordedUtc.ToLocalTime():d MMM HH:mm}   {what}   cannot be played ({why})");
+
+    // Named from its header when that much still reads.
+    static string Damaged(string path)
+    {
+        try
+        {
+            var header = ReplayFile.LoadHeader(path);
+            return Unplayable(header.RecordedUtc, header.What, "damaged");
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            return Unplayable(WhenSaved(path), "Replay", "damaged");
+        }
+    }
+
+    // A file whose header cannot be read: the UTC stamp its name starts with, else when it was written.
+    static DateTime WhenSaved(string path)
+    {
+        string name = Path.GetFileName(path);
+        if (name.Length >= 19 && DateTime.TryParseExact(name[..19], "yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var stamp))
+            return DateTime.SpecifyKind(stamp, DateTimeKind.Utc);
+        try { return File.GetLastWriteTimeUtc(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
     }
 
     protected override void KRVPerformAction(SceneObject? go)
