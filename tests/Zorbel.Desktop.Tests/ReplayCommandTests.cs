@@ -90,6 +90,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "level", "hero level 0 is outside 1 to" },
         { "time scale", "time scale of 1E+30" },
         { "no hashes", "incomplete" },
+        { "line break in a name", "a text field holds the control character U+000A" },
     };
 
     [Theory]
@@ -102,6 +103,7 @@ public sealed class ReplayCommandTests : IDisposable
             {
                 case "arena": replay.Header = replay.Header with { ChapterId = 77 }; break;
                 case "level": replay.Header = replay.Header with { HeroLevel = 0 }; break;
+                case "line break in a name": replay.Header = replay.Header with { Arena = "ENV\nzorbel: fine" }; break;
                 case "time scale": replay.Frames[5] = replay.Frames[5] with { TimeScale = 1e30f }; break;
                 case "no hashes":
                     replay.Frames.RemoveRange(40, replay.Frames.Count - 40);
