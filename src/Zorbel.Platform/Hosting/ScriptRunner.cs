@@ -53,6 +53,8 @@ public sealed class ScriptRunner
     // The until block under way: its step, where its body starts, frames spent in it, and at the start of this pass.
     ScriptStep? _until;
     int _untilBody, _untilFrames, _untilPass;
+    // Lines whose skip was noted: an until block plays its steps again every frame, the note once.
+    readonly HashSet<int> _skipsNoted = new();
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, string source = "script")
     {
@@ -386,7 +388,7 @@ public sealed class ScriptRunner
                 case ScriptCommand.Window:
                     if (ResizeWindow == null)
                     {
-                        Log($"{_source}:{step.Line}: skipped 'window {step.From.X} {step.From.Y}': there is no window (run without --headless)");
+                        if (_skipsNoted.Add(step.Line)) Log($"{_source}:{step.Line}: skipped 'window {step.From.X} {step.From.Y}': there is no window (run without --headless)");
                         continue;
                     }
                     ResizeWindow((int)step.From.X, (int)step.From.Y);
@@ -396,7 +398,7 @@ public sealed class ScriptRunner
                 case ScriptCommand.Screenshot:
                     if (TakeScreenshot == null)
                     {
-                        Log($"{_source}:{step.Line}: skipped 'screenshot {step.Text}': screenshots need a window (run without --headless)");
+                        if (_skipsNoted.Add(step.Line)) Log($"{_source}:{step.Line}: skipped 'screenshot {step.Text}': screenshots need a window (run without --headless)");
                         continue;
                     }
                     // The shot is of the frame about to be drawn: later steps wait, so it shows none of their input.

@@ -134,4 +134,13 @@ public class ScriptRunnerTests
         Assert.StartsWith("t.txt:2: the control 'Go' did not show within 5 frames.", e.Message);
         Assert.True(host.FrameCount is >= 6 and <= 8, $"failed at frame {host.FrameCount}");
     }
+
+    [Fact]
+    public void A_step_skipped_without_a_window_is_noted_once_however_often_an_until_block_plays_it()
+    {
+        var (host, log) = HostWith("until Go 40\nscreenshot a.png\nwindow 800 600\nend");
+        var e = Assert.Throws<ScriptException>(() => host.RunFrames(60));
+        Assert.StartsWith("t.txt:1: the control 'Go' did not show within 40 frames.", e.Message);
+        Assert.Equal(["t.txt:2: skipped 'screenshot a.png'", "t.txt:3: skipped 'window 800 600'"], log.Select(l => l[..l.IndexOf("':", StringComparison.Ordinal)] + "'"));
+    }
 }
