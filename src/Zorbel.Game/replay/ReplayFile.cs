@@ -35,6 +35,7 @@ public static class ReplayFile
     // Bounds a damaged or hostile file cannot push past: an hour of game time, played at up to
     // 120 frames a second, so the lists a file can make stay a few megabytes.
     const int MAX_STEPS = 60 * 60 * 50;
+    const float MAX_SECONDS = 60 * 60;
     const int MAX_FRAMES = 60 * 60 * 120;
     const int MAX_STEPS_PER_FRAME = 64;
     const int MAX_SIDES = PvpParty.MAX_PLAYERS;
@@ -408,7 +409,8 @@ public static class ReplayFile
             Fighters = fighters,
             RecordedUtc = new DateTime(ticks, DateTimeKind.Utc),
             Result = result,
-            Seconds = float.IsFinite(seconds) ? seconds : 0f,
+            // Only shown in lists: a damaged length is brought within what a replay can hold, not refused.
+            Seconds = float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MAX_SECONDS) : 0f,
         };
     }
 

@@ -133,4 +133,18 @@ public class ReplayScreensTests : IDisposable
         Assert.DoesNotContain("cannot be played", texts[3]);
         Assert.Equal([false, false, false, true], rows.Select((r, i) => r.FindChild(ReplaysPanel.WATCH_PREFIX + (i + 1)) != null));
     }
+
+    // Only the list shows a fight's length: a damaged one reads as a length a fight can have.
+    [Theory]
+    [InlineData(-5f, "0:00")]
+    [InlineData(1e30f, "60:00")]
+    [InlineData(float.NegativeInfinity, "0:00")]
+    [InlineData(75.4f, "1:15")]
+    public void A_length_no_fight_has_is_listed_within_an_hour(float seconds, string shown)
+    {
+        var replay = new Replay(RecordedFight.Chapter(8, 1, RecordedFight.Sweep).Header with { Seconds = seconds }, 1);
+        var bytes = new MemoryStream();
+        ReplayFile.Write(replay, bytes);
+        Assert.EndsWith("   " + shown, ReplaysPanel.Describe(ReplayFile.Read(new MemoryStream(bytes.ToArray())).Header));
+    }
 }
