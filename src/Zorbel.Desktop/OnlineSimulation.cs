@@ -89,7 +89,10 @@ public static class OnlineSimulation
     static string Kb(string bytes) => long.TryParse(bytes, CultureInfo.InvariantCulture, out long b) ? (b / 1024).ToString(CultureInfo.InvariantCulture) : "?";
 
     static string Row(string name, Side side, Dictionary<string, string> f, bool done) =>
-        $"| {name} | {(done ? side.ExitCode.ToString(CultureInfo.InvariantCulture) : "timed out")} | {Get(f, "frames")} | {Get(f, "rollback_share")} | {Get(f, "rollback_p50")} / {Get(f, "rollback_p99")} / {Get(f, "rollback_max")} | {Get(f, "stalls")} | {Get(f, "double_frames")} | {Get(f, "work_p99_ms")} ms | {Get(f, "sent_bps")} / {Get(f, "received_bps")} | {Get(f, "delay")} | {Get(f, "ping_ms")} ms | {Get(f, "dropped")} | {Get(f, "gc_after_warmup")} | {Get(f, "result")} |";
+        $"| {name} | {(done ? side.ExitCode.ToString(CultureInfo.InvariantCulture) : "timed out")} | {Get(f, "frames")} | {Get(f, "rollback_share")} | {Get(f, "rollback_p50")} / {Get(f, "rollback_p99")} / {Get(f, "rollback_max")} | {Get(f, "stalls")} | {Get(f, "double_frames")} | {Get(f, "work_p99_ms")} ms | {Get(f, "sent_bps")} / {Get(f, "received_bps")} | {Get(f, "delay")} | {Get(f, "ping_ms")} ms | {Get(f, "dropped")} | {Collections(f)} | {Get(f, "result")} |";
+
+    /// <summary>A fight over before its warm-up ends has no collections after it to count (the side prints −1).</summary>
+    static string Collections(Dictionary<string, string> f) => Get(f, "gc_after_warmup") is "-1" ? "— (ended in warm-up)" : Get(f, "gc_after_warmup");
 
     static string Get(Dictionary<string, string> f, string key) => f.TryGetValue(key, out var v) ? v : "—";
 
