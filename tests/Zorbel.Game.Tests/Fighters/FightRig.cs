@@ -47,6 +47,26 @@ sealed class FightRig : IDisposable
         return fighter;
     }
 
+    /// <summary>
+    /// Moves every part of <paramref name="fighter"/> by <paramref name="by"/> at once, as a hard blow
+    /// or dash can leave a ragdoll between two steps; <paramref name="ghost"/> makes its parts float
+    /// and pass through solids, so the physics cannot free it and only the game's own rules can.
+    /// </summary>
+    public static void Shift(Character fighter, Vector3 by, bool ghost = false)
+    {
+        var bodies = fighter.SceneObject.GetComponentsInChildren<Rigidbody>();
+        var moved = bodies.Select(b => b.SceneObject.Position + by).ToList();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (ghost)
+            {
+                bodies[i].useGravity = false;
+                foreach (var c in bodies[i].AttachedColliders) c.isTrigger = true;
+            }
+            bodies[i].SceneObject.Position = moved[i];
+        }
+    }
+
     /// <summary>Holds the stick at <paramref name="direction"/> (zero lets go) from the next frame on.</summary>
     public void Steer(Vector2 direction) => _stick = direction;
 

@@ -40,9 +40,7 @@ public class FighterUntangleTests : IDisposable
         opponent.WakeUp();
         _rig.Seconds(0.5f);
         var into = new Vector3(hero.MainBody!.position + new Vector2(0.15f, 0.2f) - opponent.MainBody!.position, 0f);
-        var bodies = opponent.SceneObject.GetComponentsInChildren<Rigidbody>();
-        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SceneObject.Position = moved[i];
+        FightRig.Shift(opponent, into);
 
         // Two seconds of normal time (the touch's slow motion is the game controller's to undo, absent here).
         for (int i = 0; i < 100; i++)

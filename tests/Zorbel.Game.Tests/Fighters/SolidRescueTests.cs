@@ -35,14 +35,7 @@ public class SolidRescueTests : IDisposable
         // As a hard knock-back into the wall can leave it: the whole ragdoll well inside, where the
         // physics does not push it out (here its parts are made ghosts that float, so it cannot).
         var into = new Vector3(11.5f - free.X, 0f, 0f);
-        var bodies = fighter.SceneObject.GetComponentsInChildren<Rigidbody>();
-        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].useGravity = false;
-            foreach (var c in bodies[i].AttachedColliders) c.isTrigger = true;
-            bodies[i].SceneObject.Position = moved[i];
-        }
+        FightRig.Shift(fighter, into, ghost: true);
         _rig.Frame();
         Assert.True(fighter.MainBody.position.X > 9f, $"not moved in: {fighter.MainBody.position}");
         _rig.Seconds(SolidRescue.STUCK_SECONDS + 0.2f);
@@ -76,14 +69,7 @@ public class SolidRescueTests : IDisposable
             girder.AddComponent(new BoxCollider { size = new Vector2(1f, 0.3f) });
         });
         // Held there as the girder would hold it (ghost parts that float, so the physics cannot free it).
-        var bodies = fighter.SceneObject.GetComponentsInChildren<Rigidbody>();
-        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].useGravity = false;
-            foreach (var c in bodies[i].AttachedColliders) c.isTrigger = true;
-            bodies[i].SceneObject.Position = moved[i];
-        }
+        FightRig.Shift(fighter, into, ghost: true);
         _rig.Frame();
         Assert.True(foot.position.Y > free.Y + 1f, $"not moved up: {foot.position}");
         _rig.Seconds(SolidRescue.STUCK_SECONDS + 0.2f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Oru;
 using Oru.Rollback;
 using Oru.Simulation;
-using Zorbel.Platform.Physics;
+using Zorbel.Game.Tests.Fighters;
 
 namespace Zorbel.Game.Tests.Rollback;
 
@@ -23,9 +23,7 @@ public sealed class LockRewindTests : IDisposable
 
         // Drive the right fighter's body into the left one's, as a hard dash can.
         var into = new Vector3(fight.Left.MainBody!.position + new Vector2(0.15f, 0.2f) - fight.Right.MainBody!.position, 0f);
-        var bodies = fight.Right.SceneObject.GetComponentsInChildren<Rigidbody>();
-        var moved = bodies.Select(b => b.SceneObject.Position + into).ToList();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SceneObject.Position = moved[i];
+        FightRig.Shift(fight.Right, into);
 
         const int FRAMES = 150;
         int[] savedAt = [0, 25, 45];
