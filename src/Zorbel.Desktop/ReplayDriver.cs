@@ -17,7 +17,7 @@ namespace Zorbel.Desktop;
 public sealed class ReplayDriver(Replay replay, InputBindings bindings) : IFrameDriver
 {
     readonly InputSnapshot _keys = new();
-    readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+    readonly RaylibInputSource _devices = new(DesktopWindow.PointerLetterbox);
 
     FightRecorder? _player;
     Label _title = null!;

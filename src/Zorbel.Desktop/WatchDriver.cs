@@ -22,7 +22,7 @@ public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) :
     Zorbel.Platform.Core.SceneObject _overlay = null!;
 
     readonly InputSnapshot _keys = new();
-    readonly RaylibInputSource _devices = new(() => Letterbox.For(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+    readonly RaylibInputSource _devices = new(DesktopWindow.PointerLetterbox);
     IInputSource _source = null!;
     OnlineWatcher? _watcher;
     PvpOnlineFactory? _factory;
