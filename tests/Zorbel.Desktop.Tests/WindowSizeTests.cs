@@ -34,8 +34,9 @@ public class WindowSizeTests
     {
         using var dir = new TempDir();
         string shot = dir.File("after.png");
-        // At the display's 60 Hz: time for the resize and the click from outside before the shot.
-        string script = dir.Write("run.txt", $"wait 240\nscreenshot {shot}\n");
+        // At the display's 60 Hz: time for the resize and the click from outside before the shot,
+        // with room for a loaded machine, where each xdotool call alone can take a good part of a second.
+        string script = dir.Write("run.txt", $"wait 480\nscreenshot {shot}\n");
         var r = Zorbel.Run(["--demo", "--realtime", "--script", script], pid =>
         {
             string window = WaitForWindow(pid);
