@@ -56,6 +56,8 @@ internal sealed class FocusNavigator
             if (Focused == null) SetFocus(Default(excludeFullScreen: false));
             else if (Focused is Slider slider && dir is InputDirection.Left or InputDirection.Right) Nudge(slider, dir == InputDirection.Right ? 1 : -1);
             else if (Nearest(Focused, dir.Value) is { } next) SetFocus(next);
+            // Past the last control of a list, the rows beyond it (lines with no control) scroll into view.
+            else if (dir is InputDirection.Up or InputDirection.Down) ScrollOn(Focused, dir == InputDirection.Down ? 1f : -1f);
         }
 
         if (bindings.WasPressed(input, actions.Confirm))
@@ -303,6 +305,16 @@ internal sealed class FocusNavigator
             }
         }
         return null;
+    }
+
+    static void ScrollOn(Selectable s, float sign)
+    {
+        for (var o = s.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { IsLive: true } sv) continue;
+            sv.Offset += sign * sv.WheelStep;
+            return;
+        }
     }
 
     void ScrollIntoView(Selectable s)

@@ -6,8 +6,8 @@ namespace Zorbel.Platform.UI;
 /// A vertically scrolling list: its rect is the viewport (children are clipped to it) and
 /// <see cref="Content"/> (by default the first child element) moves up and down inside it. The
 /// mouse wheel over it scrolls, and so does dragging it, also when the drag starts on a control
-/// inside (the control's press is then cancelled, so a scroll is never a click). A bar at its right
-/// edge shows that it scrolls and how far.
+/// inside (the control's press is then cancelled, so a scroll is never a click). A bar just beside
+/// its right edge shows that it scrolls and how far.
 /// </summary>
 public class ScrollView : UIElement
 {
@@ -62,7 +62,7 @@ public class ScrollView : UIElement
         }
     }
 
-    /// <summary>Whether a bar at the right edge shows how far the list is scrolled, while it has more than fits.</summary>
+    /// <summary>Whether a bar beside the right edge shows how far the list is scrolled, while it has more than fits.</summary>
     public bool ShowsBar { get; set; } = true;
 
     /// <summary>The bar's width and its gap to the edges, in reference pixels.</summary>
@@ -77,7 +77,8 @@ public class ScrollView : UIElement
             float max = MaxOffset;
             if (!ShowsBar || max <= 0f) return null;
             var r = ScreenRect;
-            var track = new UiRect(r.Right - BarWidth - BarMargin, r.Y + BarMargin, BarWidth, r.Height - 2f * BarMargin);
+            // Just outside the right edge, so it never covers the rows' own controls.
+            var track = new UiRect(r.Right + BarMargin, r.Y + BarMargin, BarWidth, r.Height - 2f * BarMargin);
             float thumb = MathF.Min(track.Height, MathF.Max(32f, track.Height * r.Height / (r.Height + max)));
             float y = track.Y + (track.Height - thumb) * (_offset / max);
             return (track, new UiRect(track.X, y, BarWidth, thumb));

@@ -124,6 +124,27 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Past_a_lists_last_control_keys_scroll_on_to_the_rows_without_one()
+    {
+        var rig = new UiRig();
+        var list = UiBuilder.ScrollList(rig.Canvas.SceneObject, "List", new UiRect(100, 100, 400, 200), 800);
+        UiBuilder.Button(list.Content!.SceneObject, "First", "First", new UiRect(0, 0, 200, 60));
+        UiBuilder.Button(list.Content!.SceneObject, "Second", "Second", new UiRect(0, 80, 200, 60));
+        rig.Frame();
+        rig.Input.PressKey(Key.Down).PressKey(Key.Down);
+        rig.RunScript();
+        Assert.Equal(("Second", 0f), (Focused(rig), list.Offset));
+        // Nothing to focus below: the lines below scroll up, a wheel step at a time.
+        rig.Input.PressKey(Key.Down).PressKey(Key.Down);
+        rig.RunScript();
+        Assert.Equal(2 * list.WheelStep, list.Offset);
+        // And back: up through the controls, then the list scrolls back to its top.
+        rig.Input.PressKey(Key.Up).PressKey(Key.Up).PressKey(Key.Up).PressKey(Key.Up);
+        rig.RunScript();
+        Assert.Equal(("First", 0f), (Focused(rig), list.Offset));
+    }
+
+    [Fact]
     public void Left_and_right_move_a_focused_slider_and_confirm_turns_a_toggle()
     {
         var rig = new UiRig();

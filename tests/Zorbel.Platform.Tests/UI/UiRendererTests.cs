@@ -63,8 +63,8 @@ public class UiRendererTests
         var canvas = new RecordingCanvas();
         UiRenderer.Draw(rig.Scene, canvas);
         var (track, top) = list.Bar!.Value;
-        // At the right edge, a quarter of the track (the share in view), drawn over the rows and before what follows the list.
-        Assert.Equal(500f - 4f, track.Right);
+        // Just beside the right edge, a quarter of the track (the share in view), drawn after the rows and before what follows the list.
+        Assert.Equal(500f + 4f, track.X);
         Assert.Equal(track.Height / 4f, top.Height, 1e-3f);
         Assert.Equal(track.Y, top.Y);
         int thumb = canvas.Calls.IndexOf($"rounded {top}");
