@@ -37,6 +37,10 @@ public sealed class ReplayDriverTests : IDisposable
         }
         string Status() => host.Scene.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "ReplayStatus").Text;
 
+        // The stage intro first, without its skip hint: the recording decides when the fight starts.
+        Frame();
+        Assert.Equal(nameof(StageIntroPanel), UI.inst.curScreen?.Name);
+        Assert.False(UI.inst.curScreen!.FindDescendant("HintBack")!.ActiveInHierarchy);
         // The fight screen shows, without the controls the recording steers instead of a person.
         for (int i = 0; i < 600 && UI.inst.curScreen?.Name != nameof(ChapterInGamePnl); i++) Frame();
         Assert.Equal(nameof(ChapterInGamePnl), UI.inst.curScreen?.Name);

@@ -24,6 +24,8 @@ public class IntroCue : Component
     public Label cueTxt = null!;
     public Color readyColor = UiTheme.Text;
     public Color fightColor = UiTheme.Accent;
+    /// <summary>The "Click or press … to skip" chip; a replay played back takes no keys or clicks of its own, so it hides there.</summary>
+    public SceneObject? skipHint;
 
     float _shownFor;
 
@@ -32,6 +34,7 @@ public class IntroCue : Component
     {
         _shownFor = 0f;
         cueTxt.SceneObject.SetActive(false);
+        skipHint?.SetActive(!FightRecorder.IsPlaying(Scene));
     }
 
     protected override void OnUpdate()

@@ -29,7 +29,7 @@ public static class IntroLayout
         hint.Color = UiTheme.Text;
         BindingHint.On(hint, "Click or press {Confirm} to skip");
 
-        var driver = root.AddComponent(new IntroCue { panel = intro, cueTxt = cue });
+        var driver = root.AddComponent(new IntroCue { panel = intro, cueTxt = cue, skipHint = hintBack.SceneObject });
         skip.onClick.AddListener(driver.Skip);
         return (title, stage);
     }
