@@ -18,6 +18,8 @@ public class CountDownCue : Component
     public GameState state;
     public Action<string?> show = _ => { };
     public Action go = () => { };
+    /// <summary>The "Click or press … to start" chip; a replay played back takes no keys or clicks of its own, so it hides there.</summary>
+    public SceneObject? skipHint;
 
     float _elapsed;
     int _shown;
@@ -29,6 +31,7 @@ public class CountDownCue : Component
     {
         _elapsed = 0f;
         _shown = -1;
+        skipHint?.SetActive(!FightRecorder.IsPlaying(Scene));
     }
 
     protected override void OnUpdate()

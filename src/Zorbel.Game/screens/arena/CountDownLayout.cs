@@ -26,7 +26,8 @@ public static class CountDownLayout
         return name;
     }
 
-    public static void SkipHint(SceneObject root)
+    /// <summary>The "Click or press … to start" chip, returned for the cue to hide while a replay plays.</summary>
+    public static SceneObject SkipHint(SceneObject root)
     {
         var back = UiBuilder.Panel(root, "HintBack", new UiRect(460, 652, 360, 40), ScreenStyle.Chip with { a = 0.7f });
         back.CornerRadius = 20f;
@@ -34,5 +35,6 @@ public static class CountDownLayout
         var hint = ScreenStyle.Hint(back.SceneObject, "", new UiRect(0, 0, 360, 40));
         hint.Color = UiTheme.Text;
         BindingHint.On(hint, "Click or press {Confirm} to start");
+        return back.SceneObject;
     }
 }

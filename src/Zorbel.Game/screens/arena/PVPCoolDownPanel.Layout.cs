@@ -17,8 +17,8 @@ public partial class PVPCoolDownPanel
         panel.cntTxt = CountDownLayout.Count(root);
         panel.leftWhoTxt = CountDownLayout.SideHint(root, PVPInGamePanel.LEFT_NAME, PVPInGamePanel.LEFT_KEYS, left: true);
         panel.rightWhoTxt = CountDownLayout.SideHint(root, PVPInGamePanel.RIGHT_NAME, PVPInGamePanel.RIGHT_KEYS, left: false);
-        CountDownLayout.SkipHint(root);
-        var cue = root.AddComponent(new CountDownCue { state = GameState.GS_PVP_COOL_DOWN, show = panel.SetCountTxt, go = panel.Go });
+        var skipHint = CountDownLayout.SkipHint(root);
+        var cue = root.AddComponent(new CountDownCue { state = GameState.GS_PVP_COOL_DOWN, show = panel.SetCountTxt, go = panel.Go, skipHint = skipHint });
         skip.onClick.AddListener(cue.Skip);
         return panel;
     }

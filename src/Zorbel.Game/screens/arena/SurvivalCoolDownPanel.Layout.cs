@@ -18,8 +18,8 @@ public partial class SurvivalCoolDownPanel
         ScreenStyle.Title(card.SceneObject, "Heading", "SURVIVAL", new UiRect(0, 6, 500, 54), 40f, UiTheme.Accent);
         UiBuilder.Label(card.SceneObject, "Rules", "They keep coming through the doors. 3 stars a kill.", new UiRect(10, 60, 480, 34), 22f, TextAnchor.MiddleCenter, UiTheme.Text);
         panel.cntTxt = CountDownLayout.Count(root);
-        CountDownLayout.SkipHint(root);
-        var cue = root.AddComponent(new CountDownCue { state = GameState.GS_SURVIVAL_COOL_DOWN, show = panel.SetCountTxt, go = panel.Go });
+        var skipHint = CountDownLayout.SkipHint(root);
+        var cue = root.AddComponent(new CountDownCue { state = GameState.GS_SURVIVAL_COOL_DOWN, show = panel.SetCountTxt, go = panel.Go, skipHint = skipHint });
         skip.onClick.AddListener(cue.Skip);
         return panel;
     }
