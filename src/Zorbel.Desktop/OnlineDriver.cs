@@ -180,7 +180,10 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             Finish(atResult ? Result(_factory?.Made) : "You left the match.");
             return true;
         }
-        if (_match.State == MatchState.Result && (bindings.WasPressed(_keys, GameActions.Confirm) || Clicked(_rematch)))
+        // The knock-out replay says a click skips it, as in local play: the scene takes no input
+        // here, so the click anywhere is read the same way as its keys.
+        bool clickSkips = _koReplay is { Playing: true } && _keys.GetPointer(0) is { Released: true };
+        if (_match.State == MatchState.Result && (bindings.WasPressed(_keys, GameActions.Confirm) || Clicked(_rematch) || clickSkips))
         {
             // Enter first skips the knock-out's replay, as it does in local play; then it asks.
             if (_koReplay is { Playing: true } ko) ko.End();

@@ -27,8 +27,12 @@ public class OnlineWindowTests
         """;
 
     const string JOIN_STEERING = """
-        until RematchButton 7200
+        until SkipReplayButton 7200
         hold right 50
+        end
+        # A click skips the knock-out's replay, as in local play: the result's Rematch follows at once.
+        click SkipReplayButton
+        until RematchButton 30
         end
         key enter
         # The host leaves the second fight; the bar then offers "Leave", back to the main menu.
