@@ -17,6 +17,16 @@ public class PartyVersusTests : IDisposable
 
     Game Game => _f.Game;
 
+    /// <summary>From the main menu (tutorial seen) to a running PVP fight with one choice set on the PVP menu.</summary>
+    void StartFight(string choice)
+    {
+        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
+        _f.Click("PVPButton");
+        _f.Click(choice);
+        _f.Click(PVPMenuPanel.PLAY_BUTTON);
+        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+    }
+
     [Fact]
     public void Pads_take_seats_three_and_four_in_the_order_their_start_is_pressed()
     {
@@ -120,11 +130,7 @@ public class PartyVersusTests : IDisposable
     [Fact]
     public void The_camera_frames_every_standing_fighter()
     {
-        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
-        _f.Click("PVPButton");
-        _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + 4);
-        _f.Click(PVPMenuPanel.PLAY_BUTTON);
-        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        StartFight(PVPMenuPanel.PLAYERS_TOGGLE + 4);
         _f.Host.RunFrames(120);
         var camera = _f.Scene.Find(Camera.MainCameraName)!.GetComponent<Camera>()!;
         foreach (var hero in Game.PvpFighters.Where(h => !h.IsDead()))
@@ -160,11 +166,7 @@ public class PartyVersusTests : IDisposable
     [Fact]
     public void Between_rounds_the_result_offers_the_next_round_and_the_fights_numbers()
     {
-        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
-        _f.Click("PVPButton");
-        _f.Click(PVPMenuPanel.ROUNDS_TOGGLE + 3);
-        _f.Click(PVPMenuPanel.PLAY_BUTTON);
-        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        StartFight(PVPMenuPanel.ROUNDS_TOGGLE + 3);
         var left = Game.pvpHeroLeft!;
         var right = Game.pvpHeroRight!;
         var stats = FightStats.Of(_f.Scene)!;
@@ -206,11 +208,7 @@ public class PartyVersusTests : IDisposable
     [Fact]
     public void Fighters_hooked_into_each_other_are_let_go_after_a_quiet_spell()
     {
-        _f.WithProfile(p => p.gameData.ftueCnt = 1).Start();
-        _f.Click("PVPButton");
-        _f.Click(PVPMenuPanel.PLAYERS_TOGGLE + 3);
-        _f.Click(PVPMenuPanel.PLAY_BUTTON);
-        Assert.True(_f.Host.RunUntil(() => _f.Current == nameof(PVPInGamePanel), 60 * 5));
+        StartFight(PVPMenuPanel.PLAYERS_TOGGLE + 3);
         var physics = _f.Scene.Physics;
         var heroes = Game.PvpFighters.ToList();
         // Nobody loses a point while the test holds everyone's health.
