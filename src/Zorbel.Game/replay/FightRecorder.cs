@@ -78,19 +78,8 @@ public sealed class FightRecorder : Component
         // A world that has held other fights orders new contacts otherwise than a fresh one would.
         if (!scene.Physics.Renew()) EngineLog.Warning("A body outlived the arena's clean-up; this fight's replay may drift.");
 
-        // Before the recorder, so the time scale it sets is the one recorded.
-        scene.CreateObject(nameof(KoReplay)).AddComponent<KoReplay>();
-        var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
-        scene.Services.Set(recorder);
-        // The fight's numbers for the result screen go with the record, and are cleaned up with it.
-        scene.Services.Set(recorder.SceneObject.AddComponent<FightStats>());
-        if (playback != null)
-        {
-            recorder.Replay = playback.Replay;
-            recorder._playback = new FightPlayback(playback.Replay);
-            playback.Player = recorder;
-            return recorder;
-        }
+        var recorder = Make(scene, playback);
+        if (playback != null) return recorder;
         var profile = game.profile;
         var replay = new Replay(new ReplayHeader
         {
@@ -105,11 +94,7 @@ public sealed class FightRecorder : Component
             Gravity = profile.gravity,
             Hard = profile.isHard,
         }, sides);
-        // Two minutes of fight before the lists grow.
-        replay.Frames.Capacity = 2 * 60 * 60;
-        replay.Sticks.Capacity = 2 * 60 * 50 * Math.Max(1, sides);
-        recorder.Replay = replay;
-        recorder._recording = new FightRecording(replay);
+        recorder.Record(new FightRecording(replay));
         return recorder;
     }
 
@@ -126,24 +111,36 @@ public sealed class FightRecorder : Component
     {
         if (header.Match == null) throw new ArgumentException("the header holds no match settings", nameof(header));
         var playback = scene.Services.Get<ReplayPlayback>();
+        var recorder = Make(scene, playback);
+        recorder._firstStep = scene.Time.StepCount;
+        if (playback == null) recorder.Record(new FightRecording(new Replay(header, ReplayFile.SidesOf(header.Mode))) { SavesItself = false });
+        return recorder;
+    }
+
+    /// <summary>The knock-out replay, the recorder and the fight's numbers, made in that order; set to play <paramref name="playback"/> when given.</summary>
+    static FightRecorder Make(Scene scene, ReplayPlayback? playback)
+    {
+        // Before the recorder, so the time scale it sets is the one recorded.
         scene.CreateObject(nameof(KoReplay)).AddComponent<KoReplay>();
         var recorder = scene.CreateObject(nameof(FightRecorder)).AddComponent<FightRecorder>();
         scene.Services.Set(recorder);
+        // The fight's numbers for the result screen go with the record, and are cleaned up with it.
         scene.Services.Set(recorder.SceneObject.AddComponent<FightStats>());
-        recorder._firstStep = scene.Time.StepCount;
-        if (playback != null)
-        {
-            recorder.Replay = playback.Replay;
-            recorder._playback = new FightPlayback(playback.Replay);
-            playback.Player = recorder;
-            return recorder;
-        }
-        var replay = new Replay(header, ReplayFile.SidesOf(header.Mode));
-        replay.Frames.Capacity = 2 * 60 * 60;
-        replay.Sticks.Capacity = 2 * 60 * 50 * replay.Sides;
-        recorder.Replay = replay;
-        recorder._recording = new FightRecording(replay) { SavesItself = false };
+        if (playback == null) return recorder;
+        recorder.Replay = playback.Replay;
+        recorder._playback = new FightPlayback(playback.Replay);
+        playback.Player = recorder;
         return recorder;
+    }
+
+    void Record(FightRecording recording)
+    {
+        var replay = recording.Replay;
+        // Two minutes of fight before the lists grow.
+        replay.Frames.Capacity = 2 * 60 * 60;
+        replay.Sticks.Capacity = 2 * 60 * 50 * Math.Max(1, replay.Sides);
+        Replay = replay;
+        _recording = recording;
     }
 
     long _firstStep = -1;
