@@ -444,7 +444,7 @@ public sealed class OnlineMatch : IDisposable
         if (Role != OnlineRole.Host || State != MatchState.Result || !WantsRematch || !PeerWantsRematch) return;
         var last = Session!;
         var settings = _factory.NextRoundSettings(_peerLevel, Random.Shared.Next(1, int.MaxValue));
-        StopWatchers();
+        StopWatchers(ByeReason.Finished);
         NewRound((byte)(_round + 1));
         if (!StartGame(settings, last.InputDelay, last.Window)) return;
         _link.Send(OnlineWire.NextRound(_round, settings), true);
@@ -477,17 +477,18 @@ public sealed class OnlineMatch : IDisposable
         PausedBy = -1;
     }
 
-    // Spectators watch one fight: they are told it is over before the next begins.
-    void StopWatchers()
+    // Spectators watch one fight: they get its last frames and the word that it is over, before
+    // the next begins or when the host leaves.
+    void StopWatchers(ByeReason reason)
     {
-        if (_link is not LiteNetLink host || Record == null) return;
+        if (Role != OnlineRole.Host || _link is not LiteNetLink host || Record == null) return;
         while (_watchSent < Record.Frames && host.WatcherCount > 0)
         {
             int count = Math.Min(OnlineWire.MAX_INPUTS, Record.Frames - _watchSent);
             host.SendToWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, _watchSent, Record, count)));
             _watchSent += count;
         }
-        host.SendToWatchers(OnlineWire.Simple(WireKind.Bye, (byte)ByeReason.Finished));
+        host.SendToWatchers(OnlineWire.Simple(WireKind.Bye, (byte)reason));
     }
 
     void OnBye(ReadOnlySpan<byte> payload)
@@ -505,17 +506,7 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>Leaves the match, telling the other side why.</summary>
     public void Leave(ByeReason reason = ByeReason.Left)
     {
-        if (Role == OnlineRole.Host && _link is LiteNetLink host && Record != null)
-        {
-            // Spectators get the last frames and the word that it is over.
-            while (_watchSent < Record.Frames && host.WatcherCount > 0)
-            {
-                int count = Math.Min(OnlineWire.MAX_INPUTS, Record.Frames - _watchSent);
-                host.SendToWatchers(_packet.AsSpan(0, OnlineWire.WriteWatch(_packet, _watchSent, Record, count)));
-                _watchSent += count;
-            }
-            host.SendToWatchers(OnlineWire.Simple(WireKind.Bye, (byte)reason));
-        }
+        StopWatchers(reason);
         if (State == MatchState.Ended) return;
         _link.Send(OnlineWire.Simple(WireKind.Bye, (byte)reason), true);
         _link.Flush();
