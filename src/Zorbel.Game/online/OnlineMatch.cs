@@ -121,8 +121,8 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>The fight so far, both players' confirmed sticks and hashes, once it began: to be kept as its replay.</summary>
     public OnlineRecord? Record { get; private set; }
 
-    /// <summary>Confirmed frames' hashes in order, as this side computed them.</summary>
-    public List<(int Frame, ulong Hash)> ConfirmedHashes { get; } = new();
+    /// <summary>Confirmed frames' hashes of the fight in order, as this side computed them.</summary>
+    public IReadOnlyList<(int Frame, ulong Hash)> ConfirmedHashes => Record?.Hashes ?? [];
 
     /// <summary>One tick: reads the network, plays the frame with this side's stick, sends.</summary>
     public void Tick(NetInput local, double seconds)
@@ -187,13 +187,11 @@ public sealed class OnlineMatch : IDisposable
         Session = new RollbackSession(game, LocalSide, delay, window);
         Session.HashConfirmed += OnHashConfirmed;
         Record = new OnlineRecord(_identity, Settings, LocalSide) { Endless = game is PvpOnlineGame { Endless: true } };
-        ConfirmedHashes.Clear();
         return true;
     }
 
     void OnHashConfirmed(int frame, ulong hash)
     {
-        ConfirmedHashes.Add((frame, hash));
         Record?.Hashes.Add((frame, hash));
         if (_link is LiteNetLink host) host.SendToWatchers(OnlineWire.Hash(frame, hash, _round));
         _link.Send(OnlineWire.Hash(frame, hash, _round), true);
