@@ -51,7 +51,7 @@ public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) :
         _status = UiBuilder.Label(bar.SceneObject, "WatchStatus", $"Connecting to {options.SpectateAddress}…", new UiRect(16, 40, 848, 30), 21f, TextAnchor.MiddleLeft, UiTheme.Text);
         var placeholder = new MatchSettings { Seed = 1, Arena = Oru.Simulation.FightSimulation.PVP_ARENA };
         _factory = new PvpOnlineFactory(Game.inst, placeholder, preparing: () => UI.inst.SwitchScreen(nameof(PVPInGamePanel)),
-            prepared: f => OnlineDriver.BindFightScreen(f, "LEFT  ·  the host", "RIGHT  ·  the joining player"));
+            prepared: f => OnlineDriver.BindFightScreen(f, OnlineMode.LEFT_HINT, OnlineMode.RIGHT_HINT));
         try
         {
             var link = LiteNetLink.Join(options.SpectateAddress!, options.OnlineKey + LiteNetLink.WATCH_SUFFIX);
