@@ -94,7 +94,7 @@ public static class OnlineCommand
                     warmUpAt = now;
                 }
                 // The end is read at confirmed frames only: both machines see the same one.
-                while (lingerUntil == double.MaxValue && checkedUpTo < Math.Min(session.ConfirmedLast, session.Frame - 1))
+                while (lingerUntil == double.MaxValue && checkedUpTo < session.PlayedConfirmedLast)
                 {
                     int f = ++checkedUpTo;
                     var outcome = game.OutcomeAfter(f);

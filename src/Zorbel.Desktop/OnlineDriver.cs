@@ -237,7 +237,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             if (session.IsPaused && _lingerUntil == double.MaxValue)
                 ShowBar("PAUSED", _match.PausedBy == _match.LocalSide ? "You paused the fight.  P (or the pad's Start) resumes it for both." : "The other player paused the fight.  P (or the pad's Start) resumes it.");
             else if (_bar.SceneObject.ActiveSelf && _lingerUntil == double.MaxValue) ShowPlaying();
-            while (_lingerUntil == double.MaxValue && _checkedUpTo < Math.Min(session.ConfirmedLast, session.Frame - 1))
+            while (_lingerUntil == double.MaxValue && _checkedUpTo < session.PlayedConfirmedLast)
             {
                 if (made.OutcomeAfter(++_checkedUpTo) == PvpOutcome.Unfinished) continue;
                 _resultFrame = _checkedUpTo;

@@ -43,7 +43,7 @@ public sealed class OnlineRecord
     /// <summary>Adds the frames whose inputs both sides have confirmed since the last call.</summary>
     public void Take(RollbackSession session)
     {
-        int last = Math.Min(session.ConfirmedLast, session.Frame - 1);
+        int last = session.PlayedConfirmedLast;
         for (int f = _left.Count; f <= last && f < MAX_FRAMES; f++)
         {
             _left.Add(session.InputAt(f, 0));

@@ -15,7 +15,7 @@ public static class OnlineReplay
     /// (<paramref name="resultFrame"/>, −1 while none was), else every confirmed frame played.
     /// </summary>
     public static int FramesToKeep(RollbackSession session, int resultFrame) =>
-        resultFrame >= 0 ? resultFrame + 1 : Math.Max(0, Math.Min(session.ConfirmedLast, session.Frame - 1) + 1);
+        resultFrame >= 0 ? resultFrame + 1 : Math.Max(0, session.PlayedConfirmedLast + 1);
 
     /// <summary>
     /// Writes the first <paramref name="frames"/> frames of <paramref name="made"/>'s fight as a replay,

@@ -67,6 +67,8 @@ public sealed class RollbackSession
     public int RemoteLast { get; private set; }
     /// <summary>Inputs of both players are known up to here: nothing before it will be played again.</summary>
     public int ConfirmedLast => Math.Min(LocalLast, RemoteLast);
+    /// <summary>The last frame played with both sticks confirmed: its state is final on both machines.</summary>
+    public int PlayedConfirmedLast => Math.Min(ConfirmedLast, Frame - 1);
     public ulong FirstFrameHash { get; }
     public SessionStats Stats { get; }
     /// <summary>The first confirmed frame whose hashes differed, or −1.</summary>
