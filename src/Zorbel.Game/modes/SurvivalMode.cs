@@ -9,9 +9,9 @@ public sealed class SurvivalMode : ModeDescriptor
 {
     public override GameMode Mode => GameMode.GM_SURVIVAL;
 
-    // The controller's next frame brings up the count-down screen.
     public override ModeButton? MenuButton => new("SurvivalPlayButton", "Survival", IconKind.Heart);
 
+    // The controller's next frame brings up the count-down screen.
     public override GameState EntryState => GameState.GS_SURVIVAL_INIT;
 
     public override IReadOnlyDictionary<GameState, string?> Screens { get; } = new Dictionary<GameState, string?>
