@@ -10,6 +10,8 @@ public sealed class LiveArena
 {
     private SceneObject? arena;
     private ArenaView? view;
+    // Asked every frame and step, and with no arena built (the menus at first start) every time: no garbage each time.
+    private readonly List<EnvModel> found = new();
 
     /// <summary>The view of <paramref name="scene"/>'s live arena, or null without one.</summary>
     public ArenaView? ViewIn(Scene scene)
@@ -18,7 +20,8 @@ public sealed class LiveArena
         {
             arena = null;
             view = null;
-            foreach (var env in scene.FindObjectsOfType<EnvModel>())
+            scene.FindObjectsOfType(found);
+            foreach (var env in found)
             {
                 var o = env.SceneObject;
                 if (o.IsTemplate || !o.IsAlive || !o.ActiveInHierarchy) continue;
@@ -26,6 +29,7 @@ public sealed class LiveArena
                 view = ArenaView.Of(o);
                 break;
             }
+            found.Clear();
         }
         return view;
     }
