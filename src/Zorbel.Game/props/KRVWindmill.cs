@@ -37,9 +37,8 @@ public class KRVWindmill : Component
     {
         home = SceneObject.Position;
         // Between the arena's side walls, its whole width inside them.
-        var root = SceneObject.Parent;
-        while (root?.Parent != null) root = root.Parent;
-        if (root != null && root.GetComponent<EnvModel>() != null && Oru.ArenaView.Of(root) is { } view)
+        var root = SceneObject.Root;
+        if (root.GetComponent<EnvModel>() != null && Oru.ArenaView.Of(root) is { } view)
         {
             float half = GetComponent<BoxCollider>() is { } box ? box.size.X * MathF.Abs(SceneObject.LossyScale.X) / 2f : 0f;
             minX = view.Inner.MinX + Oru.ArenaView.WALL_SHOW + half;
