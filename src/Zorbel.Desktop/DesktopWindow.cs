@@ -183,14 +183,9 @@ public sealed class DesktopWindow : IDisposable
             if (_driver == null) _host.RunFrame(dt);
             else if (!_driver.Frame(_host, dt))
             {
-                if (_driver is OnlineDriver { FromMenu: true } back)
+                if (_driver is IMenuFightDriver { FromMenu: true } back)
                 {
                     back.BackToMenu(_host);
-                    _driver = null;
-                }
-                else if (_driver is WatchDriver { FromMenu: true } watched)
-                {
-                    watched.BackToMenu(_host);
                     _driver = null;
                 }
                 else quit = true;

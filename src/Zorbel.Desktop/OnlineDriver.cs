@@ -22,7 +22,7 @@ namespace Zorbel.Desktop;
 /// the window or, for a fight begun on the online screen, goes back to the main menu.
 /// </summary>
 /// <remarks>A fight begun on the online screen comes with its link, already connected: the screen waited for the player.</remarks>
-public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, LiteNetLink? opened = null) : IFrameDriver
+public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, LiteNetLink? opened = null) : IMenuFightDriver
 {
     /// <summary>Begun on the online screen: when it is over the window goes back to the main menu (<see cref="BackToMenu"/>).</summary>
     public bool FromMenu => fromMenu;
@@ -263,11 +263,16 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
         return true;
     }
 
-    /// <summary>Leaves the fight's arena and the overlay behind and shows the main menu again.</summary>
     public void BackToMenu(GameHost host)
     {
         _match?.Dispose();
-        _overlay.Destroy();
+        LeaveArena(_overlay);
+    }
+
+    /// <summary>Takes the arena and the driver's overlay away and shows the main menu.</summary>
+    internal static void LeaveArena(SceneObject overlay)
+    {
+        overlay.Destroy();
         var game = Game.inst;
         game.CleanEnv();
         game.g_mode = GameMode.GM_PVP;

@@ -14,7 +14,7 @@ namespace Zorbel.Desktop;
 /// <c>--spectate ADDR:PORT</c> in the window: the host's confirmed sticks played a second behind,
 /// through the PVP fight screen, with a bar saying what is going on; Escape closes the window.
 /// </summary>
-public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) : IFrameDriver
+public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) : IMenuFightDriver
 {
     /// <summary>Begun on the online screen: Escape goes back to the main menu (<see cref="BackToMenu"/>).</summary>
     public bool FromMenu => fromMenu;
@@ -64,15 +64,10 @@ public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) :
         }
     }
 
-    /// <summary>Leaves the watched arena and the overlay behind and shows the main menu again.</summary>
     public void BackToMenu(GameHost host)
     {
         _watcher?.Dispose();
-        _overlay.Destroy();
-        var game = Game.inst;
-        game.CleanEnv();
-        game.g_mode = GameMode.GM_PVP;
-        ScreenFlow.Enter(GameState.GS_MAIN_MENU);
+        OnlineDriver.LeaveArena(_overlay);
     }
 
     public bool Frame(GameHost host, float realSeconds)
