@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Oru.Online;
-using Oru.Replays;
 using Oru.Rollback;
 using Oru.Simulation;
 
@@ -56,7 +55,7 @@ public static class OnlineCommand
             Console.Error.WriteLine($"zorbel: cannot open the network port: {e.Message}");
             return Program.ExitFailure;
         }
-        var identity = new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash);
+        var identity = OnlineIdentity.ThisGame;
         var role = options.HostPort != null ? OnlineRole.Host : OnlineRole.Join;
         using var match = new OnlineMatch(link, role, identity, factory, new OnlineOptions { InputDelay = options.InputDelay ?? 0 });
         var bot = new OnlineBot();
@@ -169,7 +168,7 @@ public static class OnlineCommand
             Console.Error.WriteLine($"zorbel: cannot open the network port: {e.Message}");
             return Program.ExitFailure;
         }
-        using var watcher = new OnlineWatcher(link, new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash), factory);
+        using var watcher = new OnlineWatcher(link, OnlineIdentity.ThisGame, factory);
         var clock = Stopwatch.StartNew();
         double last = 0, next = 0;
         while (watcher.State != MatchState.Ended && !watcher.Finished)

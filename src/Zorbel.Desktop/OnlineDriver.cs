@@ -130,7 +130,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
             return;
         }
         _title.Text = options.HostPort != null ? "ONLINE  hosting" : "ONLINE  joining";
-        var identity = new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash);
+        var identity = OnlineIdentity.ThisGame;
         _match = new OnlineMatch(_link, options.HostPort != null ? OnlineRole.Host : OnlineRole.Join, identity, _factory,
             new OnlineOptions { InputDelay = options.InputDelay ?? 0, LocalLevel = profile.gameData.level });
         _wallAtTick = _wall.Elapsed.TotalSeconds;

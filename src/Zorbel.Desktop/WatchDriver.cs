@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net.Sockets;
 using Oru;
 using Oru.Online;
-using Oru.Replays;
 using Oru.Rollback;
 using Zorbel.Platform.Hosting;
 using Zorbel.Platform.Input;
@@ -55,7 +54,7 @@ public sealed class WatchDriver(DesktopOptions options, bool fromMenu = false) :
         try
         {
             var link = LiteNetLink.Join(options.SpectateAddress!, options.OnlineKey + LiteNetLink.WATCH_SUFFIX);
-            _watcher = new OnlineWatcher(link, new OnlineIdentity(ReplayIdentity.GameVersion, ReplayIdentity.ContentHash), _factory);
+            _watcher = new OnlineWatcher(link, OnlineIdentity.ThisGame, _factory);
         }
         catch (SocketException e)
         {

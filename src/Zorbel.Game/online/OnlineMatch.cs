@@ -25,7 +25,11 @@ public sealed class DropCounts
 }
 
 /// <summary>The two sides must run the same release on the same content files.</summary>
-public readonly record struct OnlineIdentity(string GameVersion, string ContentHash);
+public readonly record struct OnlineIdentity(string GameVersion, string ContentHash)
+{
+    /// <summary>This game's: the release and content files its replays are stamped with.</summary>
+    public static OnlineIdentity ThisGame => new(Replays.ReplayIdentity.GameVersion, Replays.ReplayIdentity.ContentHash);
+}
 
 /// <summary>How the game builds the fight both machines play.</summary>
 public interface IOnlineGameFactory
