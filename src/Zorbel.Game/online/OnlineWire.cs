@@ -61,9 +61,6 @@ public static class OnlineWire
     }
 
     /// <summary>Reads an inputs packet into <paramref name="inputs"/> (room for <see cref="MAX_INPUTS"/>).</summary>
-    public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead) =>
-        TryReadInputs(from, inputs, out start, out count, out ack, out senderFrame, out lead, out _);
-
     public static bool TryReadInputs(ReadOnlySpan<byte> from, Span<NetInput> inputs, out int start, out int count, out int ack, out int senderFrame, out double lead, out byte round)
     {
         start = count = ack = senderFrame = 0;
