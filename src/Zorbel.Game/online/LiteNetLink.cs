@@ -97,9 +97,6 @@ public sealed class LiteNetLink : INetLink
     /// <summary>Set on a host: while no player is connected it answers the LAN question with its port and this release.</summary>
     public string? DiscoveryVersion { get; set; }
 
-    /// <summary>Datagrams from outside the connection that were neither a question nor for <see cref="Unconnected"/>.</summary>
-    public long StrayDatagrams { get; private set; }
-
     void OnUnconnected(IPEndPoint from, ReadOnlySpan<byte> data, bool broadcast)
     {
         if (_isHost && LanDiscovery.IsQuery(data))
@@ -107,8 +104,7 @@ public sealed class LiteNetLink : INetLink
             if (DiscoveryVersion != null && _peer == null) SendUnconnected(LanDiscovery.Reply(LocalPort, DiscoveryVersion), from);
             return;
         }
-        if (Unconnected != null) Unconnected(from, data, broadcast);
-        else StrayDatagrams++;
+        Unconnected?.Invoke(from, data, broadcast);
     }
 
     /// <summary>Set on a host while a match runs: spectators giving the watch key are let in.</summary>

@@ -100,9 +100,6 @@ public sealed class OnlineRecord
         b.AddRange(bytes);
     }
 
-    /// <summary>True when the file begins as a record of this kind does.</summary>
-    public static bool LooksLikeOne(ReadOnlySpan<byte> head) => head.StartsWith(Magic);
-
     /// <summary>Reads a record, checking every count against what is left; a FormatException says what is wrong.</summary>
     public static OnlineRecord Parse(ReadOnlySpan<byte> b)
     {

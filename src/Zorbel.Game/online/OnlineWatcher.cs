@@ -36,7 +36,6 @@ public sealed class OnlineWatcher : IDisposable
     public DropCounts Dropped { get; } = new();
     /// <summary>Frames played so far.</summary>
     public int Played { get; private set; }
-    public int Received => _frames.Count;
     public int HashesMatched { get; private set; }
     /// <summary>The host said the match is over and every frame it sent has been played.</summary>
     public bool Finished => _over && Played >= _frames.Count;
