@@ -76,7 +76,7 @@ public static class PortableMathRedirect
                     if (instruction.Operand is not MethodReference callee) continue;
                     string declaring = callee.DeclaringType.FullName;
                     string where = $"{type.FullName}::{method.Name}";
-                    if (declaring is "System.Runtime.Intrinsics.X86.Fma" || declaring.StartsWith("System.Runtime.Intrinsics", StringComparison.Ordinal) ||
+                    if (declaring.StartsWith("System.Runtime.Intrinsics", StringComparison.Ordinal) ||
                         callee.Name is "FusedMultiplyAdd" or "MultiplyAddEstimate")
                         throw new RewriteException($"{where} calls {declaring}::{callee.Name}, a fused or processor-specific operation; the physics package changed, so the rewrite must be checked against it");
                     if (declaring is not ("System.Math" or "System.MathF")) continue;
