@@ -57,7 +57,7 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     int _begunRound = -1;
     // Fights of this match won here and over there, kept across rematches as local play's "Fight again" does.
     int _wonHere, _wonThere;
-    string _cornerShown = "";
+    (int Ping, int Delay, int Rollback, int RollbackMax, long Stalls) _cornerShown = (-1, 0, 0, 0, 0);
 
     public void Start(GameHost host)
     {
@@ -384,13 +384,15 @@ public sealed class OnlineDriver(DesktopOptions options, bool fromMenu = false, 
     bool Clicked(Button button) =>
         button.SceneObject.ActiveInHierarchy && _keys.GetPointer(0) is { Released: true } p && button.ScreenRect.Contains(p.Position);
 
+    // Written anew only when a figure changes: built every frame, the line alone made garbage each frame of the fight.
     void ShowCorner(RollbackSession s)
     {
-        string text = string.Create(CultureInfo.InvariantCulture,
-            $"ping {Math.Max(0, _match!.RoundTripMs)} ms · delay {s.InputDelay} · rollback {s.Stats.RollbackPercentile(0.99)}/{s.Stats.RollbackMax} · stalls {s.Stats.Stalls}");
-        if (text == _cornerShown) return;
-        _cornerShown = text;
-        _corner.Text = text;
+        (int Ping, int Delay, int Rollback, int RollbackMax, long Stalls) figures =
+            (Math.Max(0, _match!.RoundTripMs), s.InputDelay, s.Stats.RollbackPercentile(0.99), s.Stats.RollbackMax, s.Stats.Stalls);
+        if (figures == _cornerShown) return;
+        _cornerShown = figures;
+        _corner.Text = string.Create(CultureInfo.InvariantCulture,
+            $"ping {figures.Ping} ms · delay {figures.Delay} · rollback {figures.Rollback}/{figures.RollbackMax} · stalls {figures.Stalls}");
     }
 
     void BuildOverlay(GameHost host)
