@@ -237,8 +237,11 @@ internal sealed class FocusNavigator
         }
         // Any pad's stick navigates too, once per push.
         InputDirection? stick = null;
-        foreach (var g in input.Gamepads)
+        // By index: a foreach over the read-only list would box an enumerator every menu frame.
+        var pads = input.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
         {
+            var g = pads[i];
             if (!g.Connected || g.LeftStick.Length() < InputSnapshot.StickActive) continue;
             var v = g.LeftStick;
             stick = MathF.Abs(v.X) > MathF.Abs(v.Y)
