@@ -85,10 +85,9 @@ public class ScrollView : UIElement
         }
     }
 
-    /// <summary>Draws the bar; called after the content, so it shows over it.</summary>
-    internal void DrawBar(IUiCanvas canvas)
+    /// <summary>Draws a <see cref="Bar"/>; called after the content, so it shows over it.</summary>
+    internal static void DrawBar(IUiCanvas canvas, UiRect track, UiRect thumb)
     {
-        if (Bar is not var (track, thumb)) return;
         canvas.FillRoundedRect(track, BarWidth / 2f, UiTheme.Outline);
         canvas.FillRoundedRect(thumb, BarWidth / 2f, UiTheme.TextDim);
     }

@@ -50,9 +50,9 @@ public static class UiRenderer
     {
         var (view, viewClip) = open[^1];
         open.RemoveAt(open.Count - 1);
-        if (view.Bar == null) return clip;
+        if (view.Bar is not var (track, thumb)) return clip;
         if (viewClip != clip) canvas.SetClip(viewClip);
-        view.DrawBar(canvas);
+        ScrollView.DrawBar(canvas, track, thumb);
         return viewClip;
     }
 
