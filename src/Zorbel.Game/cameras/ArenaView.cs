@@ -141,7 +141,8 @@ public readonly record struct ArenaView(ArenaBox Inner, ArenaBox Outer)
         if (inside.X != p.X || inside.Y != p.Y) cam.Position = new Vector3(inside, p.Z);
     }
 
-    static Vector2 HalfExtents(Vector2 size, float degrees)
+    /// <summary>Half the width and height of the upright box round a box of <paramref name="size"/> turned by <paramref name="degrees"/>.</summary>
+    internal static Vector2 HalfExtents(Vector2 size, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
         float c = MathF.Abs(PortableMath.Cos(r)), s = MathF.Abs(PortableMath.Sin(r));

@@ -28,7 +28,7 @@ public readonly record struct ArenaBounds(Vector2 Min, Vector2 Max)
             var scale = c.SceneObject.LossyScale;
             var half = c switch
             {
-                BoxCollider b => HalfExtents(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation),
+                BoxCollider b => ArenaView.HalfExtents(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation),
                 CircleCollider r => new Vector2(r.radius * MathF.Max(scale.X, scale.Y)),
                 _ => Vector2.Zero,
             };
@@ -37,13 +37,5 @@ public readonly record struct ArenaBounds(Vector2 Min, Vector2 Max)
         }
         if (min.X > max.X) return new ArenaBounds(new Vector2(-50f), new Vector2(50f));
         return new ArenaBounds(min - new Vector2(SLACK), max + new Vector2(SLACK, HEADROOM));
-    }
-
-    /// <summary>Half the axis-aligned size of a box of <paramref name="size"/> turned <paramref name="degrees"/>.</summary>
-    static Vector2 HalfExtents(Vector2 size, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Abs(PortableMath.Cos(r)), s = MathF.Abs(PortableMath.Sin(r));
-        return new Vector2(c * size.X + s * size.Y, s * size.X + c * size.Y) / 2f;
     }
 }

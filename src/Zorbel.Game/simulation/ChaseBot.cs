@@ -265,17 +265,11 @@ public sealed class ChaseBot
         var scale = c.SceneObject.LossyScale;
         float half = c switch
         {
-            BoxCollider b => HalfWidth(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation),
+            BoxCollider b => ArenaView.HalfExtents(b.size * new Vector2(scale.X, scale.Y), c.SceneObject.Rotation).X,
             CircleCollider r => r.radius * MathF.Max(scale.X, scale.Y),
             _ => 0.5f,
         };
         return (at.X - half, at.X + half);
-    }
-
-    static float HalfWidth(Vector2 size, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        return (MathF.Abs(PortableMath.Cos(r)) * size.X + MathF.Abs(PortableMath.Sin(r)) * size.Y) / 2f;
     }
 
     static Vector2 Position(Character c) => c._actorBody?.Position2D ?? c.SceneObject.Position2D;
